@@ -1,0 +1,1 @@
+namespace Brookvale.Engine.RaylibHost; public static class Placeholder {}

@@ -1,0 +1,1 @@
+namespace Brookvale.Engine; public static class Placeholder {}
