@@ -1,1 +1,0 @@
-namespace Brookvale.Engine; public static class Placeholder {}

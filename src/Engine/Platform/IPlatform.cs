@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace Brookvale.Engine;
+
+/// <summary>Draws a finished frame. The headless host has none.</summary>
+public interface IRenderer
+{
+    void Render(DrawList list);
+    /// <summary>Width of a line of text in pixels at the given size.</summary>
+    float MeasureText(string text, float fontSize);
+    /// <summary>Saves the last rendered frame as a PNG.</summary>
+    void SaveScreenshot(string path);
+}
+
+/// <summary>Plays sounds. The headless host has none, and the game must run without it.</summary>
+public interface IAudioDevice
+{
+    /// <summary>Starts a clip and returns a voice handle, or -1 when it cannot play.</summary>
+    int Play(AudioClip clip, float volume, bool loop);
+    void Stop(int voice);
+    void SetVolume(int voice, float volume);
+    bool IsPlaying(int voice);
+    /// <summary>Called once per frame (music streaming, finished voices).</summary>
+    void Update();
+}
+
+public enum PointerPhase : byte { Down, Move, Up }
+
+/// <summary>One raw input event, in window pixels (y down). The window and the test host fill the same queue.</summary>
+public readonly record struct InputEvent(InputKind Kind, Vector2 ScreenPosition, float Wheel = 0f, GameKey Key = GameKey.None);
+
+public enum InputKind : byte { PointerDown, PointerMove, PointerUp, Wheel, KeyDown }
+
+public enum GameKey : byte { None, Back, Fullscreen, Screenshot }
+
+/// <summary>Things outside the game that the host may or may not offer.</summary>
+public interface IHostServices
+{
+    /// <summary>Two-letter system language, for example "vi" or "en".</summary>
+    string SystemLanguage { get; }
+    bool InternetReachable { get; }
+    /// <summary>Opens a fixed https address in the user's browser. Never through a shell.</summary>
+    void OpenUrl(string url);
+    void Quit();
+}
