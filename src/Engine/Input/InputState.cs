@@ -1,0 +1,118 @@
+using System.Numerics;
+
+namespace Brookvale.Engine;
+
+/// <summary>
+/// The pointer (mouse or finger), the wheel and the keys, fed by one queue that both the window
+/// and the test host fill. Each frame takes at most one button change, so a press and its release
+/// queued together still fall in different frames, as with a real finger.
+/// </summary>
+public sealed class InputState
+{
+    private readonly World _world;
+    private readonly Queue<InputEvent> _queue = new();
+    private readonly HashSet<GameKey> _keysDown = new();
+    private GameObject? _pressedObject;
+
+    internal InputState(World world) => _world = world;
+
+    public Vector2 mousePosition { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerDownThisFrame { get; private set; }
+    public bool PointerUpThisFrame { get; private set; }
+    public float WheelDelta { get; private set; }
+    public Vector2 PointerDelta { get; private set; }
+    public int Pending => _queue.Count;
+
+    public void Enqueue(InputEvent e) => _queue.Enqueue(e);
+
+    public bool GetKeyDown(GameKey key) => _keysDown.Contains(key);
+
+    /// <summary>Pointer position in world units through the main camera.</summary>
+    public Vector2 WorldPointer => Camera.main?.ScreenToWorldPoint(mousePosition) ?? mousePosition;
+
+    internal void ProcessFrame()
+    {
+        PointerDownThisFrame = PointerUpThisFrame = false;
+        WheelDelta = 0;
+        _keysDown.Clear();
+        var before = mousePosition;
+        bool changed = false;
+        while (_queue.Count > 0)
+        {
+            var e = _queue.Peek();
+            bool isButton = e.Kind is InputKind.PointerDown or InputKind.PointerUp;
+            if (isButton && changed) break;
+            _queue.Dequeue();
+            switch (e.Kind)
+            {
+                case InputKind.PointerDown:
+                    mousePosition = e.ScreenPosition;
+                    if (!PointerHeld) { PointerHeld = true; PointerDownThisFrame = true; changed = true; }
+                    break;
+                case InputKind.PointerUp:
+                    mousePosition = e.ScreenPosition;
+                    if (PointerHeld) { PointerHeld = false; PointerUpThisFrame = true; changed = true; }
+                    break;
+                case InputKind.PointerMove:
+                    mousePosition = e.ScreenPosition;
+                    break;
+                case InputKind.Wheel:
+                    WheelDelta += e.Wheel;
+                    break;
+                case InputKind.KeyDown:
+                    _keysDown.Add(e.Key);
+                    break;
+            }
+        }
+        PointerDelta = mousePosition - before;
+
+        _world.UI.ProcessPointer(this);
+        DispatchWorldPointer();
+    }
+
+    // Presses on contact areas reach the behaviours of the object hit, front-most first by drawing order;
+    // drag and release go to the object that was pressed, wherever the pointer is by then.
+    private void DispatchWorldPointer()
+    {
+        if (PointerDownThisFrame)
+        {
+            var hit = _world.Physics.HitTestPointer(WorldPointer);
+            _pressedObject = hit?.gameObject;
+            if (_pressedObject != null) Send(_pressedObject, static b => b.OnMouseDown());
+        }
+        else if (PointerHeld && _pressedObject != null && !_pressedObject.IsDestroyed)
+        {
+            Send(_pressedObject, static b => b.OnMouseDrag());
+        }
+        if (PointerUpThisFrame && _pressedObject != null)
+        {
+            var go = _pressedObject;
+            _pressedObject = null;
+            if (!go.IsDestroyed) Send(go, static b => b.OnMouseUp());
+        }
+    }
+
+    private static void Send(GameObject go, Action<Behaviour> call)
+    {
+        if (!go.activeInHierarchy) return;
+        foreach (var c in go.Components.ToArray())
+        {
+            if (c is not Behaviour b || !b.isActiveAndEnabled) continue;
+            try { call(b); }
+            catch (Exception e) { Log.Error($"{b.GetType().Name} pointer handler on {go.name}: {e}"); }
+        }
+    }
+}
+
+/// <summary>Pointer and keys of the running world, for game code.</summary>
+public static class Input
+{
+    public static Vector2 mousePosition => World.Current.Input.mousePosition;
+    public static bool GetMouseButtonDown(int button) => button == 0 && World.Current.Input.PointerDownThisFrame;
+    public static bool GetMouseButtonUp(int button) => button == 0 && World.Current.Input.PointerUpThisFrame;
+    public static bool GetMouseButton(int button) => button == 0 && World.Current.Input.PointerHeld;
+    public static bool GetKeyDown(GameKey key) => World.Current.Input.GetKeyDown(key);
+    public static float mouseScrollDelta => World.Current.Input.WheelDelta;
+    public static int touchCount => World.Current.Input.PointerHeld ? 1 : 0;
+}

@@ -1,0 +1,77 @@
+namespace Brookvale.Engine;
+
+/// <summary>Collects what is switched on and sorts it into the frame's draw list.</summary>
+public sealed class RenderSystem
+{
+    private readonly World _world;
+    private readonly List<SpriteRenderer> _renderers = new(4096);
+    private SpriteRenderer[] _sortBuffer = new SpriteRenderer[256];
+    private readonly DrawList _list = new();
+    private readonly IComparer<SpriteRenderer> _comparer;
+
+    internal RenderSystem(World world)
+    {
+        _world = world;
+        _comparer = Comparer<SpriteRenderer>.Create(Compare);
+    }
+
+    public int Count => _renderers.Count;
+
+    internal void Add(SpriteRenderer r)
+    {
+        if (r.Registered) return;
+        r.Registered = true;
+        _renderers.Add(r);
+    }
+
+    internal void Remove(SpriteRenderer r)
+    {
+        if (!r.Registered) return;
+        r.Registered = false;
+        _renderers.Remove(r);
+    }
+
+    private static int Compare(SpriteRenderer a, SpriteRenderer b)
+    {
+        int c = a.LayerIndex.CompareTo(b.LayerIndex);
+        if (c != 0) return c;
+        c = a.sortingOrder.CompareTo(b.sortingOrder);
+        if (c != 0) return c;
+        c = b.transform.position.Z.CompareTo(a.transform.position.Z); // farther first
+        if (c != 0) return c;
+        return a.gameObject.Serial.CompareTo(b.gameObject.Serial);
+    }
+
+    /// <summary>World renderers in drawing order (back to front); for hit testing and tests.</summary>
+    public IEnumerable<SpriteRenderer> Sorted()
+    {
+        int n = SortInto();
+        for (int i = 0; i < n; i++) yield return _sortBuffer[i];
+    }
+
+    private int SortInto()
+    {
+        int n = _renderers.Count;
+        if (_sortBuffer.Length < n) _sortBuffer = new SpriteRenderer[Math.Max(n, _sortBuffer.Length * 2)];
+        _renderers.CopyTo(_sortBuffer);
+        Array.Sort(_sortBuffer, 0, n, _comparer);
+        return n;
+    }
+
+    public DrawList Build()
+    {
+        _list.Clear();
+        var cam = _world.MainCamera;
+        if (cam != null)
+        {
+            var p = cam.transform.position;
+            _list.CameraPosition = new(p.X, p.Y);
+            _list.CameraOrthographicSize = cam.orthographicSize;
+            _list.Background = cam.backgroundColor;
+        }
+        int n = SortInto();
+        for (int i = 0; i < n; i++) _sortBuffer[i].Emit(_list.World);
+        _world.UI.Emit(_list);
+        return _list;
+    }
+}
