@@ -79,6 +79,7 @@ public sealed class Routine
             catch (Exception e)
             {
                 // A failing routine must not take the frame down with it.
+                if (World.HasCurrent && World.Current.RethrowErrors) { Stop(); throw; }
                 Log.Error($"routine of {Owner.GetType().Name} on {SafeName()} failed: {e}");
                 Stop();
                 return false;

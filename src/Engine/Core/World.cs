@@ -69,6 +69,9 @@ public sealed class World
     public int BehaviourCount => _behaviours.Count;
     public int RoutineCount => Routines.Count;
 
+    /// <summary>Tests set this so a failing behaviour fails the test instead of only being logged.</summary>
+    public bool RethrowErrors { get; set; }
+
     /// <summary>Raised after a scene has been built by a load.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -439,15 +442,16 @@ public sealed class World
         }
     }
 
-    private static void Safe(Behaviour b, string what, Action call)
+    private void Safe(Behaviour b, string what, Action call)
     {
         try { call(); }
         catch (Exception e) { Report(b, what, e); }
     }
 
     // One broken behaviour must not stop the farm: log it and go on, as a player would expect.
-    private static void Report(Behaviour b, string what, Exception e)
+    internal void Report(Behaviour b, string what, Exception e)
     {
+        if (RethrowErrors) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e).Throw();
         string where;
         try { where = b.gameObject.name; } catch (InvalidOperationException) { where = "?"; }
         Log.Error($"{b.GetType().Name}.{what} on {where}: {e}");

@@ -100,7 +100,7 @@ public sealed class InputState
         {
             if (c is not Behaviour b || !b.isActiveAndEnabled) continue;
             try { call(b); }
-            catch (Exception e) { Log.Error($"{b.GetType().Name} pointer handler on {go.name}: {e}"); }
+            catch (Exception e) { World.Current.Report(b, "pointer", e); }
         }
     }
 }
