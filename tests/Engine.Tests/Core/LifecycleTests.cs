@@ -1,0 +1,187 @@
+using System.Collections;
+using Brookvale.Engine;
+
+namespace Brookvale.Engine.Tests;
+
+public class LifecycleTests : IDisposable
+{
+    private readonly TestWorld _t = new();
+    public void Dispose() => _t.Dispose();
+
+    private sealed class Recorder : Behaviour
+    {
+        public readonly List<string> Calls = new();
+        protected internal override void Awake() => Calls.Add("Awake");
+        protected internal override void OnEnable() => Calls.Add("OnEnable");
+        protected internal override void Start() => Calls.Add("Start");
+        protected internal override void Update() => Calls.Add("Update");
+        protected internal override void OnDisable() => Calls.Add("OnDisable");
+        protected internal override void OnDestroy() => Calls.Add("OnDestroy");
+    }
+
+    private sealed class SeesChild : Behaviour
+    {
+        public string? ChildName;
+        protected internal override void Awake() => ChildName = transform.childCount > 0 ? transform.GetChild(0).name : null;
+    }
+
+    [Fact]
+    public void Order_of_a_behaviour_life()
+    {
+        var go = new GameObject("a");
+        var r = go.AddComponent<Recorder>();
+        Assert.Equal(["Awake", "OnEnable"], r.Calls);
+        _t.Host.Frame();
+        _t.Host.Frame();
+        go.SetActive(false);
+        go.SetActive(true);
+        EngineObject.Destroy(go);
+        Assert.False(go.IsDestroyed); // goes at the end of the frame
+        _t.Host.Frame();
+        Assert.True(go.IsDestroyed);
+        Assert.True(go == null);
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update", "Update", "OnDisable", "OnEnable", "Update", "OnDisable", "OnDestroy"], r.Calls);
+    }
+
+    [Fact]
+    public void Template_wakes_after_its_whole_tree_is_built()
+    {
+        var prefab = new Prefab("tpl", root =>
+        {
+            root.AddComponent<SeesChild>();
+            new GameObject("child").transform.SetParent(root.transform, false);
+        });
+        var made = EngineObject.Instantiate(prefab, new System.Numerics.Vector3(2, 3, 0));
+        Assert.Equal("child", made.GetComponent<SeesChild>()!.ChildName);
+        Assert.Equal(2, made.transform.position.X);
+    }
+
+    [Fact]
+    public void Inactive_object_wakes_when_first_activated_and_behaviour_made_in_update_starts_next_frame()
+    {
+        var go = new GameObject("a");
+        go.SetActive(false);
+        var r = go.AddComponent<Recorder>();
+        Assert.Empty(r.Calls);
+        go.SetActive(true);
+        Assert.Equal(["Awake", "OnEnable"], r.Calls);
+
+        var spawner = new GameObject("spawner").AddComponent<SpawnInUpdate>();
+        _t.Host.Frame(); // the spawner starts, and its first update makes a recorder
+        var made = spawner.Made!;
+        Assert.Equal(["Awake", "OnEnable"], made.Calls);
+        _t.Host.Frame();
+        Assert.Equal(["Awake", "OnEnable", "Start", "Update"], made.Calls);
+    }
+
+    private sealed class SpawnInUpdate : Behaviour
+    {
+        public Recorder? Made;
+        protected internal override void Update() => Made ??= new GameObject("made").AddComponent<Recorder>();
+    }
+
+    [Fact]
+    public void Destroying_a_parent_takes_children_and_a_delayed_destroy_waits()
+    {
+        var parent = new GameObject("p");
+        var child = new GameObject("c");
+        child.transform.SetParent(parent.transform, false);
+        EngineObject.Destroy(parent, 1.5f);
+        _t.Host.AdvanceSeconds(1.4);
+        Assert.False(child == null);
+        _t.Host.AdvanceSeconds(0.2);
+        Assert.True(child == null);
+        Assert.Null(GameObject.Find("c"));
+    }
+
+    [Fact]
+    public void Transform_hierarchy_keeps_world_position_and_finds_by_path()
+    {
+        var a = new GameObject("a");
+        a.transform.localPosition = new(1, 2, 0);
+        a.transform.localScale = new(2, 2, 1);
+        var b = new GameObject("b");
+        b.transform.position = new(5, 6, 3);
+        b.transform.SetParent(a.transform);
+        Assert.Equal(new System.Numerics.Vector3(2, 2, 3), b.transform.localPosition);
+        Assert.Equal(5, b.transform.position.X, 4);
+        Assert.Same(b, GameObject.Find("a/b"));
+        b.SetActive(false);
+        Assert.Null(GameObject.Find("b"));
+    }
+}
+
+public class RoutineTests : IDisposable
+{
+    private readonly TestWorld _t = new();
+    public void Dispose() => _t.Dispose();
+
+    private sealed class Runner : Behaviour
+    {
+        public readonly List<(string what, long frame)> Log = new();
+        public IEnumerator Wait(float s, string tag)
+        {
+            Log.Add(("start " + tag, Time.frameCount));
+            yield return new WaitForSeconds(s);
+            Log.Add(("woke " + tag, Time.frameCount));
+        }
+        public IEnumerator Chain(int n)
+        {
+            Log.Add(("step " + n, Time.frameCount));
+            yield return new WaitForSeconds(1);
+            if (n > 0) StartCoroutine(Chain(n - 1));
+        }
+    }
+
+    [Fact]
+    public void Half_second_wait_wakes_in_the_first_frame_at_or_after_it()
+    {
+        var r = new GameObject("r").AddComponent<Runner>();
+        r.StartCoroutine(r.Wait(0.5f, "a")); // first step runs now, at frame 0
+        for (int i = 0; i < 40; i++) _t.Host.Frame(1 / 60f);
+        Assert.Equal([("start a", 0L), ("woke a", 30L)], r.Log);
+    }
+
+    [Fact]
+    public void Restarting_chain_runs_each_first_step_at_once()
+    {
+        var r = new GameObject("r").AddComponent<Runner>();
+        r.StartCoroutine(r.Chain(3));
+        _t.Host.AdvanceSeconds(5, 0.25f);
+        Assert.Equal(["step 3", "step 2", "step 1", "step 0"], r.Log.Select(l => l.what));
+        Assert.Equal([0L, 4L, 8L, 12L], r.Log.Select(l => l.frame));
+    }
+
+    [Fact]
+    public void Routines_stop_with_their_object_and_on_deactivation()
+    {
+        var r = new GameObject("r").AddComponent<Runner>();
+        r.StartCoroutine(r.Wait(1, "a"));
+        r.gameObject.SetActive(false);
+        r.gameObject.SetActive(true);
+        r.StartCoroutine(r.Wait(1, "b"));
+        EngineObject.Destroy(r.gameObject, 0.5f);
+        _t.Host.AdvanceSeconds(2);
+        Assert.Equal(["start a", "start b"], r.Log.Select(l => l.what));
+        Assert.Equal(0, _t.World.RoutineCount);
+    }
+
+    [Fact]
+    public void Wait_until_and_nested_routines()
+    {
+        var r = new GameObject("r").AddComponent<Runner>();
+        bool go = false;
+        IEnumerator Outer()
+        {
+            yield return new WaitUntil(() => go);
+            yield return r.Wait(0.2f, "inner");
+            r.Log.Add(("outer done", Time.frameCount));
+        }
+        r.StartCoroutine(Outer());
+        _t.Host.Frames(5);
+        Assert.Empty(r.Log);
+        go = true;
+        _t.Host.AdvanceSeconds(1);
+        Assert.Equal(["start inner", "woke inner", "outer done"], r.Log.Select(l => l.what));
+    }
+}
