@@ -1,1 +1,82 @@
-Console.WriteLine("Brookvale");
+using System.Collections;
+using Brookvale;
+using Brookvale.Engine;
+using Brookvale.Engine.RaylibHost;
+
+var options = GameOptions.Parse(args, out var error);
+if (options == null)
+{
+    Console.Error.WriteLine($"Brookvale: {error}");
+    Console.Error.WriteLine(GameOptions.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(GameOptions.Usage);
+    return 0;
+}
+
+Replay? replay = null;
+if (options.ReplayPath != null)
+{
+    try { replay = Replay.Parse(File.ReadAllText(options.ReplayPath)); }
+    catch (FormatException e)
+    {
+        Console.Error.WriteLine($"Brookvale: {e.Message}");
+        return 2;
+    }
+}
+
+using var window = new RaylibWindow();
+using var renderer = new RaylibRenderer(options.FontPath);
+using var audio = new RaylibAudio();
+var services = new RaylibHostServices();
+
+GameApp app;
+try
+{
+    app = GameApp.Create(new GameSetup
+    {
+        SavePath = options.SavePath,
+        Clock = options.Time is { } t ? GameClock.Fixed(t) : GameClock.System(),
+        Services = services,
+        Renderer = renderer,
+        Audio = audio,
+        Language = options.Language,
+        AdsOn = options.AdsOn,
+    });
+}
+catch (SaveInUseException e)
+{
+    Console.Error.WriteLine($"Brookvale: {e.Message}");
+    return 3;
+}
+
+using (app)
+{
+    if (app.Store.Warning is { } warning) Console.Error.WriteLine($"Brookvale: {warning}");
+    var scene = options.Scene ?? Scenes.GamePlay;
+    if (!app.World.HasScene(scene))
+    {
+        Console.Error.WriteLine($"Brookvale: unknown scene \"{scene}\"");
+        return 2;
+    }
+    app.World.ScreenSize = window.ScreenSize;
+    app.Start(scene);
+
+    IEnumerator? script = replay?.Run(app.Host, path => renderer.SaveScreenshot(path), () => { });
+    int frames = 0;
+    int limit = options.Frames ?? (options.ScreenshotPath != null ? 90 : int.MaxValue);
+    while (!window.ShouldClose && !app.World.QuitRequested && !services.QuitRequested)
+    {
+        app.World.ScreenSize = window.ScreenSize;
+        window.PollInput(app.World.Input.Enqueue);
+        if (script != null && !script.MoveNext()) break;
+        bool last = ++frames >= limit && script == null;
+        if (last && options.ScreenshotPath != null) renderer.SaveScreenshot(options.ScreenshotPath);
+        // A long stall (a dragged window) must not be replayed as one huge step.
+        app.Host.Frame(Math.Min(window.FrameTime, 0.1f));
+        if (last) break;
+    }
+}
+return 0;

@@ -52,7 +52,11 @@ public sealed class World
     public GameClock Clock { get; }
     public IHostServices Services { get; }
     public IAudioDevice? Audio { get; set; }
+    /// <summary>A language chosen on the command line ("vi"/"en"), over the system's.</summary>
+    public string? LanguageOverride { get; set; }
     public IRenderer? Renderer { get; set; }
+    /// <summary>The save store of the player, when the game has one open.</summary>
+    public KeyValueStore? Store { get; set; }
     internal RoutineRunner Routines { get; }
     public Physics2D Physics { get; }
     public InputState Input { get; }

@@ -19,7 +19,7 @@ public static class Application
     }
 
     /// <summary>Two-letter language of the system ("vi", "en", ...), or the --lang override.</summary>
-    public static string systemLanguage => World.Current.Services.SystemLanguage;
+    public static string systemLanguage => World.Current.LanguageOverride ?? World.Current.Services.SystemLanguage;
 
     public static NetworkReachability internetReachability =>
         World.Current.Services.InternetReachable ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;

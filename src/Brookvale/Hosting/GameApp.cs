@@ -1,0 +1,85 @@
+using Brookvale.Engine;
+
+namespace Brookvale;
+
+/// <summary>What a game process needs to start: where the save is, which clock, which devices.</summary>
+public sealed class GameSetup
+{
+    public string? SavePath;
+    public GameClock? Clock;
+    public IHostServices? Services;
+    public IRenderer? Renderer;
+    public IAudioDevice? Audio;
+    public string? Language;
+    public bool AdsOn = true;
+    public string? AssetsDir;
+}
+
+/// <summary>
+/// The game put together: the world, the save store, the designer data and the scenes.
+/// The window and the headless test host both start the game through here.
+/// </summary>
+public sealed class GameApp : IDisposable
+{
+    private GameApp(GameSetup setup)
+    {
+        AssetsDir = setup.AssetsDir ?? FindAssets();
+        Store = KeyValueStore.Open(setup.SavePath ?? KeyValueStore.DefaultPath());
+        World = new World(setup.Clock ?? GameClock.System(), setup.Services)
+        {
+            Renderer = setup.Renderer,
+            Audio = setup.Audio,
+            Store = Store,
+            LanguageOverride = setup.Language,
+        };
+        Host = new Host(World);
+        Sprites = new SpriteLibrary(Path.Combine(AssetsDir, "sprites"));
+        AdsOn = setup.AdsOn;
+        Current = this;
+
+        // Statics live for the process; a new game starts them afresh.
+        Until.ResetStatics();
+        TouchCamera.checkCamFollow = false;
+        TouchCamera.IsLocked = static () => Until.showPanel;
+
+        Scenes.RegisterAll(this);
+    }
+
+    public static GameApp? Current { get; private set; }
+
+    public World World { get; }
+    public Host Host { get; }
+    public KeyValueStore Store { get; }
+    public SpriteLibrary Sprites { get; }
+    public string AssetsDir { get; }
+    public bool AdsOn { get; }
+
+    /// <summary>Opens the save and builds the world; the save-in-use and damaged-save cases are the caller's to report.</summary>
+    public static GameApp Create(GameSetup setup) => new(setup);
+
+    public void Start(string scene)
+    {
+        World.MakeCurrent(World);
+        World.LoadSceneNow(scene);
+    }
+
+    /// <summary>The assets folder next to the program, or the repository's when run from a build tree.</summary>
+    public static string FindAssets()
+    {
+        var beside = Path.Combine(AppContext.BaseDirectory, "assets");
+        if (Directory.Exists(Path.Combine(beside, "sprites"))) return beside;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets");
+            if (File.Exists(Path.Combine(dir.FullName, "Brookvale.slnx")) && Directory.Exists(candidate)) return candidate;
+        }
+        throw new DirectoryNotFoundException("the game's assets folder was not found next to the program");
+    }
+
+    public void Dispose()
+    {
+        if (Current == this) Current = null;
+        Store.Dispose();
+        if (World.HasCurrent && World.Current == World) World.MakeCurrent(null);
+    }
+}

@@ -1,0 +1,105 @@
+using System.Globalization;
+
+namespace Brookvale;
+
+/// <summary>The game's command line.</summary>
+public sealed class GameOptions
+{
+    public string? Scene;
+    public string? Language;
+    public string? SavePath;
+    public DateTime? Time;
+    public string? ScreenshotPath;
+    public int? Frames;
+    public string? ReplayPath;
+    public bool AdsOn = true;
+    public string? FontPath;
+    public bool Help;
+
+    public const string Usage = """
+        Usage: Brookvale [options]
+          --scene NAME        start in that scene (default: Loading)
+          --lang vi|en        language of the game (default: the system's)
+          --save PATH         save file to use (default: the user's application data folder)
+          --time ISO-8601     start the game's local clock at that moment, e.g. 2026-05-10T09:00:00
+          --screenshot PATH   save a PNG of the window after --frames frames (default 90), then quit
+          --frames N          how many frames to run before the screenshot (or before quitting)
+          --replay FILE       run a small script of waits, taps, drags, keys and screenshots
+          --ads on|off        whether the rewarded video is available (default: on)
+          --font PATH         TTF font to draw text with
+          --help              show this text
+        """;
+
+    /// <summary>Parses the arguments; a bad option gives an error message and no options.</summary>
+    public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new GameOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--help" or "-h":
+                    o.Help = true;
+                    break;
+                case "--scene":
+                    o.Scene = Value();
+                    if (string.IsNullOrWhiteSpace(o.Scene)) return Fail("--scene needs a scene name", out error);
+                    break;
+                case "--lang":
+                    o.Language = Value()?.ToLowerInvariant();
+                    if (o.Language is not ("vi" or "en")) return Fail("--lang must be vi or en", out error);
+                    break;
+                case "--save":
+                    o.SavePath = Value();
+                    if (string.IsNullOrWhiteSpace(o.SavePath)) return Fail("--save needs a file path", out error);
+                    break;
+                case "--time":
+                    var t = Value();
+                    if (t == null || !DateTime.TryParse(t, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out var when))
+                        return Fail("--time needs a local date and time such as 2026-05-10T09:00:00", out error);
+                    o.Time = DateTime.SpecifyKind(when, DateTimeKind.Local);
+                    break;
+                case "--screenshot":
+                    o.ScreenshotPath = Value();
+                    if (string.IsNullOrWhiteSpace(o.ScreenshotPath)) return Fail("--screenshot needs a file path", out error);
+                    break;
+                case "--frames":
+                    var f = Value();
+                    if (!int.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1 || n > 1_000_000)
+                        return Fail("--frames needs a whole number from 1 to 1000000", out error);
+                    o.Frames = n;
+                    break;
+                case "--replay":
+                    o.ReplayPath = Value();
+                    if (string.IsNullOrWhiteSpace(o.ReplayPath)) return Fail("--replay needs a script file", out error);
+                    if (!File.Exists(o.ReplayPath)) return Fail($"replay script not found: {o.ReplayPath}", out error);
+                    break;
+                case "--ads":
+                    var ads = Value()?.ToLowerInvariant();
+                    if (ads is not ("on" or "off")) return Fail("--ads must be on or off", out error);
+                    o.AdsOn = ads == "on";
+                    break;
+                case "--font":
+                    o.FontPath = Value();
+                    if (string.IsNullOrWhiteSpace(o.FontPath) || !File.Exists(o.FontPath)) return Fail("--font needs an existing TTF file", out error);
+                    break;
+                default:
+                    return Fail($"unknown option: {a}", out error);
+            }
+        }
+        return o;
+    }
+
+    private static GameOptions? Fail(string message, out string error)
+    {
+        error = message;
+        return null;
+    }
+}
