@@ -1,0 +1,63 @@
+using Brookvale.Engine;
+
+namespace Brookvale.Tests;
+
+/// <summary>
+/// The real game, headless: a fresh save in a temporary folder, a fixed local clock, a scene built
+/// from the real assets. Dispose removes the save.
+/// </summary>
+public sealed class TestGame : IDisposable
+{
+    public static readonly DateTime DefaultStart = new(2026, 5, 10, 9, 0, 0);
+
+    private readonly string _dir;
+    private readonly string _language;
+
+    public TestGame(string scene = Scenes.GamePlay, DateTime? localTime = null, string language = "en", Action<KeyValueStore>? seed = null)
+    {
+        _dir = Path.Combine(Path.GetTempPath(), "brookvale-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_dir);
+        _language = language;
+        if (seed != null)
+        {
+            using var store = KeyValueStore.Open(SavePath);
+            seed(store);
+        }
+        App = Open(localTime ?? DefaultStart);
+        App.Start(scene);
+    }
+
+    public GameApp App { get; private set; }
+    public Host Host => App.Host;
+    public World World => App.World;
+    public KeyValueStore Store => App.Store;
+    public string SavePath => Path.Combine(_dir, "save.db");
+
+    private GameApp Open(DateTime local)
+    {
+        var app = GameApp.Create(new GameSetup
+        {
+            SavePath = SavePath,
+            Clock = GameClock.Fixed(local),
+            Language = _language,
+        });
+        app.World.RethrowErrors = true;
+        return app;
+    }
+
+    /// <summary>Closes the game and opens it again on the same save, <paramref name="away"/> later.</summary>
+    public void Restart(TimeSpan away, string? scene = null)
+    {
+        var now = App.World.Clock.LocalNow + away;
+        var sceneName = scene ?? App.World.ActiveScene.name;
+        App.Dispose();
+        App = Open(now);
+        App.Start(sceneName);
+    }
+
+    public void Dispose()
+    {
+        App.Dispose();
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+}

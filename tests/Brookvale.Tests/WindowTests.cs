@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using System.IO.Compression;
+
+namespace Brookvale.Tests;
+
+/// <summary>Starts the real window, draws the farm and checks the screenshot shows something.</summary>
+public class WindowTests
+{
+    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    [Fact]
+    public void Window_draws_the_farm()
+    {
+        if (!HasDisplay)
+        {
+            Assert.True(Environment.GetEnvironmentVariable("BROOKVALE_REQUIRE_DISPLAY") != "1", "no display, but CI asked for the window test");
+            return; // nothing to draw on outside CI
+        }
+        var dir = Directory.CreateTempSubdirectory("brookvale-window-").FullName;
+        try
+        {
+            var shot = Path.Combine(dir, "farm.png");
+            var game = Path.Combine(AppContext.BaseDirectory, "Brookvale.dll");
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+            foreach (var a in new[] { game, "--scene", Scenes.GamePlay, "--save", Path.Combine(dir, "save.db"), "--time", "2026-05-10T09:00:00", "--screenshot", shot, "--frames", "20" })
+                psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi)!;
+            var err = p.StandardError.ReadToEndAsync();
+            Assert.True(p.WaitForExit(120_000), "the game did not finish");
+            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err.Result}");
+            Assert.True(File.Exists(shot), "no screenshot: " + err.Result);
+
+            var (w, h, distinct) = Png.Summarise(shot);
+            Assert.Equal(1280, w);
+            Assert.Equal(720, h);
+            Assert.True(distinct > 50, $"the frame looks blank ({distinct} colours)");
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+}
+
+/// <summary>Just enough PNG reading (8-bit RGB/RGBA, no interlace) to tell a blank frame from a drawn one.</summary>
+internal static class Png
+{
+    public static (int width, int height, int distinctColours) Summarise(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        int pos = 8, width = 0, height = 0, channels = 4;
+        using var idat = new MemoryStream();
+        while (pos + 8 <= bytes.Length)
+        {
+            int len = (bytes[pos] << 24) | (bytes[pos + 1] << 16) | (bytes[pos + 2] << 8) | bytes[pos + 3];
+            string type = System.Text.Encoding.ASCII.GetString(bytes, pos + 4, 4);
+            if (type == "IHDR")
+            {
+                width = Be(bytes, pos + 8);
+                height = Be(bytes, pos + 12);
+                channels = bytes[pos + 17] switch { 2 => 3, 6 => 4, 0 => 1, 4 => 2, _ => throw new NotSupportedException("png colour type") };
+            }
+            else if (type == "IDAT") idat.Write(bytes, pos + 8, len);
+            else if (type == "IEND") break;
+            pos += 12 + len;
+        }
+        idat.Position = 0;
+        using var z = new ZLibStream(idat, CompressionMode.Decompress);
+        using var raw = new MemoryStream();
+        z.CopyTo(raw);
+        var data = raw.ToArray();
+        int stride = width * channels;
+        var prev = new byte[stride];
+        var cur = new byte[stride];
+        var colours = new HashSet<int>();
+        for (int y = 0; y < height; y++)
+        {
+            int filter = data[y * (stride + 1)];
+            Array.Copy(data, y * (stride + 1) + 1, cur, 0, stride);
+            for (int i = 0; i < stride; i++)
+            {
+                int a = i >= channels ? cur[i - channels] : 0, b = prev[i], c = i >= channels ? prev[i - channels] : 0;
+                int add = filter switch { 1 => a, 2 => b, 3 => (a + b) / 2, 4 => Paeth(a, b, c), _ => 0 };
+                cur[i] = (byte)(cur[i] + add);
+            }
+            for (int x = 0; x < width; x += 7)
+            {
+                int o = x * channels;
+                colours.Add(cur[o] << 16 | (channels > 1 ? cur[o + 1] << 8 : 0) | (channels > 2 ? cur[o + 2] : 0));
+            }
+            (prev, cur) = (cur, prev);
+        }
+        return (width, height, colours.Count);
+    }
+
+    private static int Be(byte[] b, int i) => (b[i] << 24) | (b[i + 1] << 16) | (b[i + 2] << 8) | b[i + 3];
+
+    private static int Paeth(int a, int b, int c)
+    {
+        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+}
