@@ -9,7 +9,7 @@ public class WindowTests
     private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     [Fact]
-    public void Window_draws_the_farm()
+    public async Task Window_draws_the_farm()
     {
         if (!HasDisplay)
         {
@@ -25,10 +25,14 @@ public class WindowTests
             foreach (var a in new[] { game, "--scene", Scenes.GamePlay, "--save", Path.Combine(dir, "save.db"), "--time", "2026-05-10T09:00:00", "--screenshot", shot, "--frames", "20" })
                 psi.ArgumentList.Add(a);
             using var p = Process.Start(psi)!;
-            var err = p.StandardError.ReadToEndAsync();
-            Assert.True(p.WaitForExit(120_000), "the game did not finish");
-            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err.Result}");
-            Assert.True(File.Exists(shot), "no screenshot: " + err.Result);
+            var errTask = p.StandardError.ReadToEndAsync();
+            var outTask = p.StandardOutput.ReadToEndAsync();
+            using var cts = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+            await p.WaitForExitAsync(cts.Token);
+            var err = await errTask;
+            await outTask;
+            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {err}");
+            Assert.True(File.Exists(shot), "no screenshot: " + err);
 
             var (w, h, distinct) = Png.Summarise(shot);
             Assert.Equal(1280, w);

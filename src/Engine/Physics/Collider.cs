@@ -32,113 +32,230 @@ public abstract class Collider : Component
 
     internal override void EngineDestroy() => World.Current.Physics.Remove(this);
 
+    /// <summary>The body this area moves with: the nearest one on its object or up its parents.</summary>
+    public Rigidbody? attachedRigidbody => gameObject.GetComponentInParent<Rigidbody>();
+
     /// <summary>Is this world point inside the area?</summary>
-    public abstract bool OverlapPoint(Vector2 worldPoint);
+    public bool OverlapPoint(Vector2 worldPoint)
+    {
+        Refresh();
+        return Geometry.ContainsPoint(this, worldPoint);
+    }
+
+    /// <summary>Does this area touch the other one where both stand now (whether or not either has a body)?</summary>
+    public bool Overlaps(Collider other)
+    {
+        Refresh();
+        other.Refresh();
+        return Geometry.BoundsOverlap(BoundsMin, BoundsMax, other.BoundsMin, other.BoundsMax) && Geometry.Overlap(this, other);
+    }
 
     /// <summary>World-space axis-aligned bounds.</summary>
-    public abstract (Vector2 min, Vector2 max) WorldBounds();
+    public (Vector2 min, Vector2 max) WorldBounds()
+    {
+        Refresh();
+        return (BoundsMin, BoundsMax);
+    }
+
+    // ------------------------------------------------------------ engine side
+
+    // Registered: switched on, on an active object, not destroyed (kept by Physics2D).
+    internal bool Registered;
+    internal int RegIndex = -1;
+
+    // World-space shape, rebuilt when the transform or the shape's own fields change.
+    private Matrix3x2 _cachedMatrix;
+    private bool _shapeValid;
+    internal int ShapeVersion;
+    internal Vector2 BoundsMin, BoundsMax;
+    internal bool IsCircle;
+    internal Vector2 WCentre;
+    internal float WRadius;
+    internal Vector2[][] WParts = [];
+    internal int WPartCount;
+
+    // Grid cells the area was last filed under.
+    internal int GridVersion = -1;
+    internal bool InGrid, InBigList;
+    internal int CellX0, CellY0, CellX1, CellY1;
+
+    // Per physics step: the owning body (valid when BodyStep is the current step) and place among the moving areas.
+    internal int BodyStep;
+    internal Rigidbody? StepBody;
+    internal int MoverIndex;
+    internal int QueryMark;
+
+    /// <summary>Contacts this area has now, each shared with the other side.</summary>
+    internal List<ContactPair>? Contacts;
+
+    /// <summary>Brings the world shape up to date; true when it changed.</summary>
+    internal bool Refresh()
+    {
+        var m = transform.WorldMatrix;
+        if (_shapeValid && m == _cachedMatrix && !ShapeFieldsChanged()) return false;
+        _cachedMatrix = m;
+        BuildWorldShape(m);
+        _shapeValid = true;
+        ShapeVersion++;
+        return true;
+    }
+
+    /// <summary>Compares the shape's fields with the ones the world shape was built from.</summary>
+    private protected abstract bool ShapeFieldsChanged();
+
+    /// <summary>Fills bounds and the world parts (or circle) from the local shape; records the fields used.</summary>
+    private protected abstract void BuildWorldShape(in Matrix3x2 m);
+
+    private protected void SetPartCount(int count)
+    {
+        if (WParts.Length < count) Array.Resize(ref WParts, count);
+        WPartCount = count;
+    }
+
+    private protected void TransformPart(int index, Vector2[] local, in Matrix3x2 m, Vector2 shift)
+    {
+        var dst = WParts[index];
+        if (dst == null || dst.Length != local.Length) WParts[index] = dst = new Vector2[local.Length];
+        for (int i = 0; i < local.Length; i++)
+        {
+            var w = Vector2.Transform(local[i] + shift, m);
+            dst[i] = w;
+            BoundsMin = Vector2.Min(BoundsMin, w);
+            BoundsMax = Vector2.Max(BoundsMax, w);
+        }
+    }
+
+    private protected void ResetBounds()
+    {
+        BoundsMin = new Vector2(float.PositiveInfinity);
+        BoundsMax = new Vector2(float.NegativeInfinity);
+    }
 }
 
 public sealed class BoxCollider : Collider
 {
     public Vector2 size = Vector2.One;
 
-    public override bool OverlapPoint(Vector2 p)
-    {
-        var local = transform.InverseTransformPoint(p) - offset;
-        return MathF.Abs(local.X) <= size.X / 2 && MathF.Abs(local.Y) <= size.Y / 2;
-    }
+    private Vector2 _builtSize, _builtOffset;
+    private readonly Vector2[] _local = new Vector2[4];
 
-    public override (Vector2 min, Vector2 max) WorldBounds()
+    private protected override bool ShapeFieldsChanged() => size != _builtSize || offset != _builtOffset;
+
+    private protected override void BuildWorldShape(in Matrix3x2 m)
     {
-        var h = size / 2;
-        return Geometry.BoundsOf(transform.WorldMatrix, offset + new Vector2(-h.X, -h.Y), offset + new Vector2(h.X, -h.Y), offset + new Vector2(h.X, h.Y), offset + new Vector2(-h.X, h.Y));
+        _builtSize = size;
+        _builtOffset = offset;
+        var h = new Vector2(MathF.Abs(size.X), MathF.Abs(size.Y)) / 2;
+        _local[0] = new Vector2(-h.X, -h.Y);
+        _local[1] = new Vector2(h.X, -h.Y);
+        _local[2] = new Vector2(h.X, h.Y);
+        _local[3] = new Vector2(-h.X, h.Y);
+        IsCircle = false;
+        ResetBounds();
+        SetPartCount(1);
+        TransformPart(0, _local, m, offset);
     }
 }
 
+/// <summary>A round area; under an uneven scale it keeps round with the larger of the two scales.</summary>
 public sealed class CircleCollider : Collider
 {
     public float radius = 0.5f;
 
-    public override bool OverlapPoint(Vector2 p)
-    {
-        var c = transform.TransformPoint(offset);
-        return Vector2.DistanceSquared(c, p) <= WorldRadius * WorldRadius;
-    }
+    private float _builtRadius;
+    private Vector2 _builtOffset;
 
-    public float WorldRadius
-    {
-        get
-        {
-            var s = transform.lossyScale;
-            return radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
-        }
-    }
+    public float WorldRadius => radius * MaxScale(transform.WorldMatrix);
 
     public Vector2 WorldCentre => transform.TransformPoint(offset);
 
-    public override (Vector2 min, Vector2 max) WorldBounds()
+    private static float MaxScale(in Matrix3x2 m) =>
+        MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+
+    private protected override bool ShapeFieldsChanged() => radius != _builtRadius || offset != _builtOffset;
+
+    private protected override void BuildWorldShape(in Matrix3x2 m)
     {
-        var c = WorldCentre;
-        var r = new Vector2(WorldRadius);
-        return (c - r, c + r);
+        _builtRadius = radius;
+        _builtOffset = offset;
+        IsCircle = true;
+        WPartCount = 0;
+        WCentre = Vector2.Transform(offset, m);
+        WRadius = MathF.Abs(radius) * MaxScale(m);
+        var r = new Vector2(WRadius);
+        BoundsMin = WCentre - r;
+        BoundsMax = WCentre + r;
     }
 }
 
+/// <summary>
+/// An outline of points. Convex outlines are tested as they are; any other outline is split into
+/// triangles the first time it is used. To change the outline, assign a new array.
+/// </summary>
 public sealed class PolygonCollider : Collider
 {
     /// <summary>Points in local space, in order (either winding).</summary>
     public Vector2[] points = [new(-0.5f, 0), new(0, 0.3f), new(0.5f, 0), new(0, -0.3f)];
 
-    public override bool OverlapPoint(Vector2 p)
-    {
-        var local = transform.InverseTransformPoint(p) - offset;
-        return Geometry.PointInPolygon(local, points);
-    }
+    private Vector2[]? _builtPoints;
+    private int _builtLength;
+    private Vector2 _builtOffset;
+    private Vector2[][] _localParts = [];
 
-    public override (Vector2 min, Vector2 max) WorldBounds()
+    /// <summary>How many convex pieces the outline is tested as (1 when it is convex).</summary>
+    public int PartCount { get { Refresh(); return WPartCount; } }
+
+    private protected override bool ShapeFieldsChanged() =>
+        !ReferenceEquals(points, _builtPoints) || (points?.Length ?? 0) != _builtLength || offset != _builtOffset;
+
+    private protected override void BuildWorldShape(in Matrix3x2 m)
     {
-        var m = transform.WorldMatrix;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var pt in points)
+        var pts = points ?? [];
+        if (!ReferenceEquals(pts, _builtPoints) || pts.Length != _builtLength)
         {
-            var w = Vector2.Transform(pt + offset, m);
-            min = Vector2.Min(min, w);
-            max = Vector2.Max(max, w);
+            _localParts = pts.Length < 3 ? []
+                : Geometry.IsConvex(pts) ? [(Vector2[])pts.Clone()]
+                : Geometry.Triangulate(pts);
+            _builtPoints = points;
+            _builtLength = pts.Length;
         }
-        return (min, max);
+        _builtOffset = offset;
+        IsCircle = false;
+        ResetBounds();
+        SetPartCount(_localParts.Length);
+        for (int i = 0; i < _localParts.Length; i++) TransformPart(i, _localParts[i], m, offset);
+        if (_localParts.Length == 0)
+        {
+            // No area: bounds at the object so it files somewhere, but nothing can be inside it.
+            var at = Vector2.Transform(offset, m);
+            BoundsMin = BoundsMax = at;
+        }
     }
 }
 
-/// <summary>Makes its object's areas take part in contacts (a moving thing: a dragged seed, a building being placed).</summary>
+/// <summary>
+/// Makes its object's areas (and those of its children without a body of their own) take part in contacts:
+/// a moving thing such as a dragged seed or a building being placed. Nothing falls or pushes.
+/// </summary>
 public sealed class Rigidbody : Component
 {
-    internal override void EngineEnabledChanged(bool on) => World.Current.Physics.BodyChanged(this);
-    internal override void EngineDestroy() => World.Current.Physics.BodyChanged(this);
+    /// <summary>Kept for templates that set it; bodies never fall.</summary>
+    public float gravityScale;
+    /// <summary>Kept for templates that set it; bodies are never pushed.</summary>
+    public bool isKinematic = true;
+
+    internal bool Registered;
+
+    internal override void EngineEnabledChanged(bool on) => World.Current.Physics.SetBody(this, on);
+    internal override void EngineDestroy() => World.Current.Physics.SetBody(this, false);
 }
 
-internal static class Geometry
+/// <summary>Two areas in contact; both sides hold the same record.</summary>
+internal sealed class ContactPair
 {
-    public static (Vector2 min, Vector2 max) BoundsOf(Matrix3x2 m, Vector2 a, Vector2 b, Vector2 c, Vector2 d)
-    {
-        var wa = Vector2.Transform(a, m);
-        var wb = Vector2.Transform(b, m);
-        var wc = Vector2.Transform(c, m);
-        var wd = Vector2.Transform(d, m);
-        return (Vector2.Min(Vector2.Min(wa, wb), Vector2.Min(wc, wd)), Vector2.Max(Vector2.Max(wa, wb), Vector2.Max(wc, wd)));
-    }
+    public Collider A = null!, B = null!;
+    public int SeenStep;
 
-    public static bool PointInPolygon(Vector2 p, Vector2[] poly)
-    {
-        bool inside = false;
-        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
-        {
-            var a = poly[i];
-            var b = poly[j];
-            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X)
-                inside = !inside;
-        }
-        return inside;
-    }
+    public bool Joins(Collider x, Collider y) =>
+        (ReferenceEquals(A, x) && ReferenceEquals(B, y)) || (ReferenceEquals(A, y) && ReferenceEquals(B, x));
 }

@@ -4,42 +4,405 @@ namespace Brookvale.Engine;
 
 /// <summary>
 /// Contact areas of the world: trigger contacts at every physics step, pointer hit tests and ray probes.
+///
+/// A step: bring every area's world shape and grid cells up to date, gather the areas that belong to a body
+/// (the nearest one up their chain), test each of those against the grid, then send OnTriggerExit for
+/// contacts that ended and OnTriggerStay for those that hold. Callbacks run after all of that is worked
+/// out, so whatever they change (destroying, switching off, moving, adding) counts from the next step.
+///
+/// Queries without a layer leave out areas on "Ignore Raycast"; with a layer they take only that layer.
+/// Results run front to back in drawing order.
 /// </summary>
 public sealed class Physics2D
 {
+    public const string IgnoreRaycastLayer = "Ignore Raycast";
+
     private readonly World _world;
-    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _colliders = new(1024);
+    private readonly List<Rigidbody> _bodies = new(64);
+    private readonly SpatialGrid _grid = new();
+    private readonly List<Collider> _movers = new(128);
+    private readonly List<ContactPair> _pairs = new(128);
+    private readonly Stack<ContactPair> _pairPool = new();
+    private readonly List<(Collider self, Collider other)> _stays = new(128);
+    private readonly List<(Collider self, Collider other)> _exits = new(32);
+    private readonly List<Collider> _query = new(64);
+    private readonly List<Transform> _walk = new(16);
+    private readonly List<Behaviour> _receivers = new(8);
+    private int _step;
+    private bool _stepping;
 
     internal Physics2D(World world) => _world = world;
 
+    /// <summary>Switched-on areas on active objects.</summary>
     public int Count => _colliders.Count;
+
+    /// <summary>Contacts held since the last step.</summary>
+    public int ContactCount => _pairs.Count;
 
     internal void Add(Collider c)
     {
-        if (!_colliders.Contains(c)) _colliders.Add(c);
+        if (c.Registered) return;
+        c.Registered = true;
+        c.RegIndex = _colliders.Count;
+        _colliders.Add(c);
+        c.Refresh();
+        _grid.Place(c);
     }
 
-    internal void Remove(Collider c) => _colliders.Remove(c);
+    internal void Remove(Collider c)
+    {
+        if (!c.Registered) return;
+        c.Registered = false;
+        int i = c.RegIndex;
+        int last = _colliders.Count - 1;
+        if (i != last)
+        {
+            var moved = _colliders[last];
+            _colliders[i] = moved;
+            moved.RegIndex = i;
+        }
+        _colliders.RemoveAt(last);
+        c.RegIndex = -1;
+        _grid.Remove(c);
+        // Its contacts end at the next step, which sends the exits.
+    }
 
-    internal void BodyChanged(Rigidbody body) { }
+    internal void SetBody(Rigidbody body, bool on)
+    {
+        if (on == body.Registered) return;
+        body.Registered = on;
+        if (on) _bodies.Add(body);
+        else _bodies.Remove(body);
+    }
+
+    // ------------------------------------------------------------ the step
 
     /// <summary>One physics step: works out overlaps and sends stay and exit.</summary>
-    internal void Step() { }
-
-    /// <summary>The front-most area under a world point, by drawing order.</summary>
-    public Collider? HitTestPointer(Vector2 worldPoint)
+    internal void Step()
     {
+        if (_stepping) return; // a callback running a frame of its own gets no nested step
+        _stepping = true;
+        try
+        {
+            _step++;
+            _stays.Clear();
+            _exits.Clear();
+            Sync();
+            GatherMovers();
+            FindContacts();
+            EndUnseenContacts();
+            Dispatch();
+        }
+        finally
+        {
+            _stays.Clear();
+            _exits.Clear();
+            _stepping = false;
+        }
+    }
+
+    /// <summary>Rebuilds the world shape of areas whose transform or shape changed, and refiles them.</summary>
+    private void Sync()
+    {
+        var list = _colliders;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            c.Refresh();
+            if (c.GridVersion != c.ShapeVersion) _grid.Place(c);
+        }
+    }
+
+    // Each body claims the areas of its object and of children that carry no body of their own.
+    private void GatherMovers()
+    {
+        _movers.Clear();
+        for (int b = 0; b < _bodies.Count; b++)
+        {
+            var body = _bodies[b];
+            var root = body.gameObject;
+            if (!ReferenceEquals(root.GetComponent<Rigidbody>(), body)) continue; // a second body on one object adds nothing
+            _walk.Clear();
+            _walk.Add(root.transform);
+            while (_walk.Count > 0)
+            {
+                var t = _walk[^1];
+                _walk.RemoveAt(_walk.Count - 1);
+                var comps = t.gameObject.Components;
+                if (!ReferenceEquals(t, root.transform) && HasBody(comps)) continue;
+                for (int i = 0; i < comps.Count; i++)
+                {
+                    if (comps[i] is not Collider { Registered: true } c || c.BodyStep == _step) continue;
+                    c.BodyStep = _step;
+                    c.StepBody = body;
+                    c.MoverIndex = _movers.Count;
+                    _movers.Add(c);
+                }
+                var children = t.Children;
+                for (int i = children.Count - 1; i >= 0; i--)
+                    if (children[i].gameObject.activeSelf) _walk.Add(children[i]);
+            }
+        }
+    }
+
+    private static bool HasBody(IReadOnlyList<Component> comps)
+    {
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Rigidbody { Registered: true }) return true;
+        return false;
+    }
+
+    private void FindContacts()
+    {
+        for (int i = 0; i < _movers.Count; i++)
+        {
+            var a = _movers[i];
+            _grid.Query(a.BoundsMin, a.BoundsMax, _query);
+            for (int k = 0; k < _query.Count; k++)
+            {
+                var b = _query[k];
+                if (ReferenceEquals(a, b) || !b.Registered) continue;
+                if (b.BodyStep == _step)
+                {
+                    // Two moving areas: met once, from the one gathered first; parts of one body never meet.
+                    if (ReferenceEquals(b.StepBody, a.StepBody) || b.MoverIndex < i) continue;
+                }
+                if (!Geometry.BoundsOverlap(a.BoundsMin, a.BoundsMax, b.BoundsMin, b.BoundsMax)) continue;
+                if (!Geometry.Overlap(a, b)) continue;
+                var pair = FindPair(a, b) ?? NewPair(a, b);
+                pair.SeenStep = _step;
+                _stays.Add((a, b));
+            }
+        }
+    }
+
+    private static ContactPair? FindPair(Collider a, Collider b)
+    {
+        var list = a.Contacts;
+        if (list == null) return null;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Joins(a, b)) return list[i];
+        return null;
+    }
+
+    private ContactPair NewPair(Collider a, Collider b)
+    {
+        var p = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
+        p.A = a;
+        p.B = b;
+        (a.Contacts ??= new List<ContactPair>(2)).Add(p);
+        (b.Contacts ??= new List<ContactPair>(2)).Add(p);
+        _pairs.Add(p);
+        return p;
+    }
+
+    private void EndUnseenContacts()
+    {
+        int kept = 0;
+        for (int i = 0; i < _pairs.Count; i++)
+        {
+            var p = _pairs[i];
+            if (p.SeenStep == _step) { _pairs[kept++] = p; continue; }
+            p.A.Contacts?.Remove(p);
+            p.B.Contacts?.Remove(p);
+            _exits.Add((p.A, p.B));
+            p.A = p.B = null!;
+            _pairPool.Push(p);
+        }
+        _pairs.RemoveRange(kept, _pairs.Count - kept);
+    }
+
+    private void Dispatch()
+    {
+        for (int i = 0; i < _exits.Count; i++)
+        {
+            var (a, b) = _exits[i];
+            Send(a, b, exit: true);
+            Send(b, a, exit: true);
+        }
+        for (int i = 0; i < _stays.Count; i++)
+        {
+            var (a, b) = _stays[i];
+            Send(a, b, exit: false);
+            Send(b, a, exit: false);
+        }
+    }
+
+    // A stay needs both areas still switched on (an earlier callback may have turned one off);
+    // an exit goes to any side whose area and object are still there and active.
+    private void Send(Collider self, Collider other, bool exit)
+    {
+        if (self.IsDestroyed) return;
+        if (!exit && (!self.Registered || !other.Registered)) return;
+        var go = self.gameObject;
+        if (go.IsDestroyed || !go.activeInHierarchy) return;
+        _receivers.Clear();
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b) _receivers.Add(b);
+        for (int i = 0; i < _receivers.Count; i++)
+        {
+            var b = _receivers[i];
+            if (!b.EnabledCalled || !b.isActiveAndEnabled) continue;
+            try
+            {
+                if (exit) b.OnTriggerExit(other); else b.OnTriggerStay(other);
+            }
+            catch (Exception e) { _world.Report(b, exit ? "OnTriggerExit" : "OnTriggerStay", e); }
+        }
+        _receivers.Clear();
+    }
+
+    // ------------------------------------------------------------ queries
+
+    /// <summary>The front-most area under a world point, by drawing order ("Ignore Raycast" left out).</summary>
+    public Collider? HitTestPointer(Vector2 worldPoint) => OverlapPoint(worldPoint);
+
+    /// <summary>The front-most area on a named layer under a world point (a ray straight into the screen).</summary>
+    public Collider? Raycast(Vector2 worldPoint, string layer) => OverlapPoint(worldPoint, layer);
+
+    /// <summary>
+    /// The first area on a named layer met going from <paramref name="origin"/> along <paramref name="direction"/>
+    /// for <paramref name="distance"/> world units; an area the probe starts in is met at once.
+    /// </summary>
+    public Collider? Raycast(Vector2 origin, Vector2 direction, float distance, string? layer)
+    {
+        if (direction == Vector2.Zero || !(distance >= 0)) return OverlapPoint(origin, layer);
+        var end = origin + Vector2.Normalize(direction) * distance;
+        Sync();
+        _grid.Query(Vector2.Min(origin, end), Vector2.Max(origin, end), _query);
         Collider? best = null;
-        foreach (var c in _colliders)
-            if (c.OverlapPoint(worldPoint)) { best = c; }
+        float bestT = float.MaxValue;
+        DrawKey bestKey = default;
+        foreach (var c in _query)
+        {
+            if (!Accepts(c, layer)) continue;
+            float t = Geometry.SegmentEntry(c, origin, end);
+            if (t < 0 || t > bestT) continue;
+            var key = DrawKey.Of(c);
+            if (best is not null && t == bestT && key.CompareTo(bestKey) <= 0) continue;
+            best = c; bestT = t; bestKey = key;
+        }
         return best;
     }
 
-    /// <summary>The first area on a named layer under a world point (a ray straight into the screen).</summary>
-    public Collider? Raycast(Vector2 worldPoint, string layer)
+    /// <summary>The front-most area under a world point, on <paramref name="layer"/> when given.</summary>
+    public Collider? OverlapPoint(Vector2 worldPoint, string? layer = null)
     {
-        foreach (var c in _colliders)
-            if (c.gameObject.layer == layer && c.OverlapPoint(worldPoint)) return c;
-        return null;
+        Sync();
+        _grid.Query(worldPoint, worldPoint, _query);
+        Collider? best = null;
+        DrawKey bestKey = default;
+        foreach (var c in _query)
+        {
+            if (!Accepts(c, layer) || !Geometry.ContainsPoint(c, worldPoint)) continue;
+            var key = DrawKey.Of(c);
+            if (best is not null && key.CompareTo(bestKey) <= 0) continue;
+            best = c; bestKey = key;
+        }
+        return best;
     }
+
+    /// <summary>Every area under a world point, front-most first.</summary>
+    public Collider[] OverlapPointAll(Vector2 worldPoint, string? layer = null)
+    {
+        Sync();
+        _grid.Query(worldPoint, worldPoint, _query);
+        return FrontToBack(_query, c => Accepts(c, layer) && Geometry.ContainsPoint(c, worldPoint));
+    }
+
+    /// <summary>Every area touching a circle, front-most first.</summary>
+    public Collider[] OverlapCircleAll(Vector2 centre, float radius, string? layer = null)
+    {
+        radius = MathF.Abs(radius);
+        Sync();
+        var r = new Vector2(radius);
+        _grid.Query(centre - r, centre + r, _query);
+        var min = centre - r;
+        var max = centre + r;
+        return FrontToBack(_query, c =>
+        {
+            if (!Accepts(c, layer) || !Geometry.BoundsOverlap(min, max, c.BoundsMin, c.BoundsMax)) return false;
+            if (c.IsCircle)
+            {
+                float rr = radius + c.WRadius;
+                return Vector2.DistanceSquared(centre, c.WCentre) <= rr * rr;
+            }
+            return Geometry.CircleTouchesParts(centre, radius, c);
+        });
+    }
+
+    private static bool Accepts(Collider c, string? layer)
+    {
+        if (!c.Registered) return false;
+        var l = c.gameObject.layer;
+        return layer == null ? l != IgnoreRaycastLayer : string.Equals(l, layer, StringComparison.Ordinal);
+    }
+
+    private static Collider[] FrontToBack(List<Collider> candidates, Func<Collider, bool> keep)
+    {
+        var hits = new List<(Collider c, DrawKey key)>();
+        foreach (var c in candidates)
+            if (keep(c)) hits.Add((c, DrawKey.Of(c)));
+        hits.Sort(static (x, y) => y.key.CompareTo(x.key));
+        var result = new Collider[hits.Count];
+        for (int i = 0; i < result.Length; i++) result[i] = hits[i].c;
+        return result;
+    }
+
+    /// <summary>
+    /// Where an area stands in drawing order: by the renderer of its object, else the nearest up its parents,
+    /// else the first among its children, compared as the renderer sorts. Areas with no picture anywhere are
+    /// behind every drawn one. Larger is nearer the front.
+    /// </summary>
+    internal readonly struct DrawKey : IComparable<DrawKey>
+    {
+        private readonly bool _drawn;
+        private readonly int _layer;
+        private readonly int _order;
+        private readonly float _z;
+        private readonly long _serial;
+
+        private DrawKey(bool drawn, int layer, int order, float z, long serial)
+        {
+            _drawn = drawn; _layer = layer; _order = order; _z = z; _serial = serial;
+        }
+
+        public static DrawKey Of(Collider c)
+        {
+            var go = c.gameObject;
+            var r = go.GetComponentInParent<SpriteRenderer>() ?? go.GetComponentInChildren<SpriteRenderer>();
+            if (r is null) return new DrawKey(false, 0, 0, go.transform.position.Z, go.Serial);
+            return new DrawKey(true, r.LayerIndex, r.sortingOrder, r.transform.position.Z, r.gameObject.Serial);
+        }
+
+        public int CompareTo(DrawKey o)
+        {
+            int c = _drawn.CompareTo(o._drawn);
+            if (c != 0) return c;
+            c = _layer.CompareTo(o._layer);
+            if (c != 0) return c;
+            c = _order.CompareTo(o._order);
+            if (c != 0) return c;
+            c = o._z.CompareTo(_z); // smaller z is nearer
+            if (c != 0) return c;
+            return _serial.CompareTo(o._serial);
+        }
+    }
+}
+
+/// <summary>Ray probes and point tests on the running world, for game code.</summary>
+public static class Physics
+{
+    /// <summary>The front-most area on a layer under a world point.</summary>
+    public static Collider? Raycast(Vector2 point, string layer) => World.Current.Physics.Raycast(point, layer);
+
+    /// <summary>The first area on a layer met along a short probe from a point.</summary>
+    public static Collider? Raycast(Vector2 origin, Vector2 direction, float distance, string layer) =>
+        World.Current.Physics.Raycast(origin, direction, distance, layer);
+
+    public static Collider? OverlapPoint(Vector2 point) => World.Current.Physics.OverlapPoint(point);
+    public static Collider[] OverlapPointAll(Vector2 point) => World.Current.Physics.OverlapPointAll(point);
+    public static Collider[] OverlapCircleAll(Vector2 centre, float radius) => World.Current.Physics.OverlapCircleAll(centre, radius);
 }

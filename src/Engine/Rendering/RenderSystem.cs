@@ -70,8 +70,17 @@ public sealed class RenderSystem
             _list.Background = cam.backgroundColor;
         }
         int n = SortInto();
-        for (int i = 0; i < n; i++) _sortBuffer[i].Emit(_list.World);
-        _world.UI.Emit(_list);
+        // Canvases are blocks in the same order: each goes before the first sprite that sorts after it,
+        // so a sprite of the same layer and order stays under the canvas.
+        var ui = _world.UI;
+        int blocks = ui.PrepareBlocks(), b = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var r = _sortBuffer[i];
+            while (b < blocks && ui.BlockSortsBefore(b, r.LayerIndex, r.sortingOrder)) ui.EmitBlock(b++, _list.World);
+            r.Emit(_list.World);
+        }
+        while (b < blocks) ui.EmitBlock(b++, _list.World);
         return _list;
     }
 }

@@ -85,7 +85,9 @@ public sealed class ProductionTests(DataFixture fx)
             var a = c.mauConvat;
             Assert.Equal(Cat.idStarTA + i, a.idthucan);
             Assert.Equal(GameData.AnimalNames[i], a.nameE);
-            Assert.True(Cat[a.idthucan].levelUnlock <= c.levelUnlock, $"{c.name}: feed comes later than the pen");
+            // The henhouse comes before the feed mill; its first-build gift of feed bridges the gap.
+            int feedable = Math.Max(c.levelUnlock, _g.GetNhamay("maythucan")!.levelUnlock);
+            Assert.True(Cat[a.idthucan].levelUnlock <= feedable, $"{c.name}: feed comes later than the pen");
             Assert.True(Cat[a.idSP].levelUnlock >= c.levelUnlock, $"{c.name}: product before the pen");
             Assert.True(Cat[a.idSP].giaban > Cat[a.idthucan].giaban, $"{c.name}: product worth no more than its feed");
             Assert.Equal(Cat[a.idSP].timept, a.timept);

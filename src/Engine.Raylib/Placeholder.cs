@@ -1,1 +1,0 @@
-namespace Brookvale.Engine.RaylibHost; public static class Placeholder {}

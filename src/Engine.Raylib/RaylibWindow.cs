@@ -1,0 +1,79 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Brookvale.Engine.RaylibHost;
+
+/// <summary>The desktop window. The mouse stands in for the finger.</summary>
+public sealed class RaylibWindow : IDisposable
+{
+    private Vector2 _lastPointer;
+    private bool _disposed;
+
+    /// <param name="hidden">Opens without showing (benchmarks, offscreen runs).</param>
+    /// <param name="vsync">Sync to the display and cap at 60 FPS; off for measuring.</param>
+    public RaylibWindow(int width = 1280, int height = 720, string title = "Brookvale", bool vsync = true, bool hidden = false)
+    {
+        Raylib.SetTraceLogLevel(Log.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("the window could not be opened (no display?)");
+        // Escape is the back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(vsync ? 60 : 0);
+        _lastPointer = Raylib.GetMousePosition();
+    }
+
+    /// <summary>True once the user closed the window.</summary>
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>Render size in pixels.</summary>
+    public Vector2 ScreenSize => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    /// <summary>Seconds the last frame took.</summary>
+    public float FrameTime => Raylib.GetFrameTime();
+
+    /// <summary>True when a display is there to open a window on (checked without opening one).</summary>
+    public static bool DisplayAvailable() =>
+        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>
+    /// Hands this frame's input to the sink, in the order down, move, up. Events come from the
+    /// state raylib gathered at the end of the last frame. F11 is handled here as well as reported.
+    /// </summary>
+    public void PollInput(Action<InputEvent> sink)
+    {
+        var pos = Raylib.GetMousePosition();
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            sink(new InputEvent(InputKind.PointerDown, pos));
+        // A finger only moves while it touches.
+        else if (pos != _lastPointer && Raylib.IsMouseButtonDown(MouseButton.Left))
+            sink(new InputEvent(InputKind.PointerMove, pos));
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+            sink(new InputEvent(InputKind.PointerUp, pos));
+        _lastPointer = pos;
+
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) sink(new InputEvent(InputKind.Wheel, pos, Wheel: wheel));
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) sink(new InputEvent(InputKind.KeyDown, pos, Key: GameKey.Back));
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) sink(new InputEvent(InputKind.KeyDown, pos, Key: GameKey.Screenshot));
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            sink(new InputEvent(InputKind.KeyDown, pos, Key: GameKey.Fullscreen));
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Raylib.CloseWindow();
+    }
+}

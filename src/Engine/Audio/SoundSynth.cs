@@ -1,0 +1,128 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Brookvale.Engine;
+
+/// <summary>
+/// Makes the game's sounds from recipes (assets/sounds/sounds.json) instead of shipping recordings.
+/// A recipe is a few layers of oscillators or noise, each with an envelope, pitch moves and filters,
+/// played once, as a note sequence, or repeated. A bad recipe is logged and skipped; loading never throws.
+/// </summary>
+public static class SoundSynth
+{
+    public const int DefaultSampleRate = 22050;
+
+    private static readonly JsonDocumentOptions JsonOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public static SoundLibrary LoadLibrary(string jsonPath)
+    {
+        string text;
+        try { text = File.ReadAllText(jsonPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            var empty = SoundLibrary.Empty();
+            empty.AddProblem($"sounds: cannot read {jsonPath}: {e.Message}");
+            return empty;
+        }
+        return ParseLibrary(text, Path.GetFileName(jsonPath));
+    }
+
+    /// <summary>Same as <see cref="LoadLibrary"/> from the text of the file.</summary>
+    public static SoundLibrary ParseLibrary(string json, string source = "sounds")
+    {
+        JsonObject root;
+        try
+        {
+            root = JsonNode.Parse(json, documentOptions: JsonOptions) as JsonObject
+                   ?? throw new JsonException("the top level is not an object");
+        }
+        catch (JsonException e)
+        {
+            var empty = SoundLibrary.Empty();
+            empty.AddProblem($"{source}: not valid JSON: {e.Message}");
+            return empty;
+        }
+
+        int sampleRate = DefaultSampleRate;
+        if (root["sampleRate"] is JsonValue srv && srv.TryGetValue<int>(out var sr) && sr is >= 8000 and <= 96000)
+            sampleRate = sr;
+
+        var music = new Dictionary<int, Lazy<AudioClip?>>();
+        var effects = new Dictionary<int, AudioClip>();
+        var named = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        var lib = new SoundLibrary(sampleRate, music, effects, named, []);
+
+        var instruments = new Dictionary<string, JsonObject>(StringComparer.Ordinal);
+        if (root["instruments"] is JsonObject ins)
+            foreach (var kv in ins)
+            {
+                if (kv.Value is JsonObject io) instruments[kv.Key] = io;
+                else lib.AddProblem($"{source}: instrument '{kv.Key}' is not an object");
+            }
+
+        foreach (var (section, spec) in Recipes(root, "music", source, lib, instruments, needIndex: true))
+        {
+            if (music.ContainsKey(spec.Index!.Value)) { lib.AddProblem($"{section}: index {spec.Index} appears twice; the first is kept"); continue; }
+            var s = spec;
+            string label = section;
+            music[s.Index!.Value] = new Lazy<AudioClip?>(() => TryRender(s, sampleRate, label, lib), LazyThreadSafetyMode.ExecutionAndPublication);
+        }
+        foreach (var (section, spec) in Recipes(root, "effects", source, lib, instruments, needIndex: true))
+        {
+            if (effects.ContainsKey(spec.Index!.Value)) { lib.AddProblem($"{section}: index {spec.Index} appears twice; the first is kept"); continue; }
+            if (TryRender(spec, sampleRate, section, lib) is { } clip) effects[spec.Index.Value] = clip;
+        }
+        foreach (var (section, spec) in Recipes(root, "named", source, lib, instruments, needIndex: false))
+        {
+            if (named.ContainsKey(spec.Name)) { lib.AddProblem($"{section}: name appears twice; the first is kept"); continue; }
+            if (TryRender(spec, sampleRate, section, lib) is { } clip) named[spec.Name] = clip;
+        }
+        return lib;
+    }
+
+    private static IEnumerable<(string label, RecipeSpec spec)> Recipes(JsonObject root, string key, string source,
+        SoundLibrary lib, Dictionary<string, JsonObject> instruments, bool needIndex)
+    {
+        if (root[key] is null) yield break;
+        if (root[key] is not JsonArray arr)
+        {
+            lib.AddProblem($"{source}: '{key}' is not a list");
+            yield break;
+        }
+        for (int i = 0; i < arr.Count; i++)
+        {
+            string label = $"{source} {key}[{i}]";
+            RecipeSpec? spec = null;
+            try
+            {
+                if (arr[i] is not JsonObject o) throw new FormatException("not an object");
+                if (o["name"] is JsonValue nv && nv.TryGetValue<string>(out var nm)) label += $" '{nm}'";
+                spec = RecipeReader.Read(o, instruments, needIndex);
+            }
+            catch (Exception e)
+            {
+                lib.AddProblem($"{label} skipped: {e.Message}");
+            }
+            if (spec is not null) yield return (label, spec);
+        }
+    }
+
+    private static AudioClip? TryRender(RecipeSpec spec, int sampleRate, string label, SoundLibrary lib)
+    {
+        try
+        {
+            string clipName = spec.Name.Length > 0 ? spec.Name : $"sound{spec.Index}";
+            return SynthRenderer.Render(spec, sampleRate, clipName);
+        }
+        catch (Exception e)
+        {
+            // Designer data must never stop the game: whatever goes wrong, this one sound is missing.
+            lib.AddProblem($"{label} skipped: {e.Message}");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+
+namespace Brookvale.Engine;
+
+public enum RenderMode : byte
+{
+    /// <summary>Follows the main camera and keeps its size on screen (the head-up display, dialogs).</summary>
+    ScreenCamera,
+    /// <summary>Stays where its transform puts it, in world units chosen by its scale (bubbles over the farm).</summary>
+    World,
+}
+
+/// <summary>
+/// The root of a tree of widgets. Every canvas lives in world space, so its widgets sort with the
+/// world's sprites by sorting layer and order, and a widget's position is a world point.
+/// A canvas under another canvas draws as part of it unless it overrides the sorting.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    private string _layer = "Canvas";
+
+    public RenderMode renderMode = RenderMode.ScreenCamera;
+    public int sortingOrder;
+    /// <summary>Screen canvas size in canvas units at the reference height; the width follows the window's shape.</summary>
+    public Vector2 referenceResolution = new(1280, 720);
+    /// <summary>A nested canvas with this set draws as its own block with its own layer and order.</summary>
+    public bool overrideSorting;
+
+    internal int LayerIndex = SortingLayers.IndexOf("Canvas");
+    internal Vector2 Size;
+    internal bool Registered;
+
+    public string sortingLayerName
+    {
+        get => _layer;
+        set { _layer = value; LayerIndex = SortingLayers.IndexOf(value); }
+    }
+
+    /// <summary>World units per canvas unit (the root's scale).</summary>
+    public float scaleFactor => transform.lossyScale.Y;
+
+    /// <summary>The canvas's rectangle size in canvas units.</summary>
+    public Vector2 size => Size;
+
+    /// <summary>True when a canvas above this one in the hierarchy draws it.</summary>
+    public bool isNested => ParentCanvas() != null;
+
+    public Canvas? rootCanvas
+    {
+        get
+        {
+            Canvas c = this;
+            for (var p = ParentCanvas(); p != null; p = p.ParentCanvas()) c = p;
+            return c;
+        }
+    }
+
+    internal Canvas? ParentCanvas()
+    {
+        for (var t = transform.parent; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<Canvas>() is { } c && c.enabled) return c;
+        return null;
+    }
+
+    /// <summary>Draws as a block of its own (a root canvas, or a nested one that overrides the sorting).</summary>
+    internal bool OwnsBlock => overrideSorting || ParentCanvas() == null;
+
+    protected internal override void OnEnable() => World.Current.UI.AddCanvas(this);
+    protected internal override void OnDisable() => World.Current.UI.RemoveCanvas(this);
+    protected internal override void OnDestroy() => World.Current.UI.RemoveCanvas(this);
+}
+
+/// <summary>Fades a whole subtree and switches its pointer handling.</summary>
+public sealed class CanvasGroup : Behaviour
+{
+    public float alpha = 1f;
+    /// <summary>False greys nothing but makes every button and slider below ignore the pointer.</summary>
+    public bool interactable = true;
+    /// <summary>False lets the pointer pass through every widget below.</summary>
+    public bool blocksRaycasts = true;
+}

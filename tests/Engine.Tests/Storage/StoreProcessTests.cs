@@ -1,0 +1,81 @@
+using Brookvale.Engine;
+
+namespace Brookvale.Engine.Tests.Storage;
+
+/// <summary>Two processes on one save, and a process killed while it writes.</summary>
+public sealed class StoreProcessTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private readonly TempSave _save = new();
+
+    public void Dispose() => _save.Dispose();
+
+    [Fact]
+    public void SecondOpenOfTheSameSaveRefusesUntilTheFirstCloses()
+    {
+        var first = _save.Open();
+        var refused = Assert.Throws<SaveInUseException>(() => _save.Open());
+        Assert.Equal($"Brookvale is already running with this save: {_save.SavePath}", refused.Message);
+        Assert.Equal(_save.SavePath, refused.Path);
+
+        using (var other = KeyValueStore.Open(Path.Combine(_save.Folder, "other", "save.db")))
+            other.SetInt("coin", 1); // another save is another lock
+
+        first.SetInt("coin", 5);
+        first.Dispose();
+        using var again = _save.Open();
+        Assert.Equal(5, again.GetInt("coin"));
+    }
+
+    [Fact]
+    public void SecondProcessOnAnOpenSaveExitsWithTheMessage()
+    {
+        using var store = _save.Open();
+        store.SetInt("coin", 77);
+
+        using var child = StoreChild.Start(_save.SavePath, rounds: 10);
+        Assert.Equal(3, child.WaitForExit(Patience));
+        Assert.Contains($"Brookvale is already running with this save: {_save.SavePath}", child.Errors);
+
+        Assert.Equal(77, store.GetInt("coin"));
+        Assert.False(store.HasKey("n0"));
+    }
+
+    [Fact]
+    public void RunningProcessHoldsTheSaveAgainstThisOne()
+    {
+        using var child = StoreChild.Start(_save.SavePath, rounds: 10_000_000);
+        child.WaitForRound(0, Patience);
+        Assert.Throws<SaveInUseException>(() => _save.Open());
+        child.Kill();
+
+        using var store = _save.Open(); // a killed holder leaves no lock behind
+        Assert.True(store.HasKey("n0"));
+    }
+
+    [Fact]
+    public void KilledWriterLosesNothingItReported()
+    {
+        int last;
+        using (var child = StoreChild.Start(_save.SavePath, rounds: 10_000_000))
+        {
+            var seen = child.WaitForRound(400, Patience);
+            child.Kill();
+            last = child.LastReported(seen);
+        }
+
+        using var store = _save.Open();
+        Assert.Equal(StoreOpenResult.Opened, store.OpenResult);
+        for (var i = 0; i <= last; i++)
+        {
+            Assert.Equal(i, store.GetInt("n" + i, -1));
+            Assert.Equal(i + 0.25f, store.GetFloat("f" + i, -1f));
+            Assert.Equal("giá trị " + i, store.GetString("s" + i, "lost"));
+        }
+        // The round after the last one printed may have been cut anywhere; each write is whole or absent.
+        Assert.InRange(store.GetInt("last"), last, last + 1);
+        var next = last + 1;
+        if (store.HasKey("n" + next)) Assert.Equal(next, store.GetInt("n" + next));
+        if (store.HasKey("s" + next)) Assert.Equal("giá trị " + next, store.GetString("s" + next));
+    }
+}

@@ -1,0 +1,514 @@
+"""Interface pieces, sized in 1280x720 reference pixels."""
+
+import math
+
+from common import *
+import parts
+import scenery
+
+FRAME = '#a8683a'       # panel wood
+FRAME_L = '#c98d52'
+PAPER = '#fff3d6'
+PAPER_D = '#f1ddb3'
+
+
+# --- builders ----------------------------------------------------------------
+
+def icon(fn, size=64, pad=0, sw=None):
+    def make():
+        d = Doc(size, size)
+        parts.place(d, fn, pad, pad, size - 2 * pad, sw)
+        return d
+    return make
+
+
+def round_btn(col, glyph, size=84, gsize=None, gsw=None):
+    def make():
+        d = Doc(size, size)
+        s = size / 84.0
+        c = size / 2
+        r = 39 * s
+        d.add(C(c, c + 3 * s, r).el(fill=dark(col, 0.45)))                  # lip
+        d.add(C(c, c + 3 * s, r).el(fill='none', stroke=OL, stroke_width=f2(3 * s)))
+        d.add(C(c, c - 1 * s, r).el(fill=PAPER, stroke=OL, stroke_width=f2(3 * s)))
+        inner = C(c, c - 1 * s, r - 6 * s)
+        d.add(inner.el(fill=d.lin([(0, light(col, 0.3)), (0.55, col), (1, dark(col, 0.12))])))
+        d.add(inner.el(fill='none', stroke=dark(col, 0.35), stroke_width=f2(2 * s)))
+        d.add(P('M%s %sC%s %s %s %s %s %sC%s %s %s %s %s %sZ' % (
+            f2(c - 24 * s), f2(c - 10 * s), f2(c - 24 * s), f2(c - 30 * s), f2(c + 24 * s), f2(c - 30 * s),
+            f2(c + 24 * s), f2(c - 10 * s), f2(c + 10 * s), f2(c - 20 * s), f2(c - 10 * s), f2(c - 20 * s),
+            f2(c - 24 * s), f2(c - 10 * s))).el(fill='#ffffff', opacity='0.28'))
+        g = (gsize or 52) * s
+        parts.place(d, glyph, c - g / 2, c - g / 2 - 1 * s, g, gsw or 2.4 * s)
+        return d
+    return make
+
+
+def pill_btn(col, w=180, h=64, glyph=None, glyph_x=None):
+    def make():
+        d = Doc(w, h)
+        r = (h - 10) / 2
+        body = R(2, 2, w - 4, h - 10, r)
+        d.add(R(2, 8, w - 4, h - 10, r).el(fill=dark(col, 0.4), stroke=OL, stroke_width='3'))
+        d.add(body.el(fill=d.lin([(0, light(col, 0.35)), (0.5, col), (1, dark(col, 0.08))])))
+        d.add(R(9, 6, w - 18, (h - 10) * 0.36, (h - 10) * 0.18).el(fill='#ffffff', opacity='0.3'))
+        d.add(body.el(fill='none', stroke=OL, stroke_width='3'))
+        d.add(R(6, 6, w - 12, h - 18, r - 4).el(fill='none', stroke=light(col, 0.45), stroke_width='1.5',
+                                                 opacity='0.8'))
+        if glyph:
+            g = h - 24
+            gx = glyph_x if glyph_x is not None else (w - g) / 2
+            parts.place(d, glyph, gx, 6, g, 2.2)
+        return d
+    return make
+
+
+def small_round(col, glyph, size=40):
+    def make():
+        d = Doc(size, size)
+        c = size / 2
+        r = size / 2 - 2
+        d.add(C(c, c + 2, r).el(fill=dark(col, 0.4), stroke=OL, stroke_width='2.5'))
+        d.add(C(c, c - 1, r).el(fill=d.lin([(0, light(col, 0.35)), (1, col)]), stroke=OL, stroke_width='2.5'))
+        d.gloss(c - r * 0.35, c - r * 0.45, r * 0.3, r * 0.16, -30, 0.55)
+        g = size * 0.62
+        parts.place(d, glyph, c - g / 2, c - g / 2 - 1, g, 2)
+        return d
+    return make
+
+
+def framed(d, x, y, w, h, border, rx, wood=FRAME, paper=PAPER, sw=4, nails=True):
+    """Wooden frame with a cream inside; every edge is the same so the picture 9-slices."""
+    d.add(R(x, y + 4, w, h - 4, rx).el(fill=dark(wood, 0.35)))
+    d.add(R(x, y, w, h - 4, rx).el(fill=wood))
+    d.add(R(x + 4, y + 4, w - 8, h - 12, rx - 3).el(fill='none', stroke=light(wood, 0.35), stroke_width='3'))
+    # grain along the edges, kept out of the corners
+    cut = rx + 16
+    for k in (0.35, 0.7):
+        yy = y + border * k
+        d.line('M%s %sL%s %s' % (f2(x + cut), f2(yy), f2(x + w - cut), f2(yy)), dark(wood, 0.15), 2)
+        yy = y + h - 4 - border * k
+        d.line('M%s %sL%s %s' % (f2(x + cut), f2(yy), f2(x + w - cut), f2(yy)), dark(wood, 0.15), 2)
+        xx = x + border * k
+        d.line('M%s %sL%s %s' % (f2(xx), f2(y + cut), f2(xx), f2(y + h - 4 - cut)), dark(wood, 0.15), 2)
+        xx = x + w - border * k
+        d.line('M%s %sL%s %s' % (f2(xx), f2(y + cut), f2(xx), f2(y + h - 4 - cut)), dark(wood, 0.15), 2)
+    ir = max(6, rx - border * 0.6)
+    g = border * 0.5
+    d.add(R(x + border - g, y + border - g, w - 2 * border + 2 * g, h - 2 * border - 4 + 2 * g, ir + g).el(
+        fill='none', stroke=dark(wood, 0.3), stroke_width='2.5'))
+    d.add(R(x, y, w, h, rx).el(fill='none', stroke=OL, stroke_width=f2(sw)))
+    ir = max(6, rx - border * 0.6)
+    inner = R(x + border, y + border, w - 2 * border, h - 2 * border - 4, ir)
+    d.add(inner.el(fill=paper))
+    # inner shade along the top and left edge (light from the top left: the recess is shaded there)
+    cp = d.clip(inner)
+    d.add('<g clip-path="%s">' % cp)
+    d.add(inner.el(fill='none', stroke=PAPER_D, stroke_width='16', transform='translate(4 4)'))
+    d.add('</g>')
+    d.add(inner.el(fill='none', stroke=OL, stroke_width='3'))
+    if nails:
+        for nx, ny in ((x + border * 0.5, y + border * 0.5), (x + w - border * 0.5, y + border * 0.5),
+                       (x + border * 0.5, y + h - 4 - border * 0.5), (x + w - border * 0.5, y + h - 4 - border * 0.5)):
+            d.add(C(nx, ny, border * 0.16).el(fill='#d9c7a0', stroke=OL, stroke_width='1.8'))
+            d.add(C(nx - border * 0.05, ny - border * 0.05, border * 0.06).el(fill='#ffffff', opacity='0.8'))
+
+
+# --- currency and level ------------------------------------------------------
+
+def level_badge():
+    d = Doc(72, 72)
+    s = 72 / 96
+    d.group('scale(%s)' % f2(s))
+    d.sw = 3 / s
+    sh = poly(star_pts(48, 50, 46, 36, 12, -90))
+    d.body_(sh, GOLD, sd=3, hl=False)
+    d.add(C(48, 50, 32).el(fill=dark(BLUE_BTN, 0.3), stroke=OL, stroke_width='3'))
+    d.add(C(48, 49, 29).el(fill=d.lin([(0, light(BLUE_BTN, 0.3)), (1, dark(BLUE_BTN, 0.1))])))
+    d.gloss(38, 34, 12, 5, -25, 0.35)
+    d.end()
+    return d
+
+
+def bar_bg(w, h):
+    def make():
+        d = Doc(w, h)
+        r = h / 2 - 1
+        d.add(R(1.5, 1.5, w - 3, h - 3, r).el(fill='#3a2414', fill_opacity='0.7', stroke=OL, stroke_width='3'))
+        d.add(R(5, 5, w - 10, h - 10, r - 4).el(fill='#2a180c', fill_opacity='0.6'))
+        d.add(R(6, h - 9, w - 12, 3, 1.5).el(fill='#ffffff', opacity='0.12'))
+        return d
+    return make
+
+
+def bar_fill(w, h, col):
+    def make():
+        d = Doc(w, h)
+        r = h / 2
+        d.add(R(0, 0, w, h, r).el(fill=d.lin([(0, light(col, 0.35)), (0.5, col), (1, dark(col, 0.15))])))
+        d.add(R(h * 0.3, h * 0.14, w - h * 0.6, h * 0.26, h * 0.13).el(fill='#ffffff', opacity='0.45'))
+        return d
+    return make
+
+
+def hud_bar():
+    d = Doc(220, 56)
+    d.add(R(2, 4, 216, 48, 24).el(fill='#3a2414', fill_opacity='0.55', stroke='#ffffff', stroke_opacity='0.5',
+                                  stroke_width='2'))
+    d.add(R(10, 8, 200, 10, 5).el(fill='#ffffff', opacity='0.1'))
+    return d
+
+
+# --- buttons -----------------------------------------------------------------
+
+def btn_close():
+    return small_round(RED, parts.cross, 64)()
+
+
+def btn_video():
+    return pill_btn('#ff9f2e', glyph=lambda d: video_glyph(d), glyph_x=16)()
+
+
+def video_glyph(d):
+    d.add(C(48, 48, 44).el(fill='#ffffff', stroke=OL, stroke_width=f2(d.sw)))
+    parts.place(d, lambda dd: parts.play(dd, '#e8483b'), 22, 20, 56)
+
+
+def btn_play():
+    return pill_btn(GREEN_BTN, 240, 100, glyph=parts.play)()
+
+
+# --- frames ------------------------------------------------------------------
+
+def panel():
+    d = Doc(600, 420)
+    framed(d, 2, 2, 596, 416, 36, 40)
+    return d
+
+
+def panel_small():
+    d = Doc(360, 220)
+    framed(d, 2, 2, 356, 216, 26, 30)
+    return d
+
+
+def timer_panel():
+    d = Doc(360, 150)
+    tail = P('M160 126L180 148L200 126Z')
+    d.add(tail.el(fill=FRAME, stroke=OL, stroke_width='3', stroke_linejoin='round'))
+    framed(d, 2, 2, 356, 130, 14, 22, nails=False)
+    d.add(P('M166 124L180 140L194 124Z').el(fill=FRAME))
+    return d
+
+
+def title_ribbon():
+    d = Doc(420, 80)
+    red, redd = '#e0604a', dark('#e0604a', 0.3)
+    for sgn in (-1, 1):
+        x0 = 210 + sgn * 210
+        tail = P('M%s 22L%s 22L%s 76L%s 76L%s 49Z' % (f2(210 + sgn * 150), f2(x0 - sgn * 2), f2(x0 - sgn * 2),
+                                                   f2(210 + sgn * 150), f2(x0 - sgn * 28)))
+        d.add(tail.el(fill=redd, stroke=OL, stroke_width='3', stroke_linejoin='round'))
+        fold = P('M%s 66L%s 76L%s 76Z' % (f2(210 + sgn * 168), f2(210 + sgn * 168), f2(210 + sgn * 150)))
+        d.add(fold.el(fill=dark(red, 0.5), stroke=OL, stroke_width='2.5', stroke_linejoin='round'))
+    body = P('M42 8C120 2 300 2 378 8L378 66C300 60 120 60 42 66Z')
+    d.add(body.el(fill=d.lin([(0, light(red, 0.25)), (1, red)])))
+    d.add(P('M42 8C120 2 300 2 378 8L378 22C300 16 120 16 42 22Z').el(fill='#ffffff', opacity='0.2'))
+    d.line('M50 14C120 9 300 9 370 14', light(red, 0.5), 2, stroke_dasharray='6 6')
+    d.line('M50 60C120 55 300 55 370 60', dark(red, 0.25), 2, stroke_dasharray='6 6')
+    d.add(body.el(fill='none', stroke=OL, stroke_width='3', stroke_linejoin='round'))
+    return d
+
+
+def tab(active):
+    def make():
+        d = Doc(160, 56)
+        col = PAPER if active else '#d9a86c'
+        sh = P('M4 56L4 18C4 9 10 4 19 4L141 4C150 4 156 9 156 18L156 56Z')
+        d.add(sh.el(fill=d.lin([(0, light(col, 0.3)), (1, col if active else dark(col, 0.08))])))
+        if active:
+            d.add(R(14, 8, 132, 6, 3).el(fill='#ffffff', opacity='0.7'))
+            d.add(P('M10 4L150 4').el(stroke=GOLD, stroke_width='0'))
+        else:
+            d.add(R(14, 9, 132, 5, 2.5).el(fill='#ffffff', opacity='0.25'))
+        d.add(sh.el(fill='none', stroke=OL, stroke_width='3', stroke_linejoin='round'))
+        if active:
+            d.line('M12 12C12 9 14 8 18 8L142 8C146 8 148 9 148 12', GOLD, 3)
+        return d
+    return make
+
+
+def slot(locked=False):
+    def make():
+        d = Doc(110, 110)
+        base = '#f4e2bd' if not locked else '#cfc4b4'
+        d.add(R(3, 6, 104, 101, 18).el(fill=dark(base, 0.3), stroke=OL, stroke_width='3'))
+        d.add(R(3, 3, 104, 100, 18).el(fill=base, stroke=OL, stroke_width='3'))
+        inner = R(11, 11, 88, 84, 12)
+        d.add(inner.el(fill=dark(base, 0.07)))
+        cp = d.clip(inner)
+        d.add('<g clip-path="%s">' % cp)
+        d.add(R(3, 3, 104, 100, 18).el(fill='none', stroke=dark(base, 0.16), stroke_width='10',
+                                       transform='translate(3 3)'))
+        d.add('</g>')
+        d.add(inner.el(fill='none', stroke=dark(base, 0.3), stroke_width='2'))
+        d.gloss(22, 9, 10, 2, 0, 0.7)
+        if locked:
+            parts.place(d, parts.padlock, 27, 22, 56, 3)
+        return d
+    return make
+
+
+def popup_text():
+    d = Doc(520, 70)
+    d.add(R(2, 2, 516, 66, 33).el(fill='#2a180c', fill_opacity='0.78', stroke='#fff3d6', stroke_opacity='0.6',
+                                  stroke_width='2'))
+    d.add(R(22, 7, 476, 14, 7).el(fill='#ffffff', opacity='0.08'))
+    return d
+
+
+def sunburst(d, cx, cy, r, n, col, op):
+    rays = []
+    for i in range(n):
+        a0 = math.radians(i * 360 / n)
+        a1 = math.radians(i * 360 / n + 180 / n)
+        rays.append('M%s %sL%s %sL%s %sZ' % (f2(cx), f2(cy), f2(cx + r * math.cos(a0)), f2(cy + r * math.sin(a0)),
+                                             f2(cx + r * math.cos(a1)), f2(cy + r * math.sin(a1))))
+    d.add('<path d="%s" fill="%s" opacity="%s"/>' % (''.join(rays), col, f2(op)))
+
+
+def reward_popup():
+    d = Doc(420, 320)
+    cp = d.clip(R(0, 0, 420, 320))
+    d.add('<g clip-path="%s">' % cp)
+    d.add(C(210, 160, 200).el(fill=d.rad([(0, '#fff3b0', 0.95), (0.6, GOLD, 0.45), (1, GOLD, 0)])))
+    sunburst(d, 210, 160, 260, 18, '#ffffff', 0.35)
+    d.add('</g>')
+    framed(d, 70, 70, 280, 190, 18, 24, wood=GOLD_D, nails=False)
+    for (x, y, r) in ((62, 60, 12), (360, 70, 10), (350, 262, 13), (64, 250, 9), (210, 28, 10)):
+        d.spark(x, y, r)
+    return d
+
+
+def seedbar_bg():
+    d = Doc(1000, 150)
+    d.add(R(4, 14, 992, 132, 44).el(fill=dark(WOOD_D, 0.3)))
+    d.add(R(4, 8, 992, 132, 44).el(fill=WOOD_D))
+    d.add(R(4, 8, 992, 66, 33).el(fill=WOOD))
+    d.add(R(40, 72, 920, 2.5).el(fill=dark(WOOD_D, 0.25)))
+    for y in (30, 52, 96, 118):
+        d.line('M70 %dL930 %d' % (y, y), dark(WOOD, 0.15), 2)
+    d.add(R(10, 12, 980, 12, 6).el(fill='#ffffff', opacity='0.2'))
+    d.add(R(4, 8, 992, 138, 44).el(fill='none', stroke=OL, stroke_width='4'))
+    # tray
+    tray = R(36, 28, 928, 96, 26)
+    d.add(tray.el(fill='#f4e2bd', fill_opacity='0.92'))
+    cp = d.clip(tray)
+    d.add('<g clip-path="%s">' % cp)
+    d.add(R(36, 28, 928, 96, 26).el(fill='none', stroke=PAPER_D, stroke_width='16', transform='translate(4 5)'))
+    d.add('</g>')
+    d.add(tray.el(fill='none', stroke=OL, stroke_width='3'))
+    for nx in (20, 980):
+        for ny in (40, 110):
+            d.add(C(nx, ny, 5).el(fill='#d9c7a0', stroke=OL, stroke_width='1.8'))
+    return d
+
+
+def order_card():
+    d = Doc(200, 240)
+    d.add(R(8, 12, 186, 224, 14).el(fill='#000', opacity='0.18'))
+    paper = P('M6 10L194 10L194 196L160 230L6 230Z')
+    d.add(paper.el(fill=PAPER))
+    d.add(R(6, 176, 188, 20).el(fill=PAPER_D))
+    d.add(P('M6 176L194 176L194 196L174 196L160 210L160 230L6 230Z').el(fill=PAPER_D))
+    d.add(paper.el(fill='none', stroke=OL, stroke_width='3', stroke_linejoin='round'))
+    d.add(P('M160 230L160 196L194 196Z').el(fill=dark(PAPER_D, 0.1), stroke=OL, stroke_width='3',
+                                             stroke_linejoin='round'))
+    d.line('M16 170L184 170', '#d9bf8f', 2, stroke_dasharray='8 6')
+    # pin
+    d.add(C(100, 12, 10).el(fill=RED, stroke=OL, stroke_width='3'))
+    d.gloss(97, 9, 3, 2, -30, 0.8)
+    return d
+
+
+def row():
+    d = Doc(700, 110)
+    d.add(R(3, 7, 694, 100, 22).el(fill=dark(PAPER_D, 0.25), stroke=OL, stroke_width='3'))
+    d.add(R(3, 3, 694, 100, 22).el(fill=PAPER, stroke=OL, stroke_width='3'))
+    d.add(C(58, 53, 38).el(fill=PAPER_D, stroke=dark(PAPER_D, 0.25), stroke_width='2'))
+    d.add(R(20, 8, 660, 8, 4).el(fill='#ffffff', opacity='0.6'))
+    return d
+
+
+def day_card(today=False):
+    def make():
+        d = Doc(130, 160)
+        if today:
+            d.add(R(0, 0, 130, 160, 24).el(fill=d.rad([(0, GOLD, 0.6), (1, GOLD, 0)], r=0.6)))
+        d.add(R(6, 10, 118, 144, 16).el(fill=dark(PAPER_D, 0.25), stroke=OL, stroke_width='3'))
+        d.add(R(6, 6, 118, 144, 16).el(fill=PAPER, stroke=OL, stroke_width='3'))
+        hdr = P('M6 40L6 22C6 13 13 6 22 6L108 6C117 6 124 13 124 22L124 40Z')
+        d.add(hdr.el(fill=GOLD if today else '#e2a865', stroke=OL, stroke_width='3', stroke_linejoin='round'))
+        d.add(R(14, 10, 102, 8, 4).el(fill='#ffffff', opacity='0.35'))
+        return d
+    return make
+
+
+def slider_knob():
+    d = Doc(48, 48)
+    d.add(C(24, 26, 20).el(fill=dark(GOLD_D, 0.3), stroke=OL, stroke_width='3'))
+    d.add(C(24, 23, 20).el(fill=d.lin([(0, light(GOLD, 0.4)), (1, GOLD)]), stroke=OL, stroke_width='3'))
+    d.add(C(24, 23, 9).el(fill=GOLD_D, opacity='0.6'))
+    d.gloss(17, 15, 6, 3, -30, 0.7)
+    return d
+
+
+def bubble(inner=None):
+    def make():
+        d = Doc(70, 80)
+        d.shadow(35, 76, 10, 3)
+        sh = P('M35 4C52 4 66 16 66 33C66 48 55 58 43 61L35 74L27 61C15 58 4 48 4 33C4 16 18 4 35 4Z')
+        d.add(sh.el(fill='#e3d9c6'))
+        d.add('<g transform="translate(-2 -2.5)">%s</g>' % sh.el(fill='#ffffff'))
+        d.add(sh.el(fill='none', stroke=OL, stroke_width='3', stroke_linejoin='round'))
+        d.gloss(20, 16, 7, 3.5, -35, 0.9, '#ffffff')
+        if inner:
+            parts.place(d, inner, 13, 11, 44, 2.4)
+        return d
+    return make
+
+
+def alert():
+    d = Doc(40, 48)
+    d.add(C(20, 22, 17).el(fill=dark(RED, 0.35), stroke=OL, stroke_width='2.5'))
+    d.add(C(20, 20, 17).el(fill=RED, stroke=OL, stroke_width='2.5'))
+    d.add(R(16.5, 8, 7, 15, 3.5).el(fill='#ffffff'))
+    d.add(C(20, 29, 3.8).el(fill='#ffffff'))
+    return d
+
+
+def logo():
+    d = Doc(600, 240)
+    # sun and rays behind the barn
+    cp = d.clip(R(0, 0, 600, 240))
+    d.add('<g clip-path="%s">' % cp)
+    sunburst(d, 300, 78, 190, 20, '#ffe27a', 0.5)
+    d.add('</g>')
+    d.add(C(300, 78, 46).el(fill=d.lin([(0, '#fff0a0'), (1, GOLD)]), stroke=OL, stroke_width='3'))
+    # hill
+    hill = P('M150 118C190 60 410 60 450 118Z')
+    d.body_(hill, GRASS, sd=6, hl=False)
+    # barn on the hill
+    parts.place(d, lambda dd: parts.barn(dd), 256, 26, 88, 3)
+    # wheat on both ends
+    for sgn in (-1, 1):
+        for k, rot in enumerate((-22, 0, 22)):
+            x = 300 + sgn * 262
+            wheat_stalk(d, x + (k - 1) * 12 * sgn, 200, 130, sgn * (rot + 18))
+    # plank
+    plank = P('M52 118C52 108 60 102 70 102L530 102C540 102 548 108 548 118L548 206C548 216 540 222 530 222L70 222C60 222 52 216 52 206Z')
+    d.add(P('M52 124L548 124L548 212C548 222 540 228 530 228L70 228C60 228 52 222 52 212Z').el(
+        fill=dark(WOOD_D, 0.3), stroke=OL, stroke_width='4'))
+    d.add(plank.el(fill=d.lin([(0, light(WOOD, 0.2)), (1, WOOD)])))
+    d.line('M76 140L524 140M76 186L524 186', dark(WOOD, 0.15), 2.5)
+    d.line('M90 162L250 162M330 162L510 162', dark(WOOD, 0.1), 2)
+    d.add(R(64, 108, 472, 8, 4).el(fill='#ffffff', opacity='0.3'))
+    d.add(plank.el(fill='none', stroke=OL, stroke_width='4'))
+    for nx in (70, 530):
+        for ny in (120, 204):
+            d.add(C(nx, ny, 5).el(fill='#d9c7a0', stroke=OL, stroke_width='2'))
+    # leaves tucked at the plank corners
+    for (x, y, rot) in ((64, 104, -150), (90, 98, -120), (536, 104, -30), (510, 98, -60)):
+        parts.leaf(d, x, y, 16, rot, LEAF)
+    return d
+
+
+def wheat_stalk(d, x, y, length, rot):
+    d.add('<g transform="rotate(%s %s %s)">' % (f2(rot), f2(x), f2(y)))
+    d.line('M%s %sL%s %s' % (f2(x), f2(y), f2(x), f2(y - length)), OL, 7)
+    d.line('M%s %sL%s %s' % (f2(x), f2(y), f2(x), f2(y - length)), '#d9a13a', 3.5)
+    for i in range(5):
+        yy = y - length + 8 + i * 11
+        for sgn in (-1, 1):
+            g = E(x + sgn * 6, yy, 5, 9)
+            d.add('<g transform="rotate(%s %s %s)">' % (f2(sgn * 28), f2(x + sgn * 6), f2(yy)))
+            d.add(g.el(fill=GOLD, stroke=OL, stroke_width='2.2'))
+            d.add('</g>')
+    d.add(E(x, y - length - 2, 4.5, 9).el(fill=GOLD, stroke=OL, stroke_width='2.2'))
+    d.add('</g>')
+
+
+def nav_icon(fn):
+    return icon(fn, 64, 2)
+
+
+ALL = {
+    'ui/coin': icon(parts.coin, 64),
+    'ui/gem': icon(parts.gem, 64),
+    'ui/diamond': icon(parts.diamond, 64),
+    'ui/star': icon(parts.star, 64),
+    'ui/level': level_badge,
+    'ui/exp_bar_bg': bar_bg(300, 40),
+    'ui/exp_bar_fill': bar_fill(292, 32, '#8fd14f'),
+    'ui/bar_bg': bar_bg(400, 40),
+    'ui/bar_fill': bar_fill(392, 32, GOLD),
+    'ui/hud_bar': hud_bar,
+    'ui/btn_shop': round_btn('#ff9f2e', parts.cart),
+    'ui/btn_orders': round_btn(BLUE_BTN, parts.clipboard, gsize=54),
+    'ui/btn_warehouse': round_btn(GREEN_BTN, parts.barn, gsize=54),
+    'ui/btn_settings': round_btn('#8a9bb0', parts.gear),
+    'ui/btn_rewards': round_btn('#a070dc', parts.gift, gsize=54),
+    'ui/btn_plus': small_round(GREEN_BTN, parts.plus, 40),
+    'ui/btn_minus': small_round(RED, parts.minus, 40),
+    'ui/btn_close': btn_close,
+    'ui/btn_yes': pill_btn(GREEN_BTN),
+    'ui/btn_no': pill_btn(RED),
+    'ui/btn_blue': pill_btn(BLUE_BTN),
+    'ui/btn_video': btn_video,
+    'ui/btn_play': btn_play,
+    'ui/panel': panel,
+    'ui/panel_small': panel_small,
+    'ui/title_ribbon': title_ribbon,
+    'ui/tab': tab(False),
+    'ui/tab_active': tab(True),
+    'ui/slot': slot(False),
+    'ui/slot_locked': slot(True),
+    'ui/lock': icon(parts.padlock, 64),
+    'ui/tick': icon(parts.tick, 64),
+    'ui/arrow_left': icon(lambda d: parts.arrow(d, GOLD, True), 64),
+    'ui/arrow_right': icon(lambda d: parts.arrow(d, GOLD, False), 64),
+    'ui/popup_text': popup_text,
+    'ui/reward_popup': reward_popup,
+    'ui/seedbar_bg': seedbar_bg,
+    'ui/clock': icon(parts.clock, 64),
+    'ui/timer_panel': timer_panel,
+    'ui/sickle': icon(parts.sickle, 96),
+    'ui/basket': icon(parts.basket, 96),
+    'ui/watering_can': icon(parts.watering_can, 96),
+    'ui/shovel_tool': icon(parts.shovel, 96),
+    'ui/order_card': order_card,
+    'ui/row': row,
+    'ui/day_card': day_card(False),
+    'ui/day_card_today': day_card(True),
+    'ui/slider_track': bar_bg(400, 28),
+    'ui/slider_fill': bar_fill(392, 20, GREEN_BTN),
+    'ui/slider_knob': slider_knob,
+    'ui/sound_on': round_btn(BLUE_BTN, lambda d: parts.speaker(d, '#ffffff', True), 64),
+    'ui/sound_off': round_btn('#8a9bb0', lambda d: parts.speaker(d, '#ffffff', False), 64),
+    'ui/music_on': round_btn(BLUE_BTN, lambda d: parts.note(d, '#ffffff', True), 64),
+    'ui/music_off': round_btn('#8a9bb0', lambda d: parts.note(d, '#ffffff', False), 64),
+    'ui/bubble': bubble(None),
+    'ui/bubble_water': bubble(parts.drop),
+    'ui/bubble_shovel': bubble(parts.shovel),
+    'ui/alert': alert,
+    'ui/trophy': icon(parts.trophy, 64),
+    'ui/hourglass': icon(parts.hourglass, 64),
+    'ui/icon_buildings': nav_icon(parts.barn),
+    'ui/icon_pets': nav_icon(lambda d: parts.paw(d, '#f2b36b')),
+    'ui/icon_decor': nav_icon(parts.flower),
+    'ui/icon_fences': nav_icon(parts.fence_icon),
+    'ui/icon_roads': nav_icon(parts.road_icon),
+    'ui/icon_tools': nav_icon(parts.hammer_saw),
+    'ui/logo': logo,
+    'ui/bg_loading': scenery.bg_loading,
+}
