@@ -24,6 +24,9 @@ public sealed class GameApp : IDisposable
     private GameApp(GameSetup setup)
     {
         AssetsDir = setup.AssetsDir ?? FindAssets();
+        // Designer data first: a broken table must not leave the save locked.
+        Sprites = new SpriteLibrary(Path.Combine(AssetsDir, "sprites"));
+        Data = GameData.Load(AssetsDir, Sprites);
         Store = KeyValueStore.Open(setup.SavePath ?? KeyValueStore.DefaultPath());
         World = new World(setup.Clock ?? GameClock.System(), setup.Services)
         {
@@ -33,7 +36,6 @@ public sealed class GameApp : IDisposable
             LanguageOverride = setup.Language,
         };
         Host = new Host(World);
-        Sprites = new SpriteLibrary(Path.Combine(AssetsDir, "sprites"));
         AdsOn = setup.AdsOn;
         Current = this;
 
@@ -51,6 +53,8 @@ public sealed class GameApp : IDisposable
     public Host Host { get; }
     public KeyValueStore Store { get; }
     public SpriteLibrary Sprites { get; }
+    /// <summary>The designer tables: catalogue, factories, pens, shop, levels, achievements, rewards.</summary>
+    public GameData Data { get; }
     public string AssetsDir { get; }
     public bool AdsOn { get; }
 
