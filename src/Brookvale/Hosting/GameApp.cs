@@ -27,6 +27,7 @@ public sealed class GameApp : IDisposable
         // Designer data first: a broken table must not leave the save locked.
         Sprites = new SpriteLibrary(Path.Combine(AssetsDir, "sprites"));
         Data = GameData.Load(AssetsDir, Sprites);
+        LanguageControll.LoadTable(Path.Combine(AssetsDir, "data", "language.json"));
         Store = KeyValueStore.Open(setup.SavePath ?? KeyValueStore.DefaultPath());
         World = new World(setup.Clock ?? GameClock.System(), setup.Services)
         {

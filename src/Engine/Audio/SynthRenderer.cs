@@ -129,7 +129,6 @@ internal static class SynthRenderer
         double brown = 0;
         uint noise = ev.Seed * 2654435761u ^ 0x9E3779B9u;
         if (noise == 0) noise = 1;
-        double sustainStart = l.Attack + l.Decay;
         double releaseFrom = EnvBeforeRelease(l, hold);
 
         // Pitch and modulation depth move slowly next to the audio: update them every few samples.
@@ -287,15 +286,7 @@ internal static class SynthRenderer
     private static short[] Finish(RecipeSpec r, float[] x, int sr)
     {
         int len = x.Length;
-        if (r.Loop)
-        {
-            // A loop has no ends to fade; taking the mean keeps the wrap seamless, a filter would not.
-            double mean = 0;
-            for (int i = 0; i < len; i++) mean += x[i];
-            mean /= len;
-            for (int i = 0; i < len; i++) x[i] -= (float)mean;
-        }
-        else
+        if (!r.Loop)
         {
             double prevIn = 0, prevOut = 0, a = 1 - 2 * Math.PI * 10 / sr;
             for (int i = 0; i < len; i++)
@@ -306,6 +297,7 @@ internal static class SynthRenderer
                 x[i] = (float)y;
             }
         }
+        else RemoveMean(x);
 
         double peak = 0;
         for (int i = 0; i < len; i++) peak = Math.Max(peak, Math.Abs(x[i]));
@@ -315,7 +307,6 @@ internal static class SynthRenderer
         double driveNorm = drive > 0 ? 1 / Math.Tanh(drive) : 1;
         int fadeIn = r.Loop ? 0 : Math.Min(len / 2, (int)(r.FadeIn * sr));
         int fadeOut = r.Loop ? 0 : Math.Min(len / 2, (int)(r.FadeOut * sr));
-        var outp = new short[len];
         for (int i = 0; i < len; i++)
         {
             double y = x[i] / peak;
@@ -324,12 +315,25 @@ internal static class SynthRenderer
             if (i < fadeIn) y *= 0.5 - 0.5 * Math.Cos(Math.PI * i / fadeIn);
             int fromEnd = len - 1 - i;
             if (fromEnd < fadeOut) y *= 0.5 - 0.5 * Math.Cos(Math.PI * fromEnd / fadeOut);
-            outp[i] = (short)Math.Clamp(Math.Round(y * 32767), -32767, 32767);
+            x[i] = (float)y;
         }
+        // Soft clipping bends the two halves of a wave differently; take out what that adds.
+        if (r.Loop && drive > 0) RemoveMean(x);
+
+        var outp = new short[len];
+        for (int i = 0; i < len; i++) outp[i] = (short)Math.Clamp(Math.Round(x[i] * 32767.0), -32767, 32767);
         return outp;
     }
 
-    /// <summary>Phase step: the increment is below one, so one subtraction is enough.</summary>
+    /// <summary>A loop has no ends to fade: taking out the mean keeps the wrap seamless, where a filter would not.</summary>
+    private static void RemoveMean(float[] x)
+    {
+        double mean = 0;
+        for (int i = 0; i < x.Length; i++) mean += x[i];
+        mean /= x.Length;
+        for (int i = 0; i < x.Length; i++) x[i] -= (float)mean;
+    }
+
     private static double Wrap(double x) => x >= 1 ? x - 1 : x;
 
     private static double Fract(double x) => x - Math.Floor(x);

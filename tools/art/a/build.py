@@ -27,7 +27,41 @@ def families():
     return fam
 
 
+def check():
+    """Every part A sprite parses, has matching width/height/viewBox and nothing the rasteriser refuses."""
+    import xml.etree.ElementTree as ET
+    bad = 0
+    n = 0
+    for folder in ('items', 'crops', 'trees', 'fx', 'ui'):
+        root = os.path.join(SPRITES, folder)
+        for dirpath, _, files in os.walk(root):
+            for f in sorted(files):
+                if not f.endswith('.svg'):
+                    continue
+                p = os.path.join(dirpath, f)
+                n += 1
+                text = open(p, encoding='utf-8').read()
+                try:
+                    el = ET.fromstring(text)
+                except ET.ParseError as e:
+                    print('BAD XML', p, e)
+                    bad += 1
+                    continue
+                vb = el.get('viewBox', '').split()
+                if len(vb) != 4 or vb[2] != el.get('width') or vb[3] != el.get('height'):
+                    print('BAD SIZE', p, el.get('width'), el.get('height'), vb)
+                    bad += 1
+                for word in ('<text', 'href', '<filter', '<image'):
+                    if word in text:
+                        print('FORBIDDEN', word, p)
+                        bad += 1
+    print('checked %d sprites, %d problems' % (n, bad))
+    return bad == 0
+
+
 def main(argv):
+    if argv == ['--check']:
+        sys.exit(0 if check() else 1)
     fam = families()
     want = argv or list(fam)
     n = 0

@@ -292,11 +292,15 @@ def crop_stage(slug, st):
     def make():
         d = Doc(110, 90, 2.5)
         for (x, y) in spots:
+            # farther plants are drawn smaller, which also keeps tall crops inside the picture
+            k = 0.72 + 0.28 * (y - 46) / 34.0
+            d.group('translate(%s %s) scale(%s) translate(%s %s)' % (f2(x), f2(y), f2(k), f2(-x), f2(-y)))
             if st == 1:
                 sprout(d, x, y, 0.9, sprout_col)
             else:
                 mound(d, x, y, 1.0)
                 fn(d, x, y, st)
+            d.end()
         if st == 4:
             d.spark(14, 24, 6, '#fffbe0', 0.95)
             d.spark(98, 18, 5, '#fffbe0', 0.95)

@@ -118,15 +118,19 @@ def framed(d, x, y, w, h, border, rx, wood=FRAME, paper=PAPER, sw=4, nails=True)
 
 def level_badge():
     d = Doc(72, 72)
-    s = 72 / 96
-    d.group('scale(%s)' % f2(s))
-    d.sw = 3 / s
-    sh = poly(star_pts(48, 50, 46, 36, 12, -90))
-    d.body_(sh, GOLD, sd=3, hl=False)
-    d.add(C(48, 50, 32).el(fill=dark(BLUE_BTN, 0.3), stroke=OL, stroke_width='3'))
-    d.add(C(48, 49, 29).el(fill=d.lin([(0, light(BLUE_BTN, 0.3)), (1, dark(BLUE_BTN, 0.1))])))
-    d.gloss(38, 34, 12, 5, -25, 0.35)
-    d.end()
+    c = 36
+    n = 14
+    for i in range(n):
+        a = 2 * math.pi * i / n
+        d.add(C(c + 29 * math.cos(a), c + 1 + 29 * math.sin(a), 7.5).el(fill=OL))
+    for i in range(n):
+        a = 2 * math.pi * i / n
+        d.add(C(c + 29 * math.cos(a), c + 1 + 29 * math.sin(a), 5.4).el(fill=GOLD_D))
+    d.add(C(c, c + 1, 30).el(fill=GOLD_D))
+    d.add(C(c - 1, c, 28).el(fill=GOLD))
+    d.add(C(c, c + 1, 23).el(fill=dark(BLUE_BTN, 0.3), stroke=OL, stroke_width='2.5'))
+    d.add(C(c, c, 21).el(fill=d.lin([(0, light(BLUE_BTN, 0.3)), (1, dark(BLUE_BTN, 0.1))])))
+    d.gloss(28, 24, 9, 4, -25, 0.35)
     return d
 
 
@@ -203,19 +207,21 @@ def timer_panel():
 
 def title_ribbon():
     d = Doc(420, 80)
-    red, redd = '#e0604a', dark('#e0604a', 0.3)
+    red = '#e0604a'
     for sgn in (-1, 1):
-        x0 = 210 + sgn * 210
-        tail = P('M%s 22L%s 22L%s 76L%s 76L%s 49Z' % (f2(210 + sgn * 150), f2(x0 - sgn * 2), f2(x0 - sgn * 2),
-                                                   f2(210 + sgn * 150), f2(x0 - sgn * 28)))
-        d.add(tail.el(fill=redd, stroke=OL, stroke_width='3', stroke_linejoin='round'))
-        fold = P('M%s 66L%s 76L%s 76Z' % (f2(210 + sgn * 168), f2(210 + sgn * 168), f2(210 + sgn * 150)))
+        def X(v):
+            return f2(210 + sgn * (210 - v))
+        tail = P('M%s 24L%s 24L%s 76L%s 76L%s 50Z' % (X(2), X(70), X(70), X(2), X(20)))
+        d.add(tail.el(fill=dark(red, 0.22), stroke=OL, stroke_width='3', stroke_linejoin='round'))
+        d.line('M%s 31L%s 31M%s 69L%s 69' % (X(14), X(62), X(14), X(62)), light(red, 0.2), 1.5,
+               stroke_dasharray='5 5')
+        fold = P('M%s 60L%s 76L%s 60Z' % (X(46), X(70), X(70)))
         d.add(fold.el(fill=dark(red, 0.5), stroke=OL, stroke_width='2.5', stroke_linejoin='round'))
-    body = P('M42 8C120 2 300 2 378 8L378 66C300 60 120 60 42 66Z')
+    body = P('M46 12Q210 0 374 12L374 62Q210 50 46 62Z')
     d.add(body.el(fill=d.lin([(0, light(red, 0.25)), (1, red)])))
-    d.add(P('M42 8C120 2 300 2 378 8L378 22C300 16 120 16 42 22Z').el(fill='#ffffff', opacity='0.2'))
-    d.line('M50 14C120 9 300 9 370 14', light(red, 0.5), 2, stroke_dasharray='6 6')
-    d.line('M50 60C120 55 300 55 370 60', dark(red, 0.25), 2, stroke_dasharray='6 6')
+    d.add(P('M46 12Q210 0 374 12L374 24Q210 12 46 24Z').el(fill='#ffffff', opacity='0.22'))
+    d.line('M54 18Q210 7 366 18', light(red, 0.5), 2, stroke_dasharray='6 6')
+    d.line('M54 56Q210 45 366 56', dark(red, 0.25), 2, stroke_dasharray='6 6')
     d.add(body.el(fill='none', stroke=OL, stroke_width='3', stroke_linejoin='round'))
     return d
 
@@ -282,7 +288,7 @@ def reward_popup():
     cp = d.clip(R(0, 0, 420, 320))
     d.add('<g clip-path="%s">' % cp)
     d.add(C(210, 160, 200).el(fill=d.rad([(0, '#fff3b0', 0.95), (0.6, GOLD, 0.45), (1, GOLD, 0)])))
-    sunburst(d, 210, 160, 260, 18, '#ffffff', 0.35)
+    sunburst(d, 210, 160, 205, 18, d.rad([(0, '#ffffff', 0.9), (0.7, '#ffffff', 0.35), (1, '#ffffff', 0)]), 1)
     d.add('</g>')
     framed(d, 70, 70, 280, 190, 18, 24, wood=GOLD_D, nails=False)
     for (x, y, r) in ((62, 60, 12), (360, 70, 10), (350, 262, 13), (64, 250, 9), (210, 28, 10)):
@@ -389,36 +395,38 @@ def alert():
 
 def logo():
     d = Doc(600, 240)
-    # sun and rays behind the barn
-    cp = d.clip(R(0, 0, 600, 240))
-    d.add('<g clip-path="%s">' % cp)
-    sunburst(d, 300, 78, 190, 20, '#ffe27a', 0.5)
-    d.add('</g>')
-    d.add(C(300, 78, 46).el(fill=d.lin([(0, '#fff0a0'), (1, GOLD)]), stroke=OL, stroke_width='3'))
-    # hill
-    hill = P('M150 118C190 60 410 60 450 118Z')
+    # soft rays behind the emblem
+    rays = []
+    for i in range(20):
+        a0 = math.radians(i * 18 - 4)
+        a1 = math.radians(i * 18 + 4)
+        rays.append('M300 96L%s %sL%s %sZ' % (f2(300 + 150 * math.cos(a0)), f2(96 + 150 * math.sin(a0)),
+                                              f2(300 + 150 * math.cos(a1)), f2(96 + 150 * math.sin(a1))))
+    d.add('<path d="%s" fill="%s"/>' % (''.join(rays), d.rad([(0, '#fff3b0', 0.95), (1, '#ffe27a', 0)])))
+    d.add(C(300, 70, 44).el(fill=d.lin([(0, '#fff0a0'), (1, GOLD)]), stroke=OL, stroke_width='3'))
+    d.gloss(286, 50, 12, 6, -30, 0.6)
+    # hill and barn
+    hill = P('M168 116C196 70 404 70 432 116Z')
     d.body_(hill, GRASS, sd=6, hl=False)
-    # barn on the hill
-    parts.place(d, lambda dd: parts.barn(dd), 256, 26, 88, 3)
-    # wheat on both ends
+    # wheat bundles leaning out at both ends
     for sgn in (-1, 1):
-        for k, rot in enumerate((-22, 0, 22)):
-            x = 300 + sgn * 262
-            wheat_stalk(d, x + (k - 1) * 12 * sgn, 200, 130, sgn * (rot + 18))
+        foot = 300 + sgn * 84
+        for k, rot in enumerate((-14, 0, 14)):
+            wheat_stalk(d, foot + (k - 1) * 8 * sgn, 110, 80 - abs(k - 1) * 10, sgn * (rot + 30))
+    parts.place(d, lambda dd: parts.barn(dd), 246, 4, 108, 3)
     # plank
-    plank = P('M52 118C52 108 60 102 70 102L530 102C540 102 548 108 548 118L548 206C548 216 540 222 530 222L70 222C60 222 52 216 52 206Z')
-    d.add(P('M52 124L548 124L548 212C548 222 540 228 530 228L70 228C60 228 52 222 52 212Z').el(
+    plank = P('M60 118C60 108 68 102 78 102L522 102C532 102 540 108 540 118L540 198C540 208 532 214 522 214L78 214C68 214 60 208 60 198Z')
+    d.add(P('M60 124L540 124L540 204C540 214 532 220 522 220L78 220C68 220 60 214 60 204Z').el(
         fill=dark(WOOD_D, 0.3), stroke=OL, stroke_width='4'))
     d.add(plank.el(fill=d.lin([(0, light(WOOD, 0.2)), (1, WOOD)])))
-    d.line('M76 140L524 140M76 186L524 186', dark(WOOD, 0.15), 2.5)
-    d.line('M90 162L250 162M330 162L510 162', dark(WOOD, 0.1), 2)
-    d.add(R(64, 108, 472, 8, 4).el(fill='#ffffff', opacity='0.3'))
+    d.line('M84 138L516 138M84 180L516 180', dark(WOOD, 0.15), 2.5)
+    d.line('M100 159L260 159M340 159L500 159', dark(WOOD, 0.1), 2)
+    d.add(R(72, 108, 456, 8, 4).el(fill='#ffffff', opacity='0.3'))
     d.add(plank.el(fill='none', stroke=OL, stroke_width='4'))
-    for nx in (70, 530):
-        for ny in (120, 204):
+    for nx in (78, 522):
+        for ny in (120, 196):
             d.add(C(nx, ny, 5).el(fill='#d9c7a0', stroke=OL, stroke_width='2'))
-    # leaves tucked at the plank corners
-    for (x, y, rot) in ((64, 104, -150), (90, 98, -120), (536, 104, -30), (510, 98, -60)):
+    for (x, y, rot) in ((70, 106, -150), (96, 100, -115), (530, 106, -30), (504, 100, -65)):
         parts.leaf(d, x, y, 16, rot, LEAF)
     return d
 
