@@ -72,8 +72,10 @@ public sealed class Physics2D
     {
         if (on == body.Registered) return;
         body.Registered = on;
-        if (on) _bodies.Add(body);
-        else _bodies.Remove(body);
+        if (on) { _bodies.Add(body); return; }
+        // By reference: a destroyed object compares equal to null, and so to any other destroyed one.
+        for (int i = 0; i < _bodies.Count; i++)
+            if (ReferenceEquals(_bodies[i], body)) { _bodies.RemoveAt(i); return; }
     }
 
     // ------------------------------------------------------------ the step
@@ -342,10 +344,11 @@ public sealed class Physics2D
 
     private static Collider[] FrontToBack(List<Collider> candidates, Func<Collider, bool> keep)
     {
-        var hits = new List<(Collider c, DrawKey key)>();
+        var hits = new List<(Collider c, DrawKey key, int at)>();
         foreach (var c in candidates)
-            if (keep(c)) hits.Add((c, DrawKey.Of(c)));
-        hits.Sort(static (x, y) => y.key.CompareTo(x.key));
+            if (keep(c)) hits.Add((c, DrawKey.Of(c), hits.Count));
+        // Two areas of one object tie on the key: keep them in the order they were filed.
+        hits.Sort(static (x, y) => y.key.CompareTo(x.key) is var d && d != 0 ? d : x.at.CompareTo(y.at));
         var result = new Collider[hits.Count];
         for (int i = 0; i < result.Length; i++) result[i] = hits[i].c;
         return result;

@@ -125,7 +125,7 @@ public class ContactTests : IDisposable
 
         building.transform.position = new Vector3(2, 0, 0); // the foot now stands at x = 2.5, in the cell
         W.Tick(1);
-        Assert.Equal(["stay foot", "stay building"], cellLog.Events.Order().ToList());
+        Assert.Equal(["stay building", "stay foot"], cellLog.Events.Order().ToList());
         Assert.Equal(["stay cell"], footLog.Events);
         Assert.Equal(["stay cell"], buildingLog.Events);
     }
@@ -142,6 +142,27 @@ public class ContactTests : IDisposable
         W.Tick(2);
         Assert.Equal(["stay child", "stay child"], parentLog.Events);
         Assert.Equal(["stay parent", "stay parent"], childLog.Events);
+    }
+
+    [Fact]
+    public void An_area_put_under_a_body_moves_with_it_and_leaves_it_when_taken_out()
+    {
+        var cell = Obj("cell", 1);
+        cell.Box();
+        var cellLog = cell.Logged();
+        var hand = Obj("hand", 5).WithBody();
+        var tip = Obj("tip", 1);
+        tip.Circle(0.2f);
+        W.Tick(1);
+        Assert.Empty(cellLog.Events);
+
+        tip.transform.SetParent(hand.transform); // stays where it is, over the cell, now carried
+        W.Tick(2);
+        Assert.Equal(["stay tip", "stay tip"], cellLog.Events);
+
+        tip.transform.SetParent(null);
+        W.Tick(2);
+        Assert.Equal(["stay tip", "stay tip", "exit tip"], cellLog.Events);
     }
 
     [Fact]

@@ -214,8 +214,8 @@ public class PointerAndProbeTests : IDisposable
 
         Assert.Equal(["front", "middle", "back"], Physics.OverlapPointAll(new Vector2(0.1f, 0.4f)).Select(c => c.gameObject.name));
         Assert.Equal(["front", "back"], Physics.OverlapPointAll(new Vector2(0.9f, 0f)).Select(c => c.gameObject.name));
-        // Reaches the circle "away" (edge at x = 2.5) but not "middle" (0.3 high at y = 0.5)
-        Assert.Equal(["front", "back", "away"], Physics.OverlapCircleAll(new Vector2(1.9f, -0.6f), 0.65f).Select(c => c.gameObject.name));
+        // Reaches the circle "away" (edge at x = 2.5), with no picture so last, but not the diamond's corner at (0.5, 0.5)
+        Assert.Equal(["front", "back", "away"], Physics.OverlapCircleAll(new Vector2(1.7f, 0), 0.9f).Select(c => c.gameObject.name));
         Assert.Same(hidden.GetComponent<Collider>(), W.Physics.OverlapPointAll(new Vector2(0, 0), Physics2D.IgnoreRaycastLayer).Single());
     }
 }
