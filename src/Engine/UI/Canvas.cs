@@ -27,7 +27,6 @@ public sealed class Canvas : Behaviour
     public bool overrideSorting;
 
     internal int LayerIndex = SortingLayers.IndexOf("Canvas");
-    internal Vector2 Size;
     internal bool Registered;
 
     public string sortingLayerName
@@ -41,6 +40,20 @@ public sealed class Canvas : Behaviour
 
     /// <summary>The canvas's rectangle size in canvas units.</summary>
     public Vector2 size => Size;
+
+    internal Vector2 Size => IsScreenRoot ? ScreenUnits() : GetComponent<RectTransform>()?.CurrentSize() ?? Vector2.Zero;
+
+    /// <summary>A screen canvas at the top of the hierarchy: it follows the camera.</summary>
+    internal bool IsScreenRoot => renderMode == RenderMode.ScreenCamera && transform.parent == null;
+
+    // Match height: the reference height always fits the window; the width follows its shape.
+    internal Vector2 ScreenUnits()
+    {
+        var screen = World.Current.ScreenSize;
+        float aspect = screen.Y > 0 ? screen.X / screen.Y : 16f / 9f;
+        float height = referenceResolution.Y > 0 ? referenceResolution.Y : 720f;
+        return new Vector2(height * aspect, height);
+    }
 
     /// <summary>True when a canvas above this one in the hierarchy draws it.</summary>
     public bool isNested => ParentCanvas() != null;
@@ -74,7 +87,7 @@ public sealed class Canvas : Behaviour
 public sealed class CanvasGroup : Behaviour
 {
     public float alpha = 1f;
-    /// <summary>False greys nothing but makes every button and slider below ignore the pointer.</summary>
+    /// <summary>False makes every button, toggle and slider below ignore the pointer (drawn in its disabled tint).</summary>
     public bool interactable = true;
     /// <summary>False lets the pointer pass through every widget below.</summary>
     public bool blocksRaycasts = true;

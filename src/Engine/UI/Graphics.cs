@@ -142,6 +142,7 @@ public sealed class Text : Graphic
     private string? _laidText;
     private float _laidWidth = -1, _laidSize = -1, _laidHeight = -1;
     private bool _laidFit, _laidWrap;
+    private object? _laidMeasurer;
     private int _laidMin, _laidMax;
 
     public Text() => color = Color.black;
@@ -190,9 +191,11 @@ public sealed class Text : Graphic
         var rt = RectOrNull;
         var size = rt?.LaidOutSize ?? Vector2.Zero;
         bool wrap = horizontalOverflow == HorizontalWrapMode.Wrap && size.X > 0;
-        if (string.Equals(_laidText, _text, StringComparison.Ordinal) && _laidWidth == size.X && _laidHeight == size.Y && _laidSize == fontSize
+        var measurer = World.HasCurrent ? World.Current.Renderer : null;
+        if (ReferenceEquals(measurer, _laidMeasurer) && string.Equals(_laidText, _text, StringComparison.Ordinal) && _laidWidth == size.X && _laidHeight == size.Y && _laidSize == fontSize
             && _laidFit == resizeTextForBestFit && _laidWrap == wrap && _laidMin == resizeTextMinSize && _laidMax == resizeTextMaxSize)
             return;
+        _laidMeasurer = measurer;
         _laidText = _text; _laidWidth = size.X; _laidHeight = size.Y; _laidSize = fontSize;
         _laidFit = resizeTextForBestFit; _laidWrap = wrap; _laidMin = resizeTextMinSize; _laidMax = resizeTextMaxSize;
 

@@ -58,16 +58,19 @@ public sealed class RectTransform : Component
     private Vector2 _anchorMax = new(0.5f, 0.5f);
     private Vector2 _pivot = new(0.5f, 0.5f);
     private Vector2 _sizeDelta = new(100, 100);
-    // Size as of the last layout; a screen canvas root has its own (set by the canvas).
+    // Size as of the last layout (what drawing and hit tests use).
     internal Vector2 LaidOutSize;
-    internal Vector2? FixedSize;
 
     /// <summary>Makes a widget object with a rectangle, optionally under a parent (local position kept at zero).</summary>
     public static RectTransform Create(string name, Transform? parent = null)
     {
         var go = new GameObject(name);
         var rt = go.AddComponent<RectTransform>();
-        if (parent != null) go.transform.SetParent(parent, false);
+        if (parent != null)
+        {
+            go.transform.SetParent(parent, false);
+            rt.Changed(); // re-parenting clears the anchor offset
+        }
         return rt;
     }
 
@@ -183,7 +186,8 @@ public sealed class RectTransform : Component
 
     internal Vector2 CurrentSize()
     {
-        if (FixedSize is { } f) return f;
+        var canvas = GetComponent<Canvas>();
+        if (canvas != null && canvas.IsScreenRoot) return canvas.ScreenUnits();
         ParentRect(transform.parent, out var size, out bool isRect);
         return isRect ? size * (_anchorMax - _anchorMin) + _sizeDelta : _sizeDelta;
     }
@@ -219,8 +223,7 @@ public sealed class RectTransform : Component
     /// <summary>Layout step from the parent's laid-out rectangle (top-down, once per frame).</summary>
     internal void LayOut(Vector2 parentPivot, Vector2 parentSize, bool parentIsRect)
     {
-        if (FixedSize is { } f) LaidOutSize = f;
-        else LaidOutSize = parentIsRect ? parentSize * (_anchorMax - _anchorMin) + _sizeDelta : _sizeDelta;
+        LaidOutSize = parentIsRect ? parentSize * (_anchorMax - _anchorMin) + _sizeDelta : _sizeDelta;
         transform.AnchorOffset = parentIsRect ? AnchorOffsetIn(parentPivot, parentSize) : Vector2.Zero;
     }
 }

@@ -74,31 +74,23 @@ public sealed class UISystem
             var canvas = _canvases[i];
             if (canvas.IsDestroyed || canvas.ParentCanvas() != null) continue;
             var rt = canvas.GetComponent<RectTransform>();
-            if (canvas.renderMode == RenderMode.ScreenCamera && canvas.transform.parent == null) PlaceOnCamera(canvas, rt, cam);
-            else
+            if (canvas.IsScreenRoot) PlaceOnCamera(canvas, rt, cam);
+            else if (rt != null)
             {
-                if (rt != null) rt.FixedSize = null;
-                canvas.Size = rt?.CurrentSize() ?? Vector2.Zero;
-                if (rt != null)
-                {
-                    var pivot = RectTransform.ParentRect(canvas.transform.parent, out var ps, out bool isRect);
-                    rt.LayOut(pivot, ps, isRect);
-                }
+                var pivot = RectTransform.ParentRect(canvas.transform.parent, out var ps, out bool isRect);
+                rt.LayOut(pivot, ps, isRect);
             }
-            LayOutChildren(canvas.transform, rt?.pivot ?? new Vector2(0.5f, 0.5f), canvas.Size);
+            LayOutChildren(canvas.transform, rt?.pivot ?? new Vector2(0.5f, 0.5f), rt?.LaidOutSize ?? canvas.Size);
         }
     }
 
     private void PlaceOnCamera(Canvas canvas, RectTransform? rt, Camera? cam)
     {
-        var screen = _world.ScreenSize;
-        float aspect = screen.Y > 0 ? screen.X / screen.Y : 16f / 9f;
-        float height = canvas.referenceResolution.Y > 0 ? canvas.referenceResolution.Y : 720f;
-        canvas.Size = new Vector2(height * aspect, height);
+        var size = canvas.ScreenUnits();
+        float height = size.Y;
         if (rt != null)
         {
-            rt.FixedSize = canvas.Size;
-            rt.LaidOutSize = canvas.Size;
+            rt.LaidOutSize = size;
             if (rt.pivot != new Vector2(0.5f, 0.5f)) rt.pivot = new Vector2(0.5f, 0.5f);
             canvas.transform.AnchorOffset = Vector2.Zero;
         }
@@ -123,7 +115,6 @@ public sealed class UISystem
             var rt = child.gameObject.GetComponent<RectTransform>();
             if (rt != null)
             {
-                rt.FixedSize = null;
                 rt.LayOut(pivot, size, true);
                 LayOutChildren(child, rt.pivot, rt.LaidOutSize);
             }
@@ -142,7 +133,6 @@ public sealed class UISystem
             var rt = child.gameObject.GetComponent<RectTransform>();
             if (rt != null)
             {
-                rt.FixedSize = null;
                 rt.LayOut(default, default, false);
                 LayOutChildren(child, rt.pivot, rt.LaidOutSize);
             }
