@@ -156,7 +156,7 @@ public sealed class Animator : Behaviour
     public int GetInteger(string name) => _ints.GetValueOrDefault(name);
     public void SetTrigger(string name) { _triggers.Add(name); Evaluate(); }
     public void ResetTrigger(string name) => _triggers.Remove(name);
-    internal bool IsTriggerSet(string name) => _triggers.Contains(name);
+    public bool IsTriggerSet(string name) => _triggers.Contains(name);
 
     public void Play(string state) => Enter(state, capture: false);
 

@@ -8,11 +8,13 @@ public sealed class RenderSystem
     private SpriteRenderer[] _sortBuffer = new SpriteRenderer[256];
     private readonly DrawList _list = new();
     private readonly IComparer<SpriteRenderer> _comparer;
+    private readonly IComparer<SortKey> _keyComparer;
 
     internal RenderSystem(World world)
     {
         _world = world;
         _comparer = Comparer<SpriteRenderer>.Create(Compare);
+        _keyComparer = Comparer<SortKey>.Create(static (a, b) => CompareKeys(in a, in b));
     }
 
     public int Count => _renderers.Count;
@@ -29,6 +31,27 @@ public sealed class RenderSystem
         if (!r.Registered) return;
         r.Registered = false;
         _renderers.Remove(r);
+    }
+
+    // Keys are read once per frame, not once per comparison: world depth costs a matrix walk.
+    private struct SortKey
+    {
+        public int Layer, Order;
+        public float Z;
+        public long Serial;
+    }
+
+    private SortKey[] _keys = new SortKey[256];
+
+    private static int CompareKeys(in SortKey a, in SortKey b)
+    {
+        int c = a.Layer.CompareTo(b.Layer);
+        if (c != 0) return c;
+        c = a.Order.CompareTo(b.Order);
+        if (c != 0) return c;
+        c = b.Z.CompareTo(a.Z); // farther first
+        if (c != 0) return c;
+        return a.Serial.CompareTo(b.Serial);
     }
 
     private static int Compare(SpriteRenderer a, SpriteRenderer b)
@@ -53,8 +76,14 @@ public sealed class RenderSystem
     {
         int n = _renderers.Count;
         if (_sortBuffer.Length < n) _sortBuffer = new SpriteRenderer[Math.Max(n, _sortBuffer.Length * 2)];
+        if (_keys.Length < _sortBuffer.Length) _keys = new SortKey[_sortBuffer.Length];
         _renderers.CopyTo(_sortBuffer);
-        Array.Sort(_sortBuffer, 0, n, _comparer);
+        for (int i = 0; i < n; i++)
+        {
+            var r = _sortBuffer[i];
+            _keys[i] = new SortKey { Layer = r.LayerIndex, Order = r.sortingOrder, Z = r.transform.position.Z, Serial = r.gameObject.Serial };
+        }
+        Array.Sort(_keys, _sortBuffer, 0, n, _keyComparer);
         return n;
     }
 

@@ -106,15 +106,23 @@ public sealed class LoaderTests : IDisposable
     public void Broken_references_are_refused_with_a_reason(string file, string change, string reason)
     {
         var (path, value) = (change[..change.IndexOf('=')], change[(change.IndexOf('=') + 1)..]);
-        var e = Edit(file, root =>
-        {
-            var keys = path.Split('/');
-            var node = root;
-            foreach (var k in keys[..^1]) node = int.TryParse(k, out var i) ? node[i]! : node[k]!;
-            JsonNode v = int.TryParse(value, out var n) ? JsonValue.Create(n) : JsonValue.Create(value);
-            if (int.TryParse(keys[^1], out var last)) node[last] = v; else node[keys[^1]] = v;
-        }, file);
-        Assert.Contains(reason, e.Message);
+        JsonNode v = int.TryParse(value, out var n) ? JsonValue.Create(n) : JsonValue.Create(value);
+        Assert.Contains(reason, Edit(file, root => Set(root, path, v), file).Message);
+    }
+
+    [Theory]
+    [InlineData("nhamay/0/itemMakes")]
+    [InlineData("nhamay/0/itemMakes/0/itemNedd/0")]
+    [InlineData("nhamay/2")]
+    public void A_null_record_is_refused(string path) =>
+        Edit(GameData.FactoriesFile, root => Set(root, path, null), GameData.FactoriesFile);
+
+    private static void Set(JsonNode root, string path, JsonNode? value)
+    {
+        var keys = path.Split('/');
+        var node = root;
+        foreach (var k in keys[..^1]) node = int.TryParse(k, out var i) ? node[i]! : node[k]!;
+        if (int.TryParse(keys[^1], out var last)) node[last] = value; else node[keys[^1]] = value;
     }
 
     [Fact]

@@ -137,6 +137,7 @@ public sealed partial class GameData
         IncludeFields = true,
         PropertyNameCaseInsensitive = false,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        RespectNullableAnnotations = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
     };
@@ -159,28 +160,28 @@ public sealed partial class GameData
     {
         var dir = Path.Combine(assetsDir, "data");
         var g = new GameData { dataNongSan = Read<DataNongSan>(dir, CatalogueFile) };
-        Check(CatalogueFile, g.CheckCatalogue());
+        Check(CatalogueFile, g.CheckCatalogue);
 
         g.nhamay = Read<FactoriesTable>(dir, FactoriesFile).nhamay;
-        Check(FactoriesFile, g.CheckFactories());
+        Check(FactoriesFile, g.CheckFactories);
 
         var pens = Read<PensTable>(dir, PensFile);
         g.chuong = pens.chuong;
         g.gieng = pens.gieng;
-        Check(PensFile, g.CheckPens());
+        Check(PensFile, g.CheckPens);
 
         g.pets = Read<PetsTable>(dir, PetsFile).pets;
-        Check(PetsFile, g.CheckPets());
+        Check(PetsFile, g.CheckPets);
 
         var shop = Read<ShopTable>(dir, ShopFile);
         (g.objNha, g.objPes, g.objTrangtri, g.objWall, g.objRoad) = (shop.objNha, shop.objPes, shop.objTrangtri, shop.objWall, shop.objRoad);
-        Check(ShopFile, g.CheckShop());
+        Check(ShopFile, g.CheckShop);
 
         g.dataThanhtich = Read<DataThanhtich>(dir, AchievementsFile);
-        Check(AchievementsFile, g.CheckAchievements());
+        Check(AchievementsFile, g.CheckAchievements);
 
         g.reward = Read<DataReward>(dir, RewardsFile);
-        Check(RewardsFile, g.CheckRewards());
+        Check(RewardsFile, g.CheckRewards);
 
         g.Complete();
         g.Resolve(sprites);
@@ -207,8 +208,15 @@ public sealed partial class GameData
         }
     }
 
-    private static void Check(string file, List<string> faults)
+    private static void Check(string file, Func<List<string>> check)
     {
+        List<string> faults;
+        try { faults = check(); }
+        catch (NullReferenceException e)
+        {
+            // A null inside a list ([1, null]) slips past the JSON reader.
+            throw new GameDataException(file, "holds null where a record is expected", e);
+        }
         if (faults.Count == 0) return;
         const int shown = 25;
         var text = string.Join("\n  ", faults.Take(shown));
