@@ -6,9 +6,9 @@ public sealed class ProductionTests(DataFixture fx)
     private readonly GameData _g = fx.Data;
     private DataNongSan Cat => _g.dataNongSan;
 
-    private IEnumerable<(Nhamay f, ItemMakeBtn b)> Buttons() => _g.nhamay.SelectMany(f => f.itemMakes.Select(b => (f, b)));
+    private IEnumerable<(Nhamay f, ProductRecipe b)> Buttons() => _g.nhamay.SelectMany(f => f.itemMakes.Select(b => (f, b)));
 
-    private int Cost(ItemMakeBtn b) => b.itemNedd.Where(r => r.soluong > 0).Sum(r => Cat[r.idVatphams].giaban * r.soluong);
+    private int Cost(ProductRecipe b) => b.itemNedd.Where(r => r.soluong > 0).Sum(r => Cat[r.idVatphams].giaban * r.soluong);
 
     [Fact]
     public void The_feed_mill_makes_the_seven_feeds_and_nothing_else()

@@ -77,7 +77,7 @@ public sealed partial class GameData
     };
 
     /// <summary>The factory button that makes an item, or null when no factory makes it.</summary>
-    public (Nhamay factory, ItemMakeBtn button)? FindMaker(int idsp)
+    public (Nhamay factory, ProductRecipe button)? FindMaker(int idsp)
     {
         foreach (var f in nhamay)
             if (f.Find(idsp) is { } b) return (f, b);

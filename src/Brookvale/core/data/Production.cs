@@ -17,15 +17,15 @@ public sealed class Nhamay
     [JsonIgnore] public Sprite sprite = null!;
     [JsonIgnore] public Sprite spriteRun = null!;
 
-    public ItemMakeBtn[] itemMakes = [];
+    public ProductRecipe[] itemMakes = [];
 
     public string Name(bool vietnamese) => vietnamese ? nameV : nameE;
 
-    public ItemMakeBtn? Find(int idsp) => Array.Find(itemMakes, b => b.idsp == idsp);
+    public ProductRecipe? Find(int idsp) => Array.Find(itemMakes, b => b.idsp == idsp);
 }
 
 /// <summary>A product button of a factory panel.</summary>
-public sealed class ItemMakeBtn
+public sealed class ProductRecipe
 {
     public int idsp;
 
