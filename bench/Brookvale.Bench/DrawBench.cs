@@ -124,11 +124,13 @@ public class DrawBench
     /// <summary>Leaves the benchmarks out, with a note, when no window can be opened.</summary>
     private sealed class DisplayRequired : ManualConfig
     {
-        public DisplayRequired()
+        private static readonly Lazy<bool> Display = new(() =>
         {
             bool display = RaylibWindow.DisplayAvailable();
             if (!display) Console.WriteLine("DrawBench: no display, skipped (run under xvfb-run)");
-            AddFilter(new SimpleFilter(_ => display));
-        }
+            return display;
+        });
+
+        public DisplayRequired() => AddFilter(new SimpleFilter(_ => Display.Value));
     }
 }

@@ -27,6 +27,7 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
     private readonly List<ClipSounds> _clips = new();
     private readonly List<Voice> _voices = new(MaxVoices);
     private int _nextId = 1;
+    private bool _disposed;
 
     public RaylibAudio()
     {
@@ -147,7 +148,8 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
 
     public void Dispose()
     {
-        if (!Ready) return;
+        if (!Ready || _disposed) return;
+        _disposed = true;
         foreach (var v in _voices) Raylib.StopSound(v.Sound);
         _voices.Clear();
         foreach (var c in _clips)

@@ -25,7 +25,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly List<Texture2D> _textures = new();
     private object? _placeholder;
     private byte[] _utf8 = new byte[256];
+    private readonly Dictionary<string, string> _composed = new(StringComparer.Ordinal);
     private string? _pendingShot;
+    private bool _disposed;
 
     // Camera for the world pass, set per frame.
     private Vector2 _screenCentre, _camera;
@@ -184,12 +186,19 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>UTF-8 with a terminating zero into the reused buffer.</summary>
     private void EncodeUtf8(string text)
     {
-        // raylib advances past combining marks, so compose them onto their letters first (rare, allocates).
-        if (HasCombiningMark(text)) text = text.Normalize(NormalizationForm.FormC);
+        // raylib advances past combining marks, so compose them onto their letters first (rare).
+        if (HasCombiningMark(text)) text = Composed(text);
         int max = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (_utf8.Length < max) _utf8 = new byte[Math.Max(max, _utf8.Length * 2)];
         int n = Encoding.UTF8.GetBytes(text, _utf8);
         _utf8[n] = 0;
+    }
+
+    private string Composed(string text)
+    {
+        if (_composed.TryGetValue(text, out var done)) return done;
+        if (_composed.Count >= 256) _composed.Clear();
+        return _composed[text] = text.Normalize(NormalizationForm.FormC);
     }
 
     private static bool HasCombiningMark(string text)
@@ -281,15 +290,21 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        // A shot asked for after the last frame: the back buffer still holds it on most systems.
-        if (_pendingShot != null) CaptureScreen(_pendingShot);
-        _pendingShot = null;
+        if (_disposed) return;
+        _disposed = true;
         foreach (var s in _loaded) s.HostTexture = null;
         _loaded.Clear();
-        foreach (var t in _textures) Raylib.UnloadTexture(t);
-        _textures.Clear();
         _placeholder = null;
-        if (_defaultFont) Raylib.UnloadTexture(_font.Texture);
-        else Raylib.UnloadFont(_font);
+        // After the window has closed the GL objects are gone with it.
+        if (Raylib.IsWindowReady())
+        {
+            // A shot asked for after the last frame: the back buffer still holds it on most systems.
+            if (_pendingShot != null) CaptureScreen(_pendingShot);
+            foreach (var t in _textures) Raylib.UnloadTexture(t);
+            if (_defaultFont) Raylib.UnloadTexture(_font.Texture);
+            else Raylib.UnloadFont(_font);
+        }
+        _pendingShot = null;
+        _textures.Clear();
     }
 }
