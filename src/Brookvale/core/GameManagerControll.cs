@@ -1,3 +1,5 @@
+using System.Collections;
+using System.Numerics;
 using Brookvale.Engine;
 
 namespace Brookvale;
@@ -10,19 +12,210 @@ public partial class GameManagerControll : Behaviour
 {
     public static GameManagerControll? instance;
 
-    protected override void Awake() => instance = this;
+    // Set by the scene builder (designer references).
+    public Text[] arTxtUi = new Text[5];
+    public Image? fillExp;
+    public GameObject? btnShop;
+    public GameObject? btnRewards;
+    public DataNongSan dataNongSan = new();
+    public GameObject?[] dialog = new GameObject?[16];
+    public GameObject? panelBongdem;
+    public Animator? animNhakho;
+    public Prefab?[] arEff = [];
+    public Transform? posExp;
+    public Transform? posKho;
+
+    public int idStarTA, idEndTA, idBinhtuoinuoc, idCua, idKeo, idXeng, idThuocno, idSpeedTime;
+
+    public int[] targetExp = new int[51];
+    public float fill;
+    public List<OdatControll> objOdatclickList = new();
+    public OdatControll? objOdatclick;
+    public int kcptObj = 1;
+    public string nameConvat = "";
+
+    private static PlayerPrefsController Prefs => PlayerPrefsController.instance!;
+
+    protected override void Awake()
+    {
+        instance = this;
+        // The landmarks come with the catalogue.
+        idStarTA = dataNongSan.idStarTA; idEndTA = dataNongSan.idEndTA; idBinhtuoinuoc = dataNongSan.idBinhtuoinuoc;
+        idCua = dataNongSan.idCua; idKeo = dataNongSan.idKeo; idXeng = dataNongSan.idXeng;
+        idThuocno = dataNongSan.idThuocno; idSpeedTime = dataNongSan.idSpeedTime;
+    }
+
+    protected override void Start()
+    {
+        StartCoroutine(delayBongdem());
+        BuildTargetExp(Prefs.getLevel());
+        if (Prefs.getFirstApp())
+        {
+            Prefs.setBuocHuongdan(1);
+            Prefs.setThoatHD(1);
+            Prefs.setDayNextThuongngay(0);
+            Prefs.setFirstApp();
+            levelUp();
+            Prefs.addCoin(1000);
+            Prefs.addGem(30);
+            Prefs.addDiamod(10);
+            Prefs.setSlOdat("Odat dat", 6);
+            Prefs.setVolume("music", 1.0f);
+            Prefs.setVolume("sound", 1.0f);
+            Prefs.addKho(0, 3);
+            Prefs.newListOrder();
+            fill = 0;
+        }
+        else
+        {
+            int lv = Prefs.getLevel();
+            fill = targetExp[Math.Clamp(lv, 0, 50)] == 0 ? 0 : (float)Prefs.getExp() / targetExp[Math.Clamp(lv, 0, 50)];
+        }
+        var sound = SoundController.instance;
+        if (sound != null)
+        {
+            sound._changeMusicVolume(Prefs.getVolume("music"));
+            sound._changeSoundVolume(Prefs.getVolume("sound"));
+            sound._playMusicBgr(0, Prefs.getVolume("music"));
+        }
+        loadThoatHD();
+        StartCoroutine(delayShowThuongNgay());
+        loadUIMain();
+        loadOdatKhoa("Odat dat");
+        loadOdatKhoa("Odat dat 1");
+        loadOdatKhoa("Odat dat 2");
+        loadObjLuoi();
+        loadPest();
+        if (!Prefs.checkHuongdan()) chayKhicau();
+    }
 
     protected override void OnDestroy()
     {
+        if (PlayerPrefsController.instance != null && Prefs.checkHuongdan()) Prefs.setThoatHD(1);
         if (instance == this) instance = null;
     }
 
-    /// <summary>Redraws the head-up display from the save store.</summary>
-    public void loadUIMain() { }
+    /// <summary>The experience needed to leave each level; from 21 on it grows with the level the run started at.</summary>
+    public void BuildTargetExp(int storedLevel)
+    {
+        int n = Until.maxLevel + 1;
+        targetExp = new int[n];
+        targetExp[0] = 0;
+        targetExp[1] = 20;
+        targetExp[2] = 30;
+        for (int k = 3; k <= 9; k++) targetExp[k] = targetExp[k - 1] + targetExp[k - 2];
+        for (int k = 10; k <= 20; k++) targetExp[k] = targetExp[k - 1] + targetExp[k - 7];
+        for (int k = 21; k < n; k++) targetExp[k] = targetExp[k - 1] + 50 * storedLevel;
+    }
 
-    /// <summary>The level-up flow; the save store has already been told to raise the level by the caller's addExp.</summary>
-    public void levelUp() { }
+    /// <summary>Target of a level as stored (a bad save value falls back to the nearest level).</summary>
+    public int TargetOf(int level) => targetExp[Math.Clamp(level, 0, targetExp.Length - 1)];
 
-    /// <summary>Marks achievements whose goal is reached.</summary>
-    public void checkthanhtich() { }
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(GameKey.Back)) return;
+        if (Prefs.checkHuongdan())
+        {
+            showObjText(Until.centerCamera(), Until.Text("Hãy hoàn thành hướng dẫn", "Please complete the tutorial"), true);
+        }
+        else
+        {
+            Until.showPanel = true;
+            dialog[10]?.SetActive(true);
+        }
+    }
+
+    public void loadUIMain()
+    {
+        var p = PlayerPrefsController.instance;
+        if (p == null) return;
+        int level = p.getLevel();
+        SetText(0, level.ToString());
+        SetText(1, p.getCoin().ToString());
+        SetText(2, p.getGem().ToString());
+        SetText(3, p.getDiamod().ToString());
+        SetText(4, p.getExp() + "/" + TargetOf(level));
+        loadFillExp();
+    }
+
+    private void SetText(int i, string value)
+    {
+        if (i < arTxtUi.Length && arTxtUi[i] != null) arTxtUi[i].text = value;
+    }
+
+    public void loadFillExp()
+    {
+        if (Prefs.getLevel() < Until.maxLevel)
+        {
+            if (gameObject.activeInHierarchy) StartCoroutine(delayFillExp());
+        }
+        else if (fillExp != null) fillExp.fillAmount = 1;
+    }
+
+    private float ExpRatio()
+    {
+        int t = TargetOf(Prefs.getLevel());
+        return t == 0 ? 0 : (float)Prefs.getExp() / t;
+    }
+
+    public IEnumerator delayFillExp()
+    {
+        if (fillExp != null) fillExp.fillAmount = fill;
+        if (fill < ExpRatio()) fill += 0.01f;
+        yield return new WaitForSeconds(0.005f);
+        if (fill < ExpRatio()) StartCoroutine(delayFillExp());
+    }
+
+    public void hidenUIMain(bool check)
+    {
+        btnShop?.GetComponent<Animator>()?.SetBool("hiden", check);
+        btnRewards?.GetComponent<Animator>()?.SetBool("hiden", check);
+    }
+
+    public void levelUp()
+    {
+        OrderController.instance?.destroyObjSent();
+        closeAllDialog();
+        fill = 0;
+        if (fillExp != null) fillExp.fillAmount = 0;
+        loadFillExp();
+        Prefs.levelUp();
+        int level = Prefs.getLevel();
+        if (level > 2) Until.showQc();
+        _showDialog(5);
+        Analytics.LogEvent("FARM_LEVEL_UP_" + level);
+    }
+
+    public void LevelUp(int lv)
+    {
+        int t = lv < 50 ? TargetOf(lv) : TargetOf(50);
+        Prefs.addExp(t - Prefs.getExp());
+        Prefs.setExp(0);
+        destroyHand();
+        loadUIMain();
+    }
+
+    public void _camView(Vector3 pos)
+    {
+        var cam = Camera.main;
+        if (cam == null) return;
+        Tween.MoveTo(cam.gameObject, new Vector3(pos.X, pos.Y + 1.2f, -40), 0.5f);
+    }
+
+    public void playEff(int id, Vector3 pos)
+    {
+        if (id < 0 || id >= arEff.Length || arEff[id] == null) return;
+        var e = Instantiate(arEff[id]!, pos);
+        Destroy(e, 1.5f);
+    }
+
+    public void playAnimNhakho() => animNhakho?.SetTrigger("addsp");
+
+    public IEnumerator delayBongdem()
+    {
+        if (panelBongdem == null) yield break;
+        panelBongdem.SetActive(true);
+        yield return new WaitForSeconds(1.1f);
+        Destroy(panelBongdem);
+    }
 }

@@ -16,4 +16,7 @@ public partial class OrderController : Behaviour
 
     /// <summary>Marks the orders that the warehouse can fill now.</summary>
     public void checkOrder() { }
+
+    /// <summary>Removes the effect object of a sent order, if one is shown.</summary>
+    public void destroyObjSent() { }
 }

@@ -1,0 +1,216 @@
+using System.Collections;
+using System.Numerics;
+using Brookvale.Engine;
+
+namespace Brookvale;
+
+// Dialogs by index, the closing routine and the floating text popup.
+public partial class GameManagerControll
+{
+    public Animator?[] animBtn = [];
+    public Prefab? objText;
+    public int idPanelCu;
+    public int kc;
+
+    public void _showDialog(int id)
+    {
+        var d = DialogAt(id);
+        if (d == null) return;
+        d.SetActive(true);
+        TouchCamera.checkCamFollow = true;
+        Until.showPanel = true;
+        hidenButton(true);
+    }
+
+    public void _showDialog(int idNhamay, int id)
+    {
+        var d = DialogAt(idNhamay);
+        if (d == null) return;
+        d.SetActive(true);
+        if (d.transform.childCount > 0)
+        {
+            var pages = d.transform.GetChild(0);
+            if (idPanelCu >= 0 && idPanelCu < pages.childCount) pages.GetChild(idPanelCu).gameObject.SetActive(false);
+            if (id >= 0 && id < pages.childCount) pages.GetChild(id).gameObject.SetActive(true);
+        }
+        TouchCamera.checkCamFollow = true;
+        Until.showPanel = true;
+        hidenButton(true);
+        idPanelCu = id;
+    }
+
+    public void _closeDialog(int id)
+    {
+        var d = DialogAt(id);
+        if (d != null) StartCoroutine(delayCloseDialog(d, false));
+    }
+
+    public void closeAllDialog()
+    {
+        foreach (var d in dialog) d?.SetActive(false);
+    }
+
+    private GameObject? DialogAt(int id) => id >= 0 && id < dialog.Length ? dialog[id] : null;
+
+    public IEnumerator delayCloseDialog(GameObject d, bool checkShowpanel)
+    {
+        d.GetComponent<Animator>()?.SetTrigger("close");
+        TouchCamera.checkCamFollow = false;
+        yield return new WaitForSeconds(0.5f);
+        Until.showPanel = checkShowpanel;
+        d.SetActive(false);
+        hidenButton(false);
+        if (kc != 0) setBox2DPanelSx(true);
+        var prefs = PlayerPrefsController.instance;
+        if (prefs != null && prefs.checkHuongdan())
+        {
+            destroyHand();
+            disbaleHandMap();
+            switch (prefs.getBuocHuongdan())
+            {
+                case 3: huongdantrongcay(); break;
+                case 6: huongdansanxuat(); break;
+                case 7: huongdanxaynhamay(); break;
+            }
+        }
+    }
+
+    public void hidenButton(bool check)
+    {
+        foreach (var a in animBtn) a?.SetBool("hiden", check);
+    }
+
+    public void showObjText(Vector3 pos, string txt, bool checkCanvas) => showObjText(pos, txt, checkCanvas, 3f);
+
+    public void showObjText(Vector2 pos, string txt, bool checkCanvas) => showObjText(new Vector3(pos, 0), txt, checkCanvas, 3f);
+
+    public void showObjText(Vector3 pos, string txt, bool checkCanvas, float fadeOutTime)
+    {
+        if (objText == null) { Log.Warn("text popup: " + txt); return; }
+        var popup = Instantiate(objText, new Vector3(pos.X, pos.Y, 0));
+        if (popup.transform.childCount > 0)
+        {
+            var panel = popup.transform.GetChild(0);
+            var label = panel.childCount > 0 ? panel.GetChild(0).GetComponent<Text>() : null;
+            if (label != null) label.text = txt;
+            var s = panel.localScale;
+            float k = Until.getSize();
+            panel.localScale = new Vector3(s.X * k, s.Y * k, s.Z);
+            if (checkCanvas && panel.GetComponent<Canvas>() is { } c) c.sortingLayerName = "Canvas";
+        }
+        Destroy(popup, fadeOutTime);
+    }
+}
+
+/// <summary>A head-up display button that opens one dialog.</summary>
+public class DialogControll : Behaviour
+{
+    public GameObject? dialog;
+    public GameObject? handBtnShop;
+    public bool btnShop;
+    public bool btnReward;
+    public bool showInterstitalOnCloseDialogue;
+
+    public void enableDialog()
+    {
+        var gm = GameManagerControll.instance;
+        if (gm == null) return;
+        if (btnReward) { Open(gm); return; }
+        if (Until.checkInstanceObj || Until.moveObj)
+        {
+            gm.showObjText(Until.centerCamera(), Until.Text("Chưa hoàn thành đặt vật", "Unfinished set"), true);
+            return;
+        }
+        var prefs = PlayerPrefsController.instance;
+        if (prefs != null && prefs.checkHuongdan())
+        {
+            gm.showObjText(Until.centerCamera(), Until.Text("Hãy hoàn thành hướng dẫn", "Please complete the tutorial"), true);
+            if (btnShop)
+            {
+                handBtnShop?.SetActive(false);
+                int step = prefs.getBuocHuongdan();
+                if (step is 5 or 7 or 8)
+                {
+                    Open(gm);
+                    gm.destroyHand();
+                }
+            }
+            return;
+        }
+        Open(gm);
+    }
+
+    private void Open(GameManagerControll gm)
+    {
+        gm.hidenButton(true);
+        Until.showPanel = true;
+        TouchCamera.checkCamFollow = true;
+        dialog?.SetActive(true);
+    }
+
+    public void closeDialog()
+    {
+        var gm = GameManagerControll.instance;
+        if (gm == null || dialog == null) return;
+        gm.StartCoroutine(gm.delayCloseDialog(dialog, false));
+        if (showInterstitalOnCloseDialogue) MobileRewardVideoAd.instance?.ShowInterstitial();
+    }
+}
+
+/// <summary>The close button and the backdrop of a dialog.</summary>
+public class MouseDownCloseDialog : Behaviour, IPointerDownHandler
+{
+    public bool checkShowPanel;
+    public bool dialogMoodat;
+    public bool dialogMoosx;
+    public bool dialogSanxuatthucan;
+    public bool showInterstitalOnCloseDialogue;
+    /// <summary>The dialog this closes: the object it sits under at the top of the dialog array.</summary>
+    public GameObject? dialogRoot;
+    /// <summary>Set on the backdrop; the close button is clicked instead.</summary>
+    public bool isBackdrop;
+
+    protected override void OnEnable()
+    {
+        var prefs = PlayerPrefsController.instance;
+        if (prefs != null && prefs.checkHuongdan()) GameManagerControll.instance?.destroyHand();
+    }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (!isBackdrop) return;
+        if (!Until.checkShowDialogChild) btnCloseClick();
+    }
+
+    public void btnCloseClick()
+    {
+        var gm = GameManagerControll.instance;
+        var prefs = PlayerPrefsController.instance;
+        if (gm == null) return;
+        bool tutorial = prefs != null && prefs.checkHuongdan();
+        int step = prefs?.getBuocHuongdan() ?? 0;
+        if (tutorial && step is not (3 or 6 or 7))
+        {
+            gm.showObjText(Until.centerCamera(), Until.Text("Hãy hoàn thành hướng dẫn", "Please complete the tutorial"), true);
+        }
+        else if (dialogMoodat)
+        {
+            gm.btnNoMoodatClick();
+        }
+        else
+        {
+            var d = dialogRoot ?? transform.root.gameObject;
+            gm.StartCoroutine(gm.delayCloseDialog(d, checkShowPanel));
+        }
+        if (tutorial && dialogSanxuatthucan) prefs!.setBuocHuongdan(7);
+        if (dialogMoosx) Until.checkShowDialogChild = false;
+        if (showInterstitalOnCloseDialogue) MobileRewardVideoAd.instance?.ShowInterstitial();
+    }
+
+    public void btnYesExitClick()
+    {
+        var prefs = PlayerPrefsController.instance;
+        if (prefs != null && prefs.checkHuongdan()) prefs.setThoatHD(1);
+        SceneManager.LoadScene("ThankYou");
+    }
+}

@@ -1,0 +1,105 @@
+using Brookvale.Engine;
+
+namespace Brookvale.Tests;
+
+public class GameManagerTests
+{
+    private static GameManagerControll Gm => GameManagerControll.instance!;
+    private static PlayerPrefsController Prefs => PlayerPrefsController.instance!;
+
+    [Fact]
+    public void First_start_grants_once()
+    {
+        using var game = new TestGame();
+        game.Host.Frame();
+        var s = game.Store;
+        Assert.Equal(1, s.GetInt("level"));
+        Assert.Equal(1000, s.GetInt("coin"));
+        Assert.Equal(30, s.GetInt("gem"));
+        Assert.Equal(10, s.GetInt("Diamod"));
+        Assert.Equal(1, s.GetInt("exp"));
+        Assert.Equal(3, s.GetInt("vpkho0"));
+        Assert.Equal(1f, s.GetFloat("volumemusic"));
+        Assert.Equal(1f, s.GetFloat("volumesound"));
+        Assert.Equal(1, s.GetInt("buochuongdan"));
+        Assert.Equal("1/20", Gm.arTxtUi[4].text);
+        Assert.Equal("1000", Gm.arTxtUi[1].text);
+        Assert.Contains("FARM_LEVEL_UP_1", Analytics.Sent);
+
+        game.Restart(TimeSpan.FromMinutes(5));
+        game.Host.Frame();
+        Assert.Equal(1000, game.Store.GetInt("coin"));
+        Assert.Equal(1, game.Store.GetInt("level"));
+        Assert.Equal(1f / 20f, Gm.fill, 3);
+    }
+
+    [Fact]
+    public void Experience_table_and_the_level_21_rule()
+    {
+        using var game = new TestGame();
+        game.Host.Frame();
+        int[] expected = [0, 20, 30, 50, 80, 130, 210, 340, 550, 890, 940, 1020, 1150, 1360, 1700, 2250, 3140, 4080, 5100, 6250, 7610];
+        Gm.BuildTargetExp(0);
+        Assert.Equal(expected, Gm.targetExp[..21]);
+        Assert.All(Gm.targetExp[21..], t => Assert.Equal(7610, t));
+        Gm.BuildTargetExp(21);
+        Assert.Equal(7610 + 50 * 21, Gm.targetExp[21]);
+        Assert.Equal(7610 + 50 * 21 * 30, Gm.targetExp[50]);
+    }
+
+    [Fact]
+    public void LevelUp_to_a_level_keeps_no_experience()
+    {
+        using var game = new TestGame();
+        game.Host.Frame();
+        Prefs.setLevel(2);
+        Prefs.setExp(12);
+        Gm.LevelUp(3);
+        Assert.Equal(3, Prefs.getLevel());
+        Assert.Equal(0, Prefs.getExp());
+        Gm.LevelUp(2); // 30 is below level 3's 50: no level-up
+        Assert.Equal(3, Prefs.getLevel());
+        Assert.Equal(0, Prefs.getExp());
+    }
+
+    [Fact]
+    public void Back_key_during_the_tutorial_asks_to_finish_it_otherwise_opens_the_exit_dialog()
+    {
+        using var game = new TestGame();
+        game.Host.Frames(3);
+        Assert.True(Gm.dialog[5]!.activeSelf); // the first level-up greets a new player
+        game.Host.PressBack();
+        Assert.Contains(game.Host.All<Text>(), t => t.text == "Please complete the tutorial");
+        Assert.False(Gm.dialog[10]!.activeSelf);
+
+        Prefs.setHuongdan(1);
+        game.Host.PressBack();
+        Assert.True(Until.showPanel);
+        Assert.True(Gm.dialog[10]!.activeSelf);
+    }
+
+    [Fact]
+    public void Two_closes_of_one_dialog_both_hide_it_and_the_popup_scales_with_zoom()
+    {
+        using var game = new TestGame();
+        game.Host.Frames(2);
+        Prefs.setHuongdan(1);
+        Gm._showDialog(12);
+        Assert.True(Until.showPanel);
+        var close = Gm.dialog[12]!.GetComponentsInChildren<MouseDownCloseDialog>().First(c => !c.isBackdrop);
+        close.btnCloseClick();
+        game.Host.Frame();
+        close.btnCloseClick();
+        game.Host.AdvanceSeconds(0.7);
+        Assert.False(Gm.dialog[12]!.activeSelf);
+        Assert.False(Until.showPanel);
+
+        Camera.main!.orthographicSize = 4.5f;
+        Gm.showObjText(Until.centerCamera(), "Not enough gold", false);
+        game.Host.Frame();
+        var popup = game.Host.All<FloatAndFade>().Single();
+        Assert.Equal(0.01f * 1.6f, popup.transform.GetChild(0).localScale.X, 4);
+        game.Host.AdvanceSeconds(3.2);
+        Assert.Empty(game.Host.All<FloatAndFade>());
+    }
+}
