@@ -2,8 +2,8 @@
 
 from lib import *
 
-BLACK = '#3b3434'
-NOSE = '#f4a3a8'
+BLACK = '#3a2a22'
+NOSE = '#ffb3bd'
 HOOF = '#6b4a3a'
 BLUSH = '#ff8fa3'
 
@@ -131,13 +131,13 @@ def cow_like(name, col, spot, horn_col, face_patch=None, horns=0.6, bell=True, w
         d.end()
     q = Quad(name, w, h, col)
     q.paint = paint
-    q.k, q.dx = 0.8, 4
+    q.k, q.dx = 0.8, -1
     return q
 
 
 def pig():
     w, h = 84, 64
-    col = '#f7b3bd'
+    col = '#ffaab8'
 
     def paint(d, eat):
         gy = h - 5
@@ -156,7 +156,7 @@ def pig():
             leg(d, lx, by + 8, gy, 10, col, hoof='#c97a86')
         hx, hy = bx - 24, by - 6
         piv = (bx - 14, by - 2)
-        tr = 'rotate(-32 %s %s) translate(-2 16)' % (f2(piv[0]), f2(piv[1])) if eat else None
+        tr = 'rotate(-30 %s %s) translate(-2 12)' % (f2(piv[0]), f2(piv[1])) if eat else None
         d.g(transform=tr)
         head = ell(hx, hy, 15, 13)
         # ears (flop forward)
@@ -165,7 +165,7 @@ def pig():
             d.flat(e_, dark(col, 0.06), 2)
         d.body_(head, col, sd=3, hl_at=(hx - 5, hy - 6, 4, 2.5, -20))
         sn = ell(hx - 1, hy + 5, 8, 6)
-        d.body_(sn, '#f48fa0', sd=1.8, hl=False, sw=2.2)
+        d.body_(sn, '#ff8a9e', sd=1.8, hl=False, sw=2.2)
         d.fill(ell(hx - 4, hy + 5, 1.6, 2.4), '#b35a6a')
         d.fill(ell(hx + 2, hy + 5, 1.6, 2.4), '#b35a6a')
         if eat:
@@ -179,14 +179,14 @@ def pig():
         d.end()
     q = Quad('pig', w, h, col)
     q.paint = paint
-    q.k, q.dx = 0.92, 3
+    q.k, q.dx = 0.9, -2
     return q
 
 
 def sheep():
     w, h = 84, 68
     wool = '#fbfaf5'
-    face = '#5b4a44'
+    face = '#6b5446'
 
     def paint(d, eat):
         gy = h - 5
@@ -233,8 +233,8 @@ def sheep():
 
 def goat():
     w, h = 80, 76
-    col = '#efe6d8'
-    horn = '#b9a27f'
+    col = '#f2efe8'
+    horn = '#c9b79a'
 
     def paint(d, eat):
         gy = h - 5
@@ -247,7 +247,7 @@ def goat():
         tp = Path().M(bx + 22, by - 8).Q(bx + 28, by - 16, bx + 31, by - 19)
         d.stroke(tp, OL, 6)
         d.stroke(tp, col, 3.4)
-        nx, ny = (bx - 21, by - 16) if not eat else (bx - 27, by + 3)
+        nx, ny = (bx - 21, by - 16) if not eat else (bx - 24, by + 3)
         nk = Path().M(nx, ny).L(bx - 14, by - 3)
         d.stroke(nk, OL, 17)
         d.stroke(nk, col, 11.5)
@@ -260,7 +260,7 @@ def goat():
         hx, hy = bx - 24, by - 20
         tr = None
         if eat:
-            hx, hy = bx - 31, by + 5
+            hx, hy = bx - 28, by + 5
             tr = 'rotate(-28 %s %s)' % (f2(hx), f2(hy))
         d.g(transform=tr)
         for sx in (-1, 1):
@@ -292,7 +292,7 @@ def goat():
             leg(d, lx, by + 5, gy, 8, col, hoof='#6b5a4a')
     q = Quad('goat', w, h, col)
     q.paint = paint
-    q.k, q.dx = 0.88, -1
+    q.k, q.dx = 0.88, -2
     return q
 
 
@@ -300,7 +300,7 @@ def hen(name, col, wing, tail, w=64, h=64, plump=1.0):
     def paint(d, eat):
         d.sw = 2.4
         gy = h - 5
-        cx = w / 2 + 3
+        cx = w / 2 - 5
         shadow(d, cx, gy - 1, 18 * plump)
         bx, by = cx + 3, gy - 20
         # feet
@@ -332,7 +332,7 @@ def hen(name, col, wing, tail, w=64, h=64, plump=1.0):
         d.flat(cb, '#e8483b', 2)
         d.body_(ell(hx, hy, 9, 8.5), col, sd=2, hl=False, shade='#e2ddd2' if col == WHITE else None)
         beak = poly([(hx - 8, hy - 1), (hx - 15, hy + 1.5), (hx - 8, hy + 4)])
-        d.flat(beak, '#f7b731', 1.8)
+        d.flat(beak, '#ffb02e', 1.8)
         d.flat(ell(hx - 6, hy + 6.5, 2.5, 3.2), '#e8483b', 1.4)
         if eat:
             closed_eye(d, hx - 2, hy - 1, 2.2)
@@ -347,12 +347,12 @@ def hen(name, col, wing, tail, w=64, h=64, plump=1.0):
 
 ANIMALS = [
     lambda: hen('chicken', WHITE, '#ece7dc', '#e9e4da'),
-    lambda: hen('broiler', '#d9823b', '#b9652a', '#7a4a2a', w=70, h=66, plump=1.15),
+    lambda: hen('broiler', '#e9a25a', '#c9793a', '#7a4a2a', w=70, h=66, plump=1.15),
     pig,
     lambda: cow_like('cow', WHITE, BLACK, '#eadcc0', horns=0.35),
     sheep,
     goat,
-    lambda: cow_like('brown_beef', '#a8643a', None, '#f3e9d6', face_patch='#f3e9d6', horns=0.55, bell=False, muzzle='#e9b9a0'),
+    lambda: cow_like('brown_beef', '#b86b3a', None, '#f3e9d6', face_patch='#f3e9d6', horns=0.55, bell=False, muzzle='#e9b9a0'),
 ]
 
 

@@ -8,10 +8,21 @@ CW, CH = 300, 320         # factory canvas
 BOTTOM = 292              # screen y of the footprint's front corner
 
 
-def frame_for(W, D, cw=CW, bottom=BOTTOM, dx=0.0):
-    ox = cw / 2 - (W - D) * IX / 2 + dx
-    oy = bottom - (W + D) * IY
-    return Iso(ox, oy)
+FOOT = (150, 228)         # factories: screen point of the footprint centre
+
+
+def frame_for(W, D, cw=CW, bottom=None, dx=0.0, centre=None):
+    """Iso frame that puts the footprint centre on FOOT (or on centre / above bottom)."""
+    cx, cy = centre or (cw / 2, FOOT[1])
+    if bottom is not None:
+        cy = bottom - (W + D) * IY / 2
+    return Iso(cx - (W - D) * IX / 2, cy - (W + D) * IY / 2)
+
+
+def gable_plaque(b, emblem, r=14):
+    """The trade sign: a round plaque high on the right gable."""
+    fr = b.iso.face_x(b.W + 0.02, b.D, b.H)
+    plaque(emblem, r)(b, fr, b.side_len, b.wall_px, b.side_len / 2, -b.R * IZ * 0.26)
 
 
 def roof_top(b, x, y, h):
@@ -50,18 +61,19 @@ def nhamay(run):
     W, D = 2.6, 2.0
     iso = frame_for(W, D)
     b = Building(d, iso, W, D, 1.5, '#e0876a', ROOF_BLUE, R=0.85, roof_style='metal', plinth='#9aa0a8')
+    d.anchor = iso(W / 2, D / 2)
     b.front_details = [
         bricks('#e0876a'),
         at(door(w=54, h=54, col='#a9b4c0', planks=False, knob=False), 68, 24),
         at(lambda b_, fr, L, Hp, u, v: [b_.d.line([fr((u, v + k)), fr((u + 54, v + k))], '#7d8896', 1.6) for k in range(6, 54, 7)], 68, 24),
         at(window(w=26, h=24, lit=run), 20, 24),
-        at(plaque(em_gear, 12), 95, 12),
     ]
     b.side_details = [bricks('#e0876a'), at(window(w=22, h=22, lit=run), 22, 26), at(window(w=22, h=22, lit=run), 70, 26)]
     cx, cy = 2.05, 0.55
     b.back_details = []
     b.roof_details = [chimney(cx, cy, w=0.42, h=0.95, col=BRICK)]
     b.draw()
+    gable_plaque(b, em_gear)
     # pipes and a crate by the side
     crate(d, iso, W + 0.35, D - 0.25, 0, 0.42, WOOD)
     crate(d, iso, W + 0.35, D - 0.25, 0.4, 0.34, light(WOOD, 0.1))
@@ -75,18 +87,19 @@ def nhamay(run):
 def douong(run):
     d = Doc(CW, CH)
     W, D = 2.5, 1.9
-    iso = frame_for(W, D, dx=-16)
+    iso = frame_for(W, D)
     wall = '#ffe3a0'
     b = Building(d, iso, W, D, 1.45, wall, '#f08a3c', R=0.85, trim=WOOD)
+    d.anchor = iso(W / 2, D / 2)
     b.front_details = [
         planks_wall(wall), beams(),
         at(door(kind='arch', w=32, h=50, col='#6fbf5a'), 92, 26),
         at(window(w=30, h=24, lit=run, box='#ff6f91'), 24, 26),
-        at(plaque(em_juice, 13), 108, 12),
     ]
     b.side_details = [planks_wall(wall), beams(corners=False), at(window(kind='round', w=24, h=24, lit=run), 74, 22)]
     b.roof_details = [chimney(0.5, 0.6, w=0.3, h=0.5, col=BRICK)]
     b.draw()
+    gable_plaque(b, em_juice)
     # the juice press beside the house
     px, py = iso(W + 0.6, D - 0.2)
     press(d, px, py, run)
@@ -143,21 +156,22 @@ def press(d, x, y, run):
 def thucong(run):
     d = Doc(CW, CH)
     W, D = 2.5, 1.9
-    iso = frame_for(W, D, dx=14)
+    iso = frame_for(W, D)
     wall = '#d9a066'
     b = Building(d, iso, W, D, 1.45, wall, '#6fae4a', R=0.85, trim=WOOD_D, roof_style='shingles')
+    d.anchor = iso(W / 2, D / 2)
     b.front_details = [
         planks_wall(wall, 10), beams(),
         at(door(w=32, h=50, col='#8d5a9e'), 20, 26),
         at(window(w=34, h=26, lit=run, shutters='#8d5a9e'), 84, 24),
-        at(plaque(em_yarn, 13), 36, 12),
     ]
     b.side_details = [planks_wall(wall, 10), beams(corners=False), at(window(w=24, h=24, lit=run, shutters='#8d5a9e'), 46, 24)]
     b.roof_details = [chimney(2.0, 0.55, w=0.28, h=0.5, col=STONE)]
     b.draw()
+    gable_plaque(b, em_yarn)
     # spinning wheel and yarn basket in front, on the left
-    x, y = iso(-0.05, D + 0.45)
-    spinning_wheel(d, x + 6, y + 2, 30 if run else 0)
+    x, y = iso(0.3, D + 0.5)
+    spinning_wheel(d, x + 4, y + 2, 30 if run else 0)
     bx, by = iso(W + 0.45, D - 0.1)
     yarn_basket(d, bx, by)
     if run:
@@ -197,18 +211,19 @@ def yarn_basket(d, x, y):
 def nuongthit(run):
     d = Doc(CW, CH)
     W, D = 2.5, 1.9
-    iso = frame_for(W, D, dx=-18)
+    iso = frame_for(W, D)
     wall = '#b85a3e'
     b = Building(d, iso, W, D, 1.45, wall, '#6d4c3d', R=0.85, trim='#7a3e2a', roof_style='shingles')
+    d.anchor = iso(W / 2, D / 2)
     b.front_details = [
         planks_wall(wall, 10), beams(),
         at(door(w=34, h=50, col='#f2c14e', frame='#5a2e1e'), 86, 26),
         at(window(w=28, h=24, lit=run, frame=CREAM, box='#ffd54f'), 24, 26),
-        at(plaque(em_drumstick, 13), 103, 12),
     ]
     b.side_details = [planks_wall(wall, 10), at(window(w=24, h=22, lit=run, frame=CREAM), 46, 26)]
     b.roof_details = [chimney(1.9, 0.6, w=0.34, h=1.05, col='#8a8f99', pipe=True)]
     b.draw()
+    gable_plaque(b, em_drumstick)
     gx, gy = iso(W + 0.55, D - 0.15)
     grill(d, gx, gy, run)
     # firewood
@@ -253,17 +268,18 @@ def logs(d, x, y):
 def lonuong(run):
     d = Doc(CW, CH)
     W, D = 2.4, 1.9
-    iso = frame_for(W, D, dx=-24)
+    iso = frame_for(W, D)
     wall = CREAM
     b = Building(d, iso, W, D, 1.45, wall, ROOF_RED, R=0.85, trim=WOOD_D)
+    d.anchor = iso(W / 2, D / 2)
     b.front_details = [
         beams(band=30),
         at(door(kind='arch', w=32, h=46, col=WOOD), 86, 30),
         at(window(w=26, h=22, lit=run, box='#ff8a65', frame=WOOD_D), 22, 32),
-        at(plaque(em_bread, 13), 102, 14),
     ]
     b.side_details = [beams(corners=False, band=30), at(window(kind='arch', w=20, h=26, lit=run, frame=WOOD_D), 20, 28)]
     b.draw()
+    gable_plaque(b, em_bread)
     # the brick oven dome against the right wall
     ox_, oy_ = iso(W + 0.45, D * 0.55)
     oven(d, ox_, oy_ + 6, run)
@@ -316,9 +332,10 @@ def bread_rack(d, x, y):
 def maythucan(run):
     d = Doc(CW, CH)
     W, D = 2.3, 1.8
-    iso = frame_for(W, D, dx=22)
+    iso = frame_for(W, D)
     wall = '#c98d52'
     b = Building(d, iso, W, D, 1.45, wall, ROOF_RED, R=0.85, trim=WOOD_D, roof_style='planks')
+    d.anchor = iso(W / 2, D / 2)
     # the silo stands behind, on the left
     def silo(b_):
         sx, sy = -0.45, 0.75
@@ -362,9 +379,10 @@ def maythucan(run):
 def maysua(run):
     d = Doc(CW, CH)
     W, D = 2.5, 1.9
-    iso = frame_for(W, D, dx=-10)
+    iso = frame_for(W, D)
     wall = '#fbfbf6'
     b = Building(d, iso, W, D, 1.45, wall, ROOF_BLUE, R=0.85, trim='#4f8fd6')
+    d.anchor = iso(W / 2, D / 2)
 
     def spots(b_, fr, L, Hp):
         for u, v, r in ((12, 48, 9), (58, 14, 7), (128, 50, 8), (140, 16, 6)):
@@ -377,11 +395,11 @@ def maysua(run):
         spots,
         at(door(kind='arch', w=32, h=50, col='#4f8fd6'), 88, 26),
         at(window(w=28, h=24, lit=run, frame='#4f8fd6', box='#ffd54f'), 26, 26),
-        at(plaque(em_milk, 13), 104, 12),
     ]
     b.side_details = [spots_side, at(window(w=24, h=22, lit=run, frame='#4f8fd6'), 46, 26)]
     b.roof_details = [chimney(1.9, 0.6, w=0.22, h=0.6, col='#b8c4cf', pipe=True)]
     b.draw()
+    gable_plaque(b, em_milk)
     for (gx, gy), s in (((W + 0.3, D - 0.1), 1.0), ((W + 0.6, D - 0.45), 0.9), ((W + 0.62, D + 0.05), 0.95)):
         x, y = iso(gx, gy)
         milk_can(d, x, y, s)
@@ -396,9 +414,10 @@ def maysua(run):
 def thomay(run):
     d = Doc(CW, CH)
     W, D = 2.5, 1.9
-    iso = frame_for(W, D, dx=-14)
+    iso = frame_for(W, D)
     wall = '#f6b8c8'
     b = Building(d, iso, W, D, 1.45, wall, '#8a63c9', R=0.85, trim='#fff3d6')
+    d.anchor = iso(W / 2, D / 2)
 
     def awning(b_, fr, L, Hp):
         dd = b_.d
@@ -454,9 +473,10 @@ def cloth_rolls(d, x, y):
 def daubep(run):
     d = Doc(CW, CH)
     W, D = 2.5, 1.9
-    iso = frame_for(W, D, dx=-16)
+    iso = frame_for(W, D)
     wall = '#dff0c8'
     b = Building(d, iso, W, D, 1.45, wall, ROOF_RED, R=0.85, trim=WOOD)
+    d.anchor = iso(W / 2, D / 2)
 
     def tiles(b_, fr, L, Hp):
         for k in range(0, int(L) + 10, 12):
@@ -466,11 +486,11 @@ def daubep(run):
         tiles, beams(),
         at(door(kind='arch', w=32, h=50, col='#e0604a'), 92, 26),
         at(window(w=30, h=24, lit=run, frame=WHITE, box='#ff6f91'), 22, 26),
-        at(plaque(em_chefhat, 14), 108, 12),
     ]
     b.side_details = [tiles, at(window(w=24, h=22, lit=run, frame=WHITE), 46, 26)]
     b.roof_details = [chimney(1.85, 0.6, w=0.36, h=0.85, col=BRICK)]
     b.draw()
+    gable_plaque(b, em_chefhat)
     x, y = iso(W + 0.55, D - 0.15)
     stove(d, x, y, run)
     x2, y2 = iso(0.2, D + 0.42)
@@ -509,9 +529,10 @@ def stove(d, x, y, run):
 def house():
     d = Doc(300, 330)
     W, D = 2.4, 2.0
-    iso = frame_for(W, D, 300, 300, dx=6)
+    iso = frame_for(W, D, 300, 300)
     wall = '#fff0cf'
     b = Building(d, iso, W, D, 1.75, wall, ROOF_RED, R=0.95, trim=WOOD)
+    d.anchor = iso(W / 2, D / 2)
     blue = '#5b9bd5'
     b.front_details = [
         planks_wall(wall, 11), beams(),
@@ -560,9 +581,10 @@ def house():
 def warehouse():
     d = Doc(320, 340)
     W, D = 2.8, 2.2
-    iso = frame_for(W, D, 320, 312, dx=0)
+    iso = frame_for(W, D, 320, 312)
     red = '#c9473a'
     b = Building(d, iso, W, D, 1.45, red, '#7b8a99', R=1.35, trim=WHITE, profile='gambrel', roof_style='metal', plinth='#9aa0a8')
+    d.anchor = iso(W / 2, D / 2)
 
     def trim(b_, fr, L, Hp):
         dd = b_.d
@@ -630,9 +652,10 @@ def hay_bale(d, x, y, s=1.0, col='#f2cf5b'):
 def mainhouse():
     d = Doc(320, 370)
     W, D = 2.8, 2.0
-    iso = frame_for(W, D, 320, 340, dx=-4)
+    iso = frame_for(W, D, 320, 340)
     wall = '#f3e6cc'
     b = Building(d, iso, W, D, 1.6, wall, ROOF_BLUE, R=0.8, trim=WHITE)
+    d.anchor = iso(W / 2, D / 2)
 
     def pillars(b_, fr, L, Hp):
         dd = b_.d
@@ -703,6 +726,7 @@ def mainhouse():
 def orderboard():
     d = Doc(280, 270)
     iso = Iso(118, 122, 1.2)
+    d.anchor = iso(1.1, 1.0)
     # board plane y = 1.0, from x = 0 to x = 2.2
     d.fill(iso.diamond(-0.1, 0.8, 2.4, 1.4), '#000', 0.16)
     for xp in (0.15, 2.05):
@@ -745,12 +769,17 @@ def orderboard():
 
 
 def pethouse():
-    d = Doc(240, 220)
-    iso = Iso(100, 100, 1.3)
+    d = Doc(240, 232)
+    iso = Iso(100, 99, 1.3)
     W, D = 1.3, 1.1
-    # a round rug in front
-    d.fill(iso.ground_ellipse(1.0, 1.0, 0.95), '#000', 0.1)
+    # a round woven mat in front
+    mat = iso.ground_ellipse(1.05, 1.05, 0.9)
+    d.fill(mat.tx(Aff.move(3, 3)), '#000', 0.12)
+    d.flat(mat, '#e9c27a', 2.4)
+    d.stroke(iso.ground_ellipse(1.05, 1.05, 0.72), '#c99a52', 2)
+    d.stroke(iso.ground_ellipse(1.05, 1.05, 0.5), '#c99a52', 2)
     b = Building(d, iso, W, D, 0.8, '#e8a35e', ROOF_RED, R=0.6, trim=WOOD_D, o=0.12, plinth=None)
+    d.anchor = iso(W / 2, D / 2)
     b.front_details = [
         planks_wall('#e8a35e', 9),
         lambda b_, fr, L, Hp: (b_.d.fill(arch(L / 2 - 17, 10, 34, Hp).tx(fr), '#4a3020'), b_.d.stroke(arch(L / 2 - 17, 10, 34, Hp).tx(fr), OL, 2.2),
@@ -785,6 +814,7 @@ def pethouse():
 def well(run):
     d = Doc(240, 250)
     iso = Iso(120, 168)
+    d.anchor = iso(0, 0)
     # paving
     d.fill(iso.ground_ellipse(0, 0, 1.25).tx(Aff.move(6, 4)), '#000', 0.14)
     rnd = random.Random(5)

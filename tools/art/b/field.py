@@ -21,29 +21,33 @@ def soil_diamond(d, cx, cy, w, h, depth, col=SOIL, rim=True):
 def plot():
     d = Doc(120, 70)
     d.shadow(60, 40, 60, 30, 0.12)
-    cx, cy, w, h, dep = 60, 31.5, 114, 59, 6
+    cx, cy, w, h, dep = 60, 32, 114, 58, 6
     top = soil_diamond(d, cx, cy, w, h, dep)
     t, r, b, l = top
     cp = d.clip(poly(top))
     d.g(clip=cp)
-    # furrows run along the down-right diagonal
-    n = 5
-    for i in range(n + 1):
-        s = (i + 0.5) / (n + 1)
+    # furrows run along the down-right diagonal: a soft ridge, then its shaded groove
+    n = 4
+    rnd = random.Random(4)
+    for i in range(n):
+        s = (i + 0.5) / n
         a = lerp(l, t, s)
         bb = lerp(b, r, s)
-        # groove (dark) with the ridge (light) just above it
-        d.line([(a[0] - 4, a[1] + 2.3), (bb[0] + 4, bb[1] + 2.3)], SOIL_D, 5.5)
-        d.line([(a[0] - 4, a[1] - 1.6), (bb[0] + 4, bb[1] - 1.6)], light(SOIL, 0.22), 2.2)
+        ridge = Path().M(a[0] - 6, a[1] - 1)
+        k = 6
+        for j in range(1, k + 1):
+            q = lerp((a[0] - 6, a[1] - 1), (bb[0] + 6, bb[1] - 1), j / k)
+            ridge.L(q[0], q[1] + rnd.uniform(-0.8, 0.8))
+        d.stroke(ridge.tx(Aff.move(0, 4.5)), SOIL_D, 5)
+        d.stroke(ridge, light(SOIL, 0.14), 6)
+        d.stroke(ridge.tx(Aff.move(-0.5, -1.8)), light(SOIL, 0.3), 2, 0.8)
+    for _ in range(26):
+        x = rnd.uniform(l[0], r[0])
+        y = rnd.uniform(t[1], b[1])
+        if abs(x - cx) / (w / 2) + abs(y - cy) / (h / 2) < 0.85:
+            d.fill(ell(x, y, rnd.uniform(1, 2), rnd.uniform(0.7, 1.3)), rnd.choice([dark(SOIL, 0.3), light(SOIL, 0.3)]), 0.8)
     # lit top-left edge
-    d.line([lerp(l, t, 0.08), lerp(l, t, 0.92)], light(SOIL, 0.3), 2.5)
-    rnd = random.Random(4)
-    for _ in range(9):
-        u, v = rnd.uniform(0.15, 0.85), rnd.uniform(0.15, 0.85)
-        x = l[0] + (r[0] - l[0]) * u
-        y = t[1] + (b[1] - t[1]) * v
-        if abs(x - cx) / (w / 2) + abs(y - cy) / (h / 2) < 0.8:
-            d.fill(ell(x, y, 1.6, 1.1), dark(SOIL, 0.3), 0.7)
+    d.line([lerp(l, t, 0.04), lerp(l, t, 0.96)], light(SOIL, 0.3), 2.5)
     d.end()
     d.stroke(poly([t, r, (r[0], r[1] + dep), (b[0], b[1] + dep), (l[0], l[1] + dep), l, t]), OL)
     d.save('field/plot')
@@ -57,13 +61,19 @@ def plot_tree():
     d.flat(ring, dark(SOIL, 0.08), 2.4)
     d.fill(ell(60, 43, 44, 19), SOIL_D, 0.45)
     # mound
-    m = Path().M(20, 40).C(22, 22, 40, 14, 60, 14).C(80, 14, 98, 22, 100, 40).C(96, 52, 80, 56, 60, 56) \
-        .C(40, 56, 24, 52, 20, 40).Z()
-    d.body_(m, SOIL, sd=6, sdir=(1.0, 0.8), hl_at=(46, 23, 16, 5, -8), hi=light(SOIL, 0.4))
-    # a little crater on top where the tree goes
-    d.fill(ell(60, 28, 13, 5.5), SOIL_D)
-    d.stroke(ell(60, 28, 13, 5.5), OL, 2)
-    d.fill(ell(60, 29.3, 10, 3.5), dark(SOIL_D, 0.15))
+    m = Path().M(16, 42).C(20, 28, 38, 20, 60, 20).C(82, 20, 100, 28, 104, 42).C(98, 53, 80, 57, 60, 57) \
+        .C(40, 57, 22, 53, 16, 42).Z()
+
+    def grains(dd):
+        rnd = random.Random(2)
+        for _ in range(22):
+            x, y = rnd.uniform(24, 96), rnd.uniform(26, 52)
+            dd.fill(ell(x, y, rnd.uniform(1, 1.8), rnd.uniform(0.7, 1.1)), rnd.choice([SOIL_D, light(SOIL, 0.3)]), 0.8)
+    d.body_(m, SOIL, sd=5, sdir=(1.0, 0.8), extra=grains, hl_at=(44, 28, 16, 4, -6), hi=light(SOIL, 0.4))
+    # a shallow hollow on top where the tree goes
+    d.fill(ell(60, 33, 15, 5.5), SOIL_D)
+    d.stroke(ell(60, 33, 15, 5.5), OL, 1.8)
+    d.fill(ell(60, 34.3, 11, 3.5), dark(SOIL_D, 0.15))
     # pebbles
     for x, y, r in ((33, 44, 2.6), (86, 46, 2.2), (74, 50, 1.8), (42, 51, 1.6)):
         d.flat(ell(x, y, r, r * 0.7), light(STONE, 0.1), 1.2)
@@ -147,8 +157,8 @@ def flower(d, x, y, r, col, centre=GOLD):
 def land_locked():
     d = Doc(240, 140)
     iso = Iso(120, 19, 1.0)
-    # the patch spans 2 x 2 units
-    a, bnd = 0.0, 2.0
+    # the patch spans 1.95 x 1.95 units
+    a, bnd = 0.0, 1.95
     top = iso.diamond(a, a, bnd, bnd)
     t, r, b, l = iso.pts((a, a), (bnd, a), (bnd, bnd), (a, bnd))
     dep = 6
@@ -172,9 +182,9 @@ def land_locked():
     d.stroke(poly([t, r, (r[0], r[1] + dep), (b[0], b[1] + dep), (l[0], l[1] + dep), l, t]), OL, 2.6)
     # overgrowth: back half first, then front (painter's order by screen y)
     items = []
-    for _ in range(26):
+    for _ in range(15):
         x, y = rnd.uniform(0.2, 1.8), rnd.uniform(0.2, 1.8)
-        items.append((x + y, 'tuft', x, y, rnd.uniform(7, 12)))
+        items.append((x + y, 'tuft', x, y, rnd.uniform(7, 11)))
     for x, y in ((0.5, 1.4), (1.5, 0.5), (1.2, 1.6)):
         items.append((x + y, 'rock', x, y, rnd.uniform(0.7, 1.0)))
     for x, y in ((0.9, 0.6), (1.7, 1.3)):
@@ -194,11 +204,12 @@ def land_locked():
         else:
             weed(d, px, py, rnd)
     # rope fence around, posts at the corners and edge middles
-    posts = [(a, a), (1.0, a), (bnd, a), (bnd, 1.0), (bnd, bnd), (1.0, bnd), (a, bnd), (a, 1.0)]
+    m = bnd / 2
+    posts = [(a, a), (m, a), (bnd, a), (bnd, m), (bnd, bnd), (m, bnd), (a, bnd), (a, m)]
     ring_ = posts + [posts[0]]
-    back = [p for p in posts if p[0] + p[1] < 2.0]
-    front = [p for p in posts if p[0] + p[1] >= 2.0]
-    H = 0.28
+    back = [p for p in posts if p[0] + p[1] < bnd]
+    front = [p for p in posts if p[0] + p[1] >= bnd]
+    H = 0.23
 
     def rope(p0, p1):
         a0 = iso(p0[0], p0[1], H * 0.8)
@@ -219,11 +230,11 @@ def land_locked():
         post(p)
     for i in range(len(ring_) - 1):
         p0, p1 = ring_[i], ring_[i + 1]
-        if (p0[0] + p0[1] + p1[0] + p1[1]) / 2 < 2.0:
+        if (p0[0] + p0[1] + p1[0] + p1[1]) / 2 < bnd:
             rope(p0, p1)
     for i in range(len(ring_) - 1):
         p0, p1 = ring_[i], ring_[i + 1]
-        if (p0[0] + p0[1] + p1[0] + p1[1]) / 2 >= 2.0:
+        if (p0[0] + p0[1] + p1[0] + p1[1]) / 2 >= bnd:
             rope(p0, p1)
     for p in front:
         post(p)
@@ -231,20 +242,10 @@ def land_locked():
 
 
 def tall_tuft(d, x, y, s, rnd=None, col='#5a9a3c', tip='#8ccf62'):
-    rnd = rnd or random.Random(int(x * 7 + y))
-    blades = []
-    for i in range(5):
-        ang = -0.9 + i * 0.45 + rnd.uniform(-0.12, 0.12)
-        h = s * rnd.uniform(1.1, 1.7)
-        bx = x + (i - 2) * s * 0.22
-        tx_ = bx + math.sin(ang) * h * 0.8
-        ty_ = y - math.cos(ang) * h
-        blades.append(Path().M(bx - s * 0.16, y).Q(bx - s * 0.05, y - h * 0.5, tx_, ty_).Q(bx + s * 0.06, y - h * 0.45, bx + s * 0.16, y).Z())
-    for bl in blades:
-        d.fill(bl, col)
-    for bl in blades:
-        d.stroke(bl, dark(col, 0.45), 1.1)
-    d.stroke(Path().M(x - s * 0.5, y - s * 0.5).L(x - s * 0.2, y - s * 1.0), tip, 1.2, 0.8)
+    """A small clump of tall grass, s is about its half height."""
+    from debris import grass_clump
+    seed = int(x * 7 + y) if rnd is None else rnd.randint(0, 9999)
+    grass_clump(d, x, y, s * 1.6, s * 1.9, col, seed, 4, sw=1.6)
 
 
 def weed(d, x, y, rnd):

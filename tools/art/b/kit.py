@@ -37,13 +37,6 @@ class Building:
         back = [(D - y, z) for (y, z) in reversed(front[:-1])]
         return front + back
 
-    def wall_top(self, y):
-        """Height of the gable wall at depth y (for the right face outline)."""
-        prof = self.profile()
-        # walls stop at the eave line; above it the gable follows the roof underside
-        pts = [(min(max(py, 0), self.D), pz) for py, pz in prof]
-        return pts
-
     def front_frame(self):
         return self.iso.face_y(0, self.D, self.H)
 
@@ -80,8 +73,7 @@ class Building:
         z0 = self.plinth_h if self.plinth else 0
         front = iso.poly((0, D, z0), (W, D, z0), (W, D, H), (0, D, H))
         gable = [(min(max(py, 0), D), pz) for py, pz in self.profile()]
-        side_pts = [iso(W, D, z0), iso(W, 0, z0)] + [iso(W, py, pz) for py, pz in reversed(gable)]
-        # clamp: gable pts above the wall top only
+        # the right wall with its gable triangle (profile points above the wall top only)
         side_pts = [iso(W, D, z0), iso(W, 0, z0), iso(W, 0, H)] + \
                    [iso(W, py, max(pz, H)) for py, pz in reversed(gable) if 0 < py < D] + [iso(W, D, H)]
         side = poly(side_pts)
@@ -142,7 +134,7 @@ class Building:
         planes = self.roof_planes()
         for pl, (y0, z0, y1, z1), i in planes:
             shade = 0 if i == 0 else 0.07
-            c = dark(col, shade) if self.roof_style != 'thatch' else dark(col, shade)
+            c = dark(col, shade)
             d.fill(pl, c)
             d.g(clip=d.clip(pl))
             self._roof_texture(y0, z0, y1, z1, c)

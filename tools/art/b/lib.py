@@ -390,10 +390,13 @@ class Doc:
         with open(path, 'w', encoding='utf-8') as f:
             f.write(self.render())
         SAVED.append(name)
+        if getattr(self, 'anchor', None):
+            ANCHORS[name] = self.anchor
         return path
 
 
 SAVED = []
+ANCHORS = {}    # name -> screen point of the footprint centre, for the notes
 
 
 def _stop(st):
@@ -470,7 +473,7 @@ def cylinder(doc, iso, cx, cy, z0, z1, r, col, ol=OL, sw=None, top_col=None):
     g0 = iso.ground(cx, cy, z0)
     g1 = iso.ground(cx, cy, z1)
     # silhouette: left and right extremes of the ground ellipse
-    rx = r * math.hypot(IX, IX) / math.sqrt(2) * iso.s * math.sqrt(2)  # horizontal radius in px
+    rx = r * IX * math.sqrt(2) * iso.s      # horizontal radius of the ground circle, px
     c0, c1 = iso(cx, cy, z0), iso(cx, cy, z1)
     ry = rx * IY / IX
     body = (Path().M(c1[0] - rx, c1[1]).L(c0[0] - rx, c0[1])

@@ -12,8 +12,12 @@ X, Y = 2.5, 2.3            # yard size in units
 
 def pen_iso():
     ox = PW / 2 - (X - Y) * IX / 2
-    oy = PH - (X + Y) * IY - 8
+    oy = PH - (X + Y) * IY - 11
     return Iso(ox, oy)
+
+
+def anchored(d, iso):
+    d.anchor = iso(X / 2, Y / 2)
 
 
 def yard(d, iso, col, edge=SOIL, mud=None, grassy=False, seed=1):
@@ -211,6 +215,7 @@ def open_front(col='#4a3020'):
 def pen_chicken(brown=False):
     d = Doc(PW, PH, 2.6)
     iso = pen_iso()
+    anchored(d, iso)
     ground = '#e8cf8e' if not brown else '#d9b97a'
     yard(d, iso, ground, edge=SOIL, seed=3 if not brown else 8)
     fcol = WHITE if not brown else WOOD
@@ -271,6 +276,7 @@ def _no_shadow(b):
 def pen_pig():
     d = Doc(PW, PH, 2.6)
     iso = pen_iso()
+    anchored(d, iso)
     yard(d, iso, '#b98a5a', edge=SOIL, mud=[(1.5, 1.5, 0.55), (0.7, 1.8, 0.3)], seed=5)
     fences(d, iso, 'rail', WOOD, 0.4, 'back')
     # low brick sty with a plank roof in the back corner
@@ -288,6 +294,7 @@ def pen_pig():
 def pen_barn(name, ground, wall, roof, fence_style, fence_col, roof_style='tiles', extra=None):
     d = Doc(PW, PH, 2.6)
     iso = pen_iso()
+    anchored(d, iso)
     yard(d, iso, ground, edge=SOIL, grassy=True, seed=len(name))
     fences(d, iso, fence_style, fence_col, 0.42, 'back')
     b = shed(d, iso, 0.25, 0.15, 1.35, 0.85, 0.75, wall, roof, trim=WHITE, R=0.5, o=0.1, plinth=None, roof_style=roof_style)

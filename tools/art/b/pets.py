@@ -55,7 +55,7 @@ class Dog:
             self.leg(d, lx, by + 4, gy, False)
         # collar and head
         if eat:
-            hx, hy, rot = bx - 17, by + 8, -22
+            hx, hy, rot = bx - 17, by + 5, -22
         else:
             hx, hy, rot = bx - 17, by - 12, 0
         d.g(transform='rotate(%s %s %s)' % (rot, f2(hx), f2(hy)) if rot else None)
