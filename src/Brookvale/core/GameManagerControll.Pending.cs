@@ -5,7 +5,6 @@ namespace Brookvale;
 // Start-up calls into subsystems that are still being built. Each goes when its own work lands.
 public partial class GameManagerControll
 {
-    public void loadOdatKhoa(string loodat) { }
     public void loadObjLuoi() { }
     public void loadPest() { }
     public void chayKhicau() { }
@@ -26,5 +25,4 @@ public partial class GameManagerControll
     public void huongdansanxuat() { }
     public void huongdanxaynhamay() { }
     public void setBox2DPanelSx(bool on) { }
-    public void btnNoMoodatClick() { }
 }
