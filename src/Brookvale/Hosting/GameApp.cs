@@ -42,6 +42,11 @@ public sealed class GameApp : IDisposable
 
         // Statics live for the process; a new game starts them afresh.
         Until.ResetStatics();
+        GameManagerControll.instance = null;
+        PlayerPrefsController.instance = null;
+        OrderController.instance = null;
+        MobileRewardVideoAd.instance = null;
+        SoundController.instance = null;
         TouchCamera.checkCamFollow = false;
         TouchCamera.IsLocked = static () => Until.showPanel;
 

@@ -96,16 +96,19 @@ public partial class GameManagerControll : Behaviour
     }
 
     /// <summary>The experience needed to leave each level; from 21 on it grows with the level the run started at.</summary>
-    public void BuildTargetExp(int storedLevel)
+    public void BuildTargetExp(int storedLevel) => targetExp = TargetExpTable(storedLevel);
+
+    public static int[] TargetExpTable(int storedLevel)
     {
         int n = Until.maxLevel + 1;
-        targetExp = new int[n];
-        targetExp[0] = 0;
-        targetExp[1] = 20;
-        targetExp[2] = 30;
-        for (int k = 3; k <= 9; k++) targetExp[k] = targetExp[k - 1] + targetExp[k - 2];
-        for (int k = 10; k <= 20; k++) targetExp[k] = targetExp[k - 1] + targetExp[k - 7];
-        for (int k = 21; k < n; k++) targetExp[k] = targetExp[k - 1] + 50 * storedLevel;
+        var t = new int[n];
+        t[0] = 0;
+        t[1] = 20;
+        t[2] = 30;
+        for (int k = 3; k <= 9; k++) t[k] = t[k - 1] + t[k - 2];
+        for (int k = 10; k <= 20; k++) t[k] = t[k - 1] + t[k - 7];
+        for (int k = 21; k < n; k++) t[k] = t[k - 1] + 50 * storedLevel;
+        return t;
     }
 
     /// <summary>Target of a level as stored (a bad save value falls back to the nearest level).</summary>
