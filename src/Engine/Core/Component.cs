@@ -25,6 +25,8 @@ public abstract class Component : EngineObject
     /// <summary>Called when the component becomes active and enabled, or stops being so.</summary>
     internal virtual void EngineEnabledChanged(bool on) { }
     internal virtual void EngineDestroy() { }
+    /// <summary>Called after the object moved to another parent (widgets re-anchor at once).</summary>
+    internal virtual void EngineParentChanged() { }
 
     /// <summary>Enabled flag for components that can be switched (behaviours, renderers, contact areas).</summary>
     public virtual bool IsSwitchedOn => true;

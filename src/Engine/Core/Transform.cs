@@ -156,6 +156,7 @@ public sealed class Transform
         else gameObject.Scene?.AddRoot(gameObject);
         AnchorOffset = Vector2.Zero;
         MarkDirty();
+        foreach (var c in gameObject.Components) c.EngineParentChanged();
 
         if (worldPositionStays)
         {

@@ -176,6 +176,8 @@ public sealed class RectTransform : Component
     internal override void EngineAwake() => Changed();
 
     // Keeps the transform right between layouts, so a widget made in Update has its place at once.
+    internal override void EngineParentChanged() => Changed();
+
     private void Changed()
     {
         if (IsDestroyed || !World.HasCurrent) return;
