@@ -55,7 +55,7 @@ catch (SaveInUseException e)
 using (app)
 {
     if (app.Store.Warning is { } warning) Console.Error.WriteLine($"Brookvale: {warning}");
-    var scene = options.Scene ?? Scenes.GamePlay;
+    var scene = options.Scene ?? Scenes.Loading;
     if (!app.World.HasScene(scene))
     {
         Console.Error.WriteLine($"Brookvale: unknown scene \"{scene}\"");

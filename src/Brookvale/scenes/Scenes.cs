@@ -13,6 +13,9 @@ public static partial class Scenes
     {
         app.World.RegisterScene(GamePlay, _ => BuildFarm(app));
         app.World.RegisterScene(Showcase, _ => BuildShowcase(app));
+        app.World.RegisterScene(Loading, _ => BuildLoading(app));
+        app.World.RegisterScene(MainMenu, _ => BuildMainMenu(app));
+        app.World.RegisterScene(ThankYou, _ => BuildThankYou(app));
     }
 
     internal static Camera MakeCamera(Vector2 at, float size, Vector2 boundsMin, Vector2 boundsMax)
@@ -38,36 +41,12 @@ public static partial class Scenes
         return r;
     }
 
-    // A first farm to stand on while the real map is drawn: ground, plots, houses, trees.
+    // The hand-made farm map (assets/layout/gameplay.json).
     private static void BuildFarm(GameApp app)
     {
-        MakeCamera(Vector2.Zero, 5f, new Vector2(-16, -10), new Vector2(16, 10));
-        var ground = new GameObject("Ground");
-        for (int x = -7; x <= 7; x++)
-            for (int y = -5; y <= 5; y++)
-            {
-                var tile = Picture(app, "grass", "scenery/grass_tile", new Vector2(x * 2.56f, y * 2.56f), ground.transform, -1000);
-                tile.sortingLayerName = "Background";
-            }
-        var plots = new GameObject("Odat dat");
-        for (int i = 0; i < 6; i++)
-        {
-            var at = new Vector2(-3.2f + (i % 3) * 1.2f - (i / 3) * 0.6f, -1.2f - (i % 3) * 0.35f - (i / 3) * 0.35f + (i / 3) * 0.0f);
-            var plot = Picture(app, i.ToString(), "field/plot", at, plots.transform, (int)(-10 * at.Y));
-            plot.gameObject.tag = "odat";
-            var box = plot.gameObject.AddComponent<PolygonCollider>();
-            box.points = [new(-0.6f, 0), new(0, 0.35f), new(0.6f, 0), new(0, -0.35f)];
-        }
-        Picture(app, "house", "buildings/house", new Vector2(-2.5f, 2.2f), null, -22);
-        Picture(app, "warehouse", "buildings/warehouse", new Vector2(2.8f, 2.0f), null, -20);
-        Picture(app, "orderboard", "buildings/orderboard", new Vector2(4.8f, -0.6f), null, 6);
-        Picture(app, "feedmill", "buildings/maythucan", new Vector2(1.6f, -2.2f), null, 22);
-        var rnd = new Random(7);
-        for (int i = 0; i < 14; i++)
-        {
-            var at = new Vector2(rnd.Next(-150, 150) / 10f, rnd.Next(40, 90) / 10f * (i % 2 == 0 ? 1 : -1));
-            Picture(app, "tree", $"scenery/tree_{1 + i % 4}", at, null, (int)(-10 * at.Y));
-        }
+        // Managers first: the game manager starts before every farm object.
+        var core = FarmScene.BuildCore(app);
+        var map = FarmMap.Build(app);
     }
 
     // Every picture of the game on one sheet, family by family, to look at the art together.

@@ -166,14 +166,19 @@ public sealed class Animator : Behaviour
         return new AnimatorStateInfo(_state, NormalizedTime, clip?.length ?? 0);
     }
 
+    private bool _captured;
+
+    // A controller set while the object was built has taken the rest pose already; the first
+    // sampled frame must not become the rest pose.
     protected internal override void Awake()
     {
         _pose.Target = transform;
-        Capture();
+        if (!_captured) Capture();
     }
 
     private void Capture()
     {
+        _captured = true;
         _pose.Target = transform;
         _pose.RestPosition = transform.localPosition;
         _pose.RestScale = transform.localScale;

@@ -185,3 +185,30 @@ public class RoutineTests : IDisposable
         Assert.Equal(["start inner", "woke inner", "outer done"], r.Log.Select(l => l.what));
     }
 }
+
+public class AnimatorTests : IDisposable
+{
+    private readonly TestWorld _t = new();
+    public void Dispose() => _t.Dispose();
+
+    [Fact]
+    public void Pop_set_up_while_building_ends_at_the_rest_scale()
+    {
+        var prefab = new Prefab("dialog", root =>
+        {
+            root.SetActive(false);
+            var anim = root.AddComponent<Animator>();
+            anim.controller = new AnimatorController("open", AnimClip.Pop("open", 0.3f))
+                .State("close", AnimClip.Scale("close", 1f, 0.2f, 0.3f))
+                .OnTrigger("close", "close");
+        });
+        var d = EngineObject.Instantiate(prefab);
+        d.SetActive(true);
+        d.GetComponent<Animator>()!.Play("open");
+        _t.Host.AdvanceSeconds(0.5, 1 / 60f);
+        Assert.Equal(1f, d.transform.localScale.X, 3);
+        d.GetComponent<Animator>()!.SetTrigger("close");
+        _t.Host.AdvanceSeconds(0.5, 1 / 60f);
+        Assert.Equal(0.2f, d.transform.localScale.X, 3);
+    }
+}
