@@ -52,7 +52,7 @@ public static class FarmScene
         // Level badge and experience bar, top left.
         var lvl = Picture("Level", t, s.Get("ui/level"), Anchor.TopLeft, new Vector2(62, -60), new Vector2(88, 88));
         gm.arTxtUi[0] = Label("LevelText", lvl.transform, "1", 34, Anchor.Centre, new Vector2(0, 2), new Vector2(80, 50), Color.white, outline: true);
-        var bar = Picture("ExpBar", t, s.Get("ui/exp_bar_bg"), Anchor.TopLeft, new Vector2(210, -60), new Vector2(220, 40));
+        var bar = Picture("ExpBar", t, s.Get("ui/exp_bar_bg"), Anchor.TopLeft, new Vector2(236, -60), new Vector2(220, 40));
         var fillImg = Picture("Fill", bar.transform, s.Get("ui/exp_bar_fill"), Anchor.Centre, Vector2.Zero, new Vector2(212, 32));
         fillImg.fillAmount = 0;
         gm.fillExp = fillImg;
