@@ -123,7 +123,7 @@ public static class FarmScene
         Label("LevelText", badge.transform, "2", 60, Anchor.Centre, new Vector2(0, 2), new Vector2(120, 90), Color.white, outline: true)
             .gameObject.AddComponent<LevelNumberText>();
         var ok = Button("btnReceive", level.panel, s.Get("ui/btn_yes"), Anchor.Bottom, new Vector2(0, 70), new Vector2(220, 70), label: "Receive", fontSize: 30);
-        ok.onClick.AddListener(level.close.btnCloseClick);
+        ok.onClick.AddListener(() => gm._closeDialog(5));
         gm.dialog[5] = level.root;
 
         var settings = DialogSetting.Build(layer.transform);
