@@ -135,9 +135,14 @@ public sealed class PlotGroupSpec
     public Vector2 axisB = new(0.6f, -0.35f);
     public Vector2[] plotShape = [new(-0.6f, 0), new(0, 0.35f), new(0.6f, 0), new(0, -0.35f)];
     public Vector2[] signShape = [];
+    /// <summary>The sale board's own tap area (it lives and hides with the board), centred boardBoxOffset above the board's foot.</summary>
+    public Vector2 boardBox = new(1f, 0.7f);
+    public Vector2 boardBoxOffset = new(0, 0.75f);
     /// <summary>The plot's second, box-shaped contact area (boxClick).</summary>
     public Vector2 boxSize = new(1f, 1f);
     public Vector2 boxOffset = new(0, 0.3f);
+    /// <summary>Whether boxClick starts switched on (tree plots); the plot's behaviour switches it afterwards.</summary>
+    public bool boxOn;
     /// <summary>Plots standing from the start, numbered 0, 1, 2... in this order.</summary>
     public Vector2[] plots = [];
     /// <summary>Locked-plot signs in selling order.</summary>
@@ -525,7 +530,6 @@ public static class FarmMap
             var touch = cam.gameObject.GetComponent<TouchCamera>()!;
             touch.minSize = c.minSize;
             touch.maxSize = c.maxSize;
-            touch.Clamp();
             return (cam, touch);
         }
 
@@ -639,7 +643,7 @@ public static class FarmMap
         /// <summary>A standing picture: trees, bushes, locked land. Its depth comes from where it stands.</summary>
         private GameObject Standing(PictureSpec s, string? tag, Transform parent)
         {
-            var go = new GameObject(s.name ?? tag ?? s.tag);
+            var go = new GameObject(s.name ?? s.sprite[(s.sprite.LastIndexOf('/') + 1)..]);
             go.tag = tag ?? s.tag;
             go.transform.SetParent(parent, false);
             go.transform.position = new Vector3(s.at, s.at.Y);
@@ -699,6 +703,7 @@ public static class FarmMap
                 var boxClick = plot.AddComponent<BoxCollider>();
                 boxClick.size = g.boxSize;
                 boxClick.offset = g.boxOffset;
+                boxClick.enabled = g.boxOn;
                 DepthOrder.Apply(plot);
                 plots.Add(plot);
             }
@@ -715,6 +720,9 @@ public static class FarmMap
                 Renderer(sign, ground).color = tint;
                 var boardObject = Child("board", sign.transform, new Vector3(g.boardOffset, 0));
                 Renderer(boardObject, board);
+                var boardBox = boardObject.AddComponent<BoxCollider>();
+                boardBox.size = g.boardBox;
+                boardBox.offset = g.boardBoxOffset;
                 sign.AddComponent<PolygonCollider>().points = g.signShape;
                 DepthOrder.Apply(sign);
                 // Only the next plot to be sold shows its board.
