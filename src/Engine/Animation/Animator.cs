@@ -136,7 +136,16 @@ public sealed class Animator : Behaviour
     public AnimatorController? controller
     {
         get => _controller;
-        set { _controller = value; if (value != null) Enter(value.DefaultState, capture: true); }
+        set
+        {
+            _controller = value;
+            if (value == null) return;
+            _state = value.DefaultState;
+            _stateTime = 0;
+            // Before it wakes, the object may still be placed (a template being built): take the
+            // rest pose at Awake instead.
+            if (Awakened) { Capture(); Sample(); }
+        }
     }
 
     public string CurrentState => _state;
@@ -166,19 +175,14 @@ public sealed class Animator : Behaviour
         return new AnimatorStateInfo(_state, NormalizedTime, clip?.length ?? 0);
     }
 
-    private bool _captured;
-
-    // A controller set while the object was built has taken the rest pose already; the first
-    // sampled frame must not become the rest pose.
     protected internal override void Awake()
     {
-        _pose.Target = transform;
-        if (!_captured) Capture();
+        Capture();
+        Sample();
     }
 
     private void Capture()
     {
-        _captured = true;
         _pose.Target = transform;
         _pose.RestPosition = transform.localPosition;
         _pose.RestScale = transform.localScale;

@@ -211,4 +211,17 @@ public class AnimatorTests : IDisposable
         _t.Host.AdvanceSeconds(0.5, 1 / 60f);
         Assert.Equal(0.2f, d.transform.localScale.X, 3);
     }
+
+    [Fact]
+    public void Template_placed_after_it_is_built_animates_where_it_was_placed()
+    {
+        var prefab = new Prefab("fx", root =>
+        {
+            root.AddComponent<Animator>().controller = new AnimatorController("bob", AnimClip.Bob("bob", 0.1f, 1f));
+        });
+        var fx = EngineObject.Instantiate(prefab, new System.Numerics.Vector3(3, 4, 0));
+        _t.Host.AdvanceSeconds(0.6, 1 / 60f);
+        Assert.Equal(3f, fx.transform.position.X, 3);
+        Assert.InRange(fx.transform.position.Y, 3.89f, 4.11f);
+    }
 }
