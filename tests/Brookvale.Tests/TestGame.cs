@@ -12,9 +12,14 @@ public sealed class TestGame : IDisposable
 
     private readonly string _dir;
     private readonly string _language;
+    private readonly IHostServices? _services;
+    private readonly bool _adsOn;
 
-    public TestGame(string scene = Scenes.GamePlay, DateTime? localTime = null, string language = "en", Action<KeyValueStore>? seed = null)
+    public TestGame(string scene = Scenes.GamePlay, DateTime? localTime = null, string language = "en", Action<KeyValueStore>? seed = null,
+        IHostServices? services = null, bool adsOn = true)
     {
+        _services = services;
+        _adsOn = adsOn;
         _dir = Path.Combine(Path.GetTempPath(), "brookvale-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dir);
         _language = language;
@@ -40,6 +45,8 @@ public sealed class TestGame : IDisposable
             SavePath = SavePath,
             Clock = GameClock.Fixed(local),
             Language = _language,
+            Services = _services,
+            AdsOn = _adsOn,
         });
         app.World.RethrowErrors = true;
         return app;
