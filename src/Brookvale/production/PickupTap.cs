@@ -1,0 +1,20 @@
+using System.Numerics;
+using Brookvale.Engine;
+
+namespace Brookvale;
+
+/// <summary>The farm's tap rule for the pickups: a quick, short press on the farm with nothing in the way.</summary>
+internal static class PickupTap
+{
+    public const float maxDistance = 0.2f;
+    public const float maxSeconds = 0.2f;
+
+    public static Vector2 Pointer => World.Current.Input.WorldPointer;
+
+    /// <summary>A press counts while no panel covers the farm and the pointer is not on a widget.</summary>
+    public static bool CanPress() => !Until.showPanel && !EventSystem.IsPointerOverGameObject();
+
+    public static bool IsTap(float pressTime, Vector2 pressAt) =>
+        !Until.showPanel && !Until.checkInstanceObj && !Until.moveObj && !EventSystem.IsPointerOverGameObject()
+        && Vector2.Distance(Pointer, pressAt) < maxDistance && Time.time - pressTime < maxSeconds;
+}
