@@ -1,0 +1,96 @@
+using System.Numerics;
+using Brookvale.Engine;
+
+namespace Brookvale;
+
+/// <summary>
+/// A seed, a field tool or a factory token under the finger. The plots it passes over read its tag,
+/// <see cref="idHatgiong"/> and <see cref="checkXoacay"/>; it goes when the finger lifts.
+/// </summary>
+public class HatgiongForllow : Behaviour
+{
+    public int idHatgiong;
+    /// <summary>A factory token: it leaves the seed bar and the camera alone.</summary>
+    public bool checkItemMake;
+    /// <summary>The shovel (the watering-can template with the shovel picture).</summary>
+    public bool checkXoacay;
+
+    /// <summary>How long the sickle keeps swinging after its last ripe crop.</summary>
+    public const float SwingHold = 0.35f;
+
+    private Animator? _anim;
+    private float _lastRipe = float.NegativeInfinity;
+
+    protected override void Awake() => _anim = GetComponentInChildren<Animator>(true);
+
+    protected override void Start()
+    {
+        if (!checkItemMake) GameManagerControll.instance?._showBarshopcaytrong("", false);
+        if (TutorialStep() == 3) GameManagerControll.instance?.destroyHand();
+        Follow();
+    }
+
+    protected override void Update()
+    {
+        Follow();
+        if (CompareTag("luoiliem") && _anim != null) _anim.SetBool("thuhoach", Time.time - _lastRipe < SwingHold);
+        // A lift seen by nobody (in the very frame the object was made) still ends the drag.
+        if (Input.GetMouseButtonUp(0) || !Input.GetMouseButton(0)) Destroy(gameObject);
+    }
+
+    private void Follow()
+    {
+        var cam = Camera.main;
+        if (cam == null) return;
+        var p = cam.ScreenToWorldPoint(Input.mousePosition);
+        transform.position = new Vector3(p.X, p.Y, 0);
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (!CompareTag("luoiliem")) return;
+        if (!other.CompareTag("odat") && !other.CompareTag("odat2")) return;
+        var odat = other.GetComponent<OdatControll>();
+        if (odat != null && odat.ttodat == "thuhoach")
+        {
+            _lastRipe = Time.time;
+            _anim?.SetBool("thuhoach", true);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!checkItemMake) TouchCamera.checkCamFollow = false;
+        Until.checkInstanHatgiong = false;
+        var gm = GameManagerControll.instance;
+        if (gm == null || !gm.isActiveAndEnabled) return;
+        gm.StartCoroutine(gm.delayCheckInstanItemMake());
+
+        var prefs = PlayerPrefsController.instance;
+        switch (TutorialStep())
+        {
+            case 1 when CompareTag("luoiliem"):
+                if (Until.checkThuhoachlua) gm.huongdanOrder(); else gm.huongdanthuhoachlua();
+                break;
+            case 3:
+                gm.huongdanmoodat();
+                break;
+            case 9:
+                prefs!.setBuocHuongdan(10);
+                var khicau = GameObject.FindWithTag("khicau");
+                if (khicau != null)
+                {
+                    gm.sinhHand(0, khicau.transform.position, khicau.transform);
+                    gm._camView(khicau.transform.position);
+                }
+                break;
+        }
+    }
+
+    // The running tutorial's step, or 0 when it is over.
+    private static int TutorialStep()
+    {
+        var prefs = PlayerPrefsController.instance;
+        return prefs != null && prefs.checkHuongdan() ? prefs.getBuocHuongdan() : 0;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Collections;
+using System.Numerics;
+using Brookvale.Engine;
+
+namespace Brookvale;
+
+/// <summary>A locked-plot sign: offers the next plot of its group once the player's level allows.</summary>
+public class MouseDownOdatkhoa : Behaviour
+{
+    public string nameLodat = "Odat dat";
+    public int levelUnlock;
+    /// <summary>The level message was shown less than a second ago.</summary>
+    public bool click;
+    public float mouseTime = float.NegativeInfinity;
+    public Vector2 vitricu;
+
+    private static Vector2 Pointer => World.Current.Input.WorldPointer;
+
+    /// <summary>Child 0 is the sale board; a sign without it shown is not for sale yet.</summary>
+    public bool boardShown => transform.childCount > 0 && transform.GetChild(0).gameObject.activeSelf;
+
+    /// <summary>Coins for the next plot of the group: 20, then 20 more for every plot bought.</summary>
+    public int getCoinBuyOdatByLevel()
+    {
+        int k = PlayerPrefsController.instance!.getSlodatkhoa(nameLodat);
+        return k < 1 ? 20 : 20 * k + 20;
+    }
+
+    public int getGemBuyOdatByLevel() => PlayerPrefsController.instance!.getSlodatkhoa(nameLodat) + 1;
+
+    protected override void OnMouseDown()
+    {
+        if (Until.showPanel || EventSystem.IsPointerOverGameObject()) return;
+        mouseTime = Time.time;
+        vitricu = Pointer;
+    }
+
+    protected override void OnMouseUp()
+    {
+        if (Until.showPanel || Until.checkInstanceObj || Until.moveObj || EventSystem.IsPointerOverGameObject()) return;
+        if (Vector2.Distance(Pointer, vitricu) >= OdatControll.tapDistance || Time.time - mouseTime >= OdatControll.tapSeconds) return;
+        if (!boardShown) return;
+        var gm = GameManagerControll.instance;
+        var prefs = PlayerPrefsController.instance;
+        if (gm == null || prefs == null) return;
+        if (prefs.getLevel() < levelUnlock)
+        {
+            if (click) return;
+            gm.showObjText(transform.position, Until.Text("Mở khóa cấp ", "Unlock level ") + levelUnlock, false);
+            StartCoroutine(delayClick());
+            return;
+        }
+        if (!prefs.checkHuongdan())
+        {
+            var area = GetComponent<Collider>();
+            if (area != null) area.enabled = false;
+            Offer(gm);
+        }
+        else if (prefs.getBuocHuongdan() == 4 && levelUnlock == 2)
+        {
+            Offer(gm);
+            gm.activeHandMap(2);
+        }
+    }
+
+    private void Offer(GameManagerControll gm)
+    {
+        gm.setDialogMokhoaOdat(getCoinBuyOdatByLevel(), getGemBuyOdatByLevel());
+        gm.objOdatKhoaclick = gameObject;
+        gm._showDialog(4);
+    }
+
+    public IEnumerator delayClick()
+    {
+        click = true;
+        yield return new WaitForSeconds(1f);
+        click = false;
+    }
+}
