@@ -30,7 +30,7 @@ public static class FarmScene
         gm.dataNongSan = app.Data.dataNongSan;
         gmObject.AddComponent<CheckCacBien>();
         new GameObject("OrderController").AddComponent<OrderController>().transform.SetParent(managers.transform, false);
-        new GameObject("Adverts").AddComponent<MobileRewardVideoAd>().transform.SetParent(managers.transform, false);
+        new GameObject("Adverts").AddComponent<MobileRewardVideoAd>();
         refs.gm = gm;
 
         gm.objText = TextPopup(app);
@@ -38,6 +38,8 @@ public static class FarmScene
 
         refs.hud = BuildHud(app, gm);
         refs.dialogs = BuildDialogs(app, gm, refs.hud);
+        Drops.Wire(app, gm);
+        gm.btnRewards!.GetComponent<DialogControll>()!.dialog = RewardVideo.Build(app, refs.dialogs.transform);
         return refs;
     }
 

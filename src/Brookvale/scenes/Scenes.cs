@@ -47,6 +47,9 @@ public static partial class Scenes
         // Managers first: the game manager starts before every farm object.
         var core = FarmScene.BuildCore(app);
         var map = FarmMap.Build(app);
+        PlotWiring.Wire(app, map, core);
+        SeedBarWiring.Wire(app, map, core);
+        TimerWiring.Wire(app, map, core);
     }
 
     // Every picture of the game on one sheet, family by family, to look at the art together.
