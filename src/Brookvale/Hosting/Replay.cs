@@ -8,6 +8,7 @@ namespace Brookvale;
 /// <summary>
 /// A small script run in the real window, one line a command:
 ///   wait SECONDS | frames N | tap X Y | tapw X Y | drag X1 Y1 X2 Y2 ... | dragw ... |
+///   press X Y | move X Y | release X Y (and pressw/movew/releasew) for a drag held across other lines |
 ///   key back|fullscreen | wheel AMOUNT | screenshot PATH | skip SECONDS | time ISO-8601 | quit
 /// Screen points are window pixels (y down); "w" forms take world units. Lines starting with # are comments.
 /// </summary>
@@ -34,7 +35,7 @@ public sealed class Replay
             {
                 "wait" or "skip" or "wheel" => args.Length == 1 && Num(args[0], out _) ? null : "needs one number",
                 "frames" => args.Length == 1 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? null : "needs a whole number",
-                "tap" or "tapw" => args.Length == 2 && args.All(a => Num(a, out _)) ? null : "needs X Y",
+                "tap" or "tapw" or "press" or "pressw" or "move" or "movew" or "release" or "releasew" => args.Length == 2 && args.All(a => Num(a, out _)) ? null : "needs X Y",
                 "drag" or "dragw" => args.Length >= 4 && args.Length % 2 == 0 && args.All(a => Num(a, out _)) ? null : "needs pairs of X Y, at least two",
                 "key" => args.Length == 1 && args[0] is "back" or "fullscreen" ? null : "needs back or fullscreen",
                 "screenshot" => args.Length == 1 ? null : "needs a file path",
@@ -92,6 +93,26 @@ public sealed class Replay
                     yield return null;
                     break;
                 }
+                case "press" or "pressw":
+                    host.PressScreen(Point(host, cmd.EndsWith('w'), F(a[0]), F(a[1])));
+                    yield return null;
+                    break;
+                case "move" or "movew":
+                {
+                    // Glide there over a few frames, as a finger would.
+                    var from = host.World.Input.mousePosition;
+                    var to = Point(host, cmd.EndsWith('w'), F(a[0]), F(a[1]));
+                    for (int f = 1; f <= 8; f++)
+                    {
+                        host.MoveScreen(Vector2.Lerp(from, to, f / 8f));
+                        yield return null;
+                    }
+                    break;
+                }
+                case "release" or "releasew":
+                    host.ReleaseScreen(Point(host, cmd.EndsWith('w'), F(a[0]), F(a[1])));
+                    yield return null;
+                    break;
                 case "key":
                     if (a[0] == "fullscreen") toggleFullscreen();
                     else host.World.Input.Enqueue(new InputEvent(InputKind.KeyDown, host.World.Input.mousePosition, Key: GameKey.Back));
