@@ -64,7 +64,7 @@ using (app)
     app.World.ScreenSize = window.ScreenSize;
     app.Start(scene);
 
-    IEnumerator? script = replay?.Run(app.Host, path => renderer.SaveScreenshot(path), () => { });
+    IEnumerator? script = replay?.Run(app.Host, path => renderer.SaveScreenshot(path), window.ToggleFullscreen);
     int frames = 0;
     int limit = options.Frames ?? (options.ScreenshotPath != null ? 90 : int.MaxValue);
     while (!window.ShouldClose && !app.World.QuitRequested && !services.QuitRequested)

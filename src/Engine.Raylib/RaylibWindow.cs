@@ -94,6 +94,9 @@ public sealed class RaylibWindow : IDisposable
         }
     }
 
+    /// <summary>Switches borderless fullscreen on or off (F11 does the same).</summary>
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
     public void Dispose()
     {
         if (_disposed) return;

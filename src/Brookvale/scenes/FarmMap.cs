@@ -738,45 +738,45 @@ public static class FarmMap
 
         private Transform Grid()
         {
-            var spec = layout.grid;
-            var grounds = new GameObject(spec.name).transform;
-            var sprite = app.Sprites.Get(spec.sprite);
-            var half = spec.cell / 2;
+            var gridDef = layout.grid;
+            var grounds = new GameObject(gridDef.name).transform;
+            var sprite = app.Sprites.Get(gridDef.sprite);
+            var half = gridDef.cell / 2;
             Vector2[] diamond = [new(-half.X, 0), new(0, half.Y), new(half.X, 0), new(0, -half.Y)];
-            foreach (var at in CellCentres(spec))
+            foreach (var at in CellCentres(gridDef))
             {
                 var cell = new GameObject(grounds.childCount.ToString()) { layer = "ground" };
                 cell.transform.SetParent(grounds, false);
-                cell.transform.localPosition = new Vector3(at, spec.z);
+                cell.transform.localPosition = new Vector3(at, gridDef.z);
                 cell.AddComponent<PolygonCollider>().points = diamond;
                 // Shown only while something is being placed.
-                var r = Renderer(cell, sprite, "Background", spec.order);
-                r.size = spec.cell;
+                var r = Renderer(cell, sprite, "Background", gridDef.order);
+                r.size = gridDef.cell;
                 r.enabled = false;
             }
             return grounds;
         }
 
         /// <summary>Cell centres in number order: region by region, rows from the top, left to right.</summary>
-        internal static List<Vector2> CellCentres(GridSpec spec)
+        internal static List<Vector2> CellCentres(GridSpec gridDef)
         {
-            var half = spec.cell / 2;
+            var half = gridDef.cell / 2;
             var taken = new HashSet<(int, int)>();
             var result = new List<Vector2>();
-            foreach (var region in spec.regions)
+            foreach (var region in gridDef.regions)
             {
                 var min = region.Aggregate(Vector2.Min);
                 var max = region.Aggregate(Vector2.Max);
-                int r0 = (int)MathF.Floor((min.Y - spec.origin.Y) / half.Y) - 1;
-                int r1 = (int)MathF.Ceiling((max.Y - spec.origin.Y) / half.Y) + 1;
-                int c0 = (int)MathF.Floor((min.X - spec.origin.X) / spec.cell.X) - 1;
-                int c1 = (int)MathF.Ceiling((max.X - spec.origin.X) / spec.cell.X) + 1;
+                int r0 = (int)MathF.Floor((min.Y - gridDef.origin.Y) / half.Y) - 1;
+                int r1 = (int)MathF.Ceiling((max.Y - gridDef.origin.Y) / half.Y) + 1;
+                int c0 = (int)MathF.Floor((min.X - gridDef.origin.X) / gridDef.cell.X) - 1;
+                int c1 = (int)MathF.Ceiling((max.X - gridDef.origin.X) / gridDef.cell.X) + 1;
                 for (int r = r1; r >= r0; r--)
                     for (int c = c0; c <= c1; c++)
                     {
-                        var at = spec.origin + new Vector2((c + ((r & 1) != 0 ? 0.5f : 0f)) * spec.cell.X, r * half.Y);
+                        var at = gridDef.origin + new Vector2((c + ((r & 1) != 0 ? 0.5f : 0f)) * gridDef.cell.X, r * half.Y);
                         if (!Inside(region, at) || taken.Contains((c, r))) continue;
-                        if (spec.keepOut.Any(k => Inside(k, at) || Inside(k, at + new Vector2(half.X * 0.9f, 0))
+                        if (gridDef.keepOut.Any(k => Inside(k, at) || Inside(k, at + new Vector2(half.X * 0.9f, 0))
                                                   || Inside(k, at - new Vector2(half.X * 0.9f, 0))
                                                   || Inside(k, at + new Vector2(0, half.Y * 0.9f))
                                                   || Inside(k, at - new Vector2(0, half.Y * 0.9f)))) continue;

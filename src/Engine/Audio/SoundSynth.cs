@@ -64,27 +64,27 @@ public static class SoundSynth
                 else lib.AddProblem($"{source}: instrument '{kv.Key}' is not an object");
             }
 
-        foreach (var (section, spec) in Recipes(root, "music", source, lib, instruments, needIndex: true))
+        foreach (var (section, recipe) in Recipes(root, "music", source, lib, instruments, needIndex: true))
         {
-            if (music.ContainsKey(spec.Index!.Value)) { lib.AddProblem($"{section}: index {spec.Index} appears twice; the first is kept"); continue; }
-            var s = spec;
+            if (music.ContainsKey(recipe.Index!.Value)) { lib.AddProblem($"{section}: index {recipe.Index} appears twice; the first is kept"); continue; }
+            var s = recipe;
             string label = section;
             music[s.Index!.Value] = new Lazy<AudioClip?>(() => TryRender(s, sampleRate, label, lib), LazyThreadSafetyMode.ExecutionAndPublication);
         }
-        foreach (var (section, spec) in Recipes(root, "effects", source, lib, instruments, needIndex: true))
+        foreach (var (section, recipe) in Recipes(root, "effects", source, lib, instruments, needIndex: true))
         {
-            if (effects.ContainsKey(spec.Index!.Value)) { lib.AddProblem($"{section}: index {spec.Index} appears twice; the first is kept"); continue; }
-            if (TryRender(spec, sampleRate, section, lib) is { } clip) effects[spec.Index.Value] = clip;
+            if (effects.ContainsKey(recipe.Index!.Value)) { lib.AddProblem($"{section}: index {recipe.Index} appears twice; the first is kept"); continue; }
+            if (TryRender(recipe, sampleRate, section, lib) is { } clip) effects[recipe.Index.Value] = clip;
         }
-        foreach (var (section, spec) in Recipes(root, "named", source, lib, instruments, needIndex: false))
+        foreach (var (section, recipe) in Recipes(root, "named", source, lib, instruments, needIndex: false))
         {
-            if (named.ContainsKey(spec.Name)) { lib.AddProblem($"{section}: name appears twice; the first is kept"); continue; }
-            if (TryRender(spec, sampleRate, section, lib) is { } clip) named[spec.Name] = clip;
+            if (named.ContainsKey(recipe.Name)) { lib.AddProblem($"{section}: name appears twice; the first is kept"); continue; }
+            if (TryRender(recipe, sampleRate, section, lib) is { } clip) named[recipe.Name] = clip;
         }
         return lib;
     }
 
-    private static IEnumerable<(string label, RecipeSpec spec)> Recipes(JsonObject root, string key, string source,
+    private static IEnumerable<(string label, RecipeSpec recipe)> Recipes(JsonObject root, string key, string source,
         SoundLibrary lib, Dictionary<string, JsonObject> instruments, bool needIndex)
     {
         if (root[key] is null) yield break;
@@ -96,27 +96,27 @@ public static class SoundSynth
         for (int i = 0; i < arr.Count; i++)
         {
             string label = $"{source} {key}[{i}]";
-            RecipeSpec? spec = null;
+            RecipeSpec? recipe = null;
             try
             {
                 if (arr[i] is not JsonObject o) throw new FormatException("not an object");
                 if (o["name"] is JsonValue nv && nv.TryGetValue<string>(out var nm)) label += $" '{nm}'";
-                spec = RecipeReader.Read(o, instruments, needIndex);
+                recipe = RecipeReader.Read(o, instruments, needIndex);
             }
             catch (Exception e)
             {
                 lib.AddProblem($"{label} skipped: {e.Message}");
             }
-            if (spec is not null) yield return (label, spec);
+            if (recipe is not null) yield return (label, recipe);
         }
     }
 
-    private static AudioClip? TryRender(RecipeSpec spec, int sampleRate, string label, SoundLibrary lib)
+    private static AudioClip? TryRender(RecipeSpec recipe, int sampleRate, string label, SoundLibrary lib)
     {
         try
         {
-            string clipName = spec.Name.Length > 0 ? spec.Name : $"sound{spec.Index}";
-            return SynthRenderer.Render(spec, sampleRate, clipName);
+            string clipName = recipe.Name.Length > 0 ? recipe.Name : $"sound{recipe.Index}";
+            return SynthRenderer.Render(recipe, sampleRate, clipName);
         }
         catch (Exception e)
         {
