@@ -20,19 +20,17 @@ public class MouseDownObjThuhoachNhamay : Behaviour
     public float mouseTime = float.NegativeInfinity;
     public Vector2 vitricu;
 
-    private static Vector2 Pointer => World.Current.Input.WorldPointer;
 
     protected override void OnMouseDown()
     {
-        if (Until.showPanel || EventSystem.IsPointerOverGameObject()) return;
+        if (!TapRule.CanPress()) return;
         mouseTime = Time.time;
-        vitricu = Pointer;
+        vitricu = TapRule.Pointer;
     }
 
     protected override void OnMouseUp()
     {
-        if (Until.showPanel || Until.checkInstanceObj || Until.moveObj || EventSystem.IsPointerOverGameObject()) return;
-        if (Vector2.Distance(Pointer, vitricu) >= OdatControll.tapDistance || Time.time - mouseTime >= OdatControll.tapSeconds) return;
+        if (!TapRule.IsTap(mouseTime, vitricu)) return;
         if (nhamayControll != null) nhamayControll.thuhoach(id);
         if (giengController != null) giengController.thuhoach();
         if (odatControll != null)

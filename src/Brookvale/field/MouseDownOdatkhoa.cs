@@ -14,7 +14,6 @@ public class MouseDownOdatkhoa : Behaviour
     public float mouseTime = float.NegativeInfinity;
     public Vector2 vitricu;
 
-    private static Vector2 Pointer => World.Current.Input.WorldPointer;
 
     /// <summary>Child 0 is the sale board; a sign without it shown is not for sale yet.</summary>
     public bool boardShown => transform.childCount > 0 && transform.GetChild(0).gameObject.activeSelf;
@@ -30,15 +29,14 @@ public class MouseDownOdatkhoa : Behaviour
 
     protected override void OnMouseDown()
     {
-        if (Until.showPanel || EventSystem.IsPointerOverGameObject()) return;
+        if (!TapRule.CanPress()) return;
         mouseTime = Time.time;
-        vitricu = Pointer;
+        vitricu = TapRule.Pointer;
     }
 
     protected override void OnMouseUp()
     {
-        if (Until.showPanel || Until.checkInstanceObj || Until.moveObj || EventSystem.IsPointerOverGameObject()) return;
-        if (Vector2.Distance(Pointer, vitricu) >= OdatControll.tapDistance || Time.time - mouseTime >= OdatControll.tapSeconds) return;
+        if (!TapRule.IsTap(mouseTime, vitricu)) return;
         if (!boardShown) return;
         var gm = GameManagerControll.instance;
         var prefs = PlayerPrefsController.instance;

@@ -37,9 +37,6 @@ public partial class OdatControll : Behaviour
     public Prefab? objXeng;
     public Prefab? animXengxuc;
 
-    public const float tapDistance = 0.2f;
-    public const float tapSeconds = 0.2f;
-
     // Countdown steps of an earlier crop (or of a cleared plot) stop at their next step instead of
     // ticking the new one down; speed-ups add chains to the current growth on purpose.
     private int _growth;
@@ -461,21 +458,19 @@ public partial class OdatControll : Behaviour
 
     protected override void OnMouseUp() => mouseUp();
 
-    private static Vector2 Pointer => World.Current.Input.WorldPointer;
 
     /// <summary>The plot's press, also for the relays on its parts.</summary>
     public void mouseDown()
     {
-        if (Until.showPanel || EventSystem.IsPointerOverGameObject()) return;
+        if (!TapRule.CanPress()) return;
         mouseTime = Time.time;
-        vitricu = Pointer;
+        vitricu = TapRule.Pointer;
     }
 
     /// <summary>The plot's release: a short, quick press is a tap.</summary>
     public void mouseUp()
     {
-        if (Until.showPanel || Until.checkInstanceObj || Until.moveObj || EventSystem.IsPointerOverGameObject()) return;
-        if (Vector2.Distance(Pointer, vitricu) >= tapDistance || Time.time - mouseTime >= tapSeconds) return;
+        if (!TapRule.IsTap(mouseTime, vitricu)) return;
         var gm = Gm;
         if (gm == null) return;
         if (Prefs.checkHuongdan())

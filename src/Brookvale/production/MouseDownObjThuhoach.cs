@@ -13,14 +13,14 @@ public class MouseDownObjThuhoach : Behaviour
 
     protected override void OnMouseDown()
     {
-        if (!PickupTap.CanPress()) return;
+        if (!TapRule.CanPress()) return;
         mouseTime = Time.time;
-        vitricu = PickupTap.Pointer;
+        vitricu = TapRule.Pointer;
     }
 
     protected override void OnMouseUp()
     {
-        if (!PickupTap.IsTap(mouseTime, vitricu)) return;
+        if (!TapRule.IsTap(mouseTime, vitricu)) return;
         if (mouseDownConvat != null) mouseDownConvat.thuhoach();
         if (petsControll != null) petsControll.thuhoach();
     }

@@ -170,18 +170,7 @@ public static class FarmScene
     private static Prefab TextPopup(GameApp app) => new("objText", root =>
     {
         root.AddComponent<FloatAndFade>();
-        var canvasGo = new GameObject("Canvas");
-        canvasGo.transform.SetParent(root.transform, false);
-        canvasGo.transform.localScale = new Vector3(0.01f, 0.01f, 1);
-        canvasGo.AddComponent<RectTransform>().sizeDelta = new Vector2(520, 70);
-        var c = canvasGo.AddComponent<Canvas>();
-        c.renderMode = RenderMode.World;
-        c.sortingLayerName = "move";
-        c.sortingOrder = 100;
-        canvasGo.AddComponent<CanvasGroup>();
-        var pill = canvasGo.AddComponent<Image>();
-        pill.sprite = app.Sprites.Get("ui/popup_text");
-        pill.raycastTarget = false;
+        var canvasGo = WorldPopupCanvas(root.transform, new Vector2(520, 70), 100, app.Sprites.Get("ui/popup_text"));
         Label("Text", canvasGo.transform, "", 28, Anchor.Centre, Vector2.Zero, new Vector2(500, 60), Color.white);
     });
 

@@ -38,6 +38,27 @@ public static class UiKit
         return c;
     }
 
+    /// <summary>
+    /// A small canvas in the world under a template's root (popups over the farm): 100 canvas
+    /// units to a world unit, with a group so the popup can fade.
+    /// </summary>
+    public static GameObject WorldPopupCanvas(Transform root, Vector2 size, int sortingOrder, Sprite? background)
+    {
+        var go = new GameObject("Canvas");
+        go.transform.SetParent(root, false);
+        go.transform.localScale = new Vector3(0.01f, 0.01f, 1);
+        go.AddComponent<RectTransform>().sizeDelta = size;
+        var c = go.AddComponent<Canvas>();
+        c.renderMode = RenderMode.World;
+        c.sortingLayerName = "move";
+        c.sortingOrder = sortingOrder;
+        go.AddComponent<CanvasGroup>();
+        var bg = go.AddComponent<Image>();
+        bg.sprite = background;
+        bg.raycastTarget = false;
+        return go;
+    }
+
     /// <summary>An empty widget anchored at a point of its parent (or stretched when the two anchors differ).</summary>
     public static RectTransform Node(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? anchorMax = null, Vector2? pivot = null)
     {

@@ -3,8 +3,8 @@ using Brookvale.Engine;
 
 namespace Brookvale;
 
-/// <summary>The farm's tap rule for the pickups: a quick, short press on the farm with nothing in the way.</summary>
-internal static class PickupTap
+/// <summary>The farm's tap rule: a quick, short press on a farm object with nothing in the way.</summary>
+public static class TapRule
 {
     public const float maxDistance = 0.2f;
     public const float maxSeconds = 0.2f;
