@@ -154,21 +154,4 @@ public partial class GameManagerControll
         if (follow != null) follow.checkXoacay = true;
         return shovel;
     }
-
-    // ------------------------------------------------------------------ tutorial hooks
-
-    // Until the tutorial lands.
-    public IEnumerator delaySinhhand(int id, Vector3 pos) { yield break; }
-
-    // Until the tutorial lands.
-    public void sinhHand(int id, Vector3 pos, Transform tf) { }
-
-    // Until the tutorial lands.
-    public void huongdanOrder() { }
-
-    // Until the tutorial lands.
-    public void huongdanthuhoachlua() { }
-
-    // Until the tutorial lands.
-    public void huongdanmoodat() { }
 }

@@ -168,11 +168,3 @@ public partial class GameManagerControll
         }
     }
 }
-
-// Tutorial pointers the plots call, until the tutorial lands.
-public partial class GameManagerControll
-{
-    public void sinhHand(int id, Vector3 pos) { }
-    public void activeHandMap(int id) { }
-    public void sinhKhicau() { }
-}

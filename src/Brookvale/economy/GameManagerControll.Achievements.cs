@@ -1,0 +1,7 @@
+namespace Brookvale;
+
+// Achievements.
+public partial class GameManagerControll
+{
+    public void checkthanhtich() { }
+}

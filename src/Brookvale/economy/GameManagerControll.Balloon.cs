@@ -1,0 +1,8 @@
+namespace Brookvale;
+
+// The balloon and its gifts.
+public partial class GameManagerControll
+{
+    public void chayKhicau() { }
+    public void sinhKhicau() { }
+}

@@ -1,0 +1,12 @@
+using System.Collections;
+
+namespace Brookvale;
+
+// The daily reward.
+public partial class GameManagerControll
+{
+    public IEnumerator delayShowThuongNgay()
+    {
+        yield break;
+    }
+}
