@@ -58,7 +58,7 @@ public static partial class Scenes
         var names = app.Sprites.AllNames().ToList();
         var families = names.GroupBy(n => n.Contains('/') ? n[..n.IndexOf('/')] : "").ToList();
         const float cell = 1.1f;
-        int columns = 24;
+        int columns = 36;
         int rows = families.Sum(f => (f.Count() + columns - 1) / columns);
         float width = columns * cell, height = rows * cell;
         var cam = MakeCamera(new Vector2(width / 2 - cell / 2, -height / 2 + cell / 2), Math.Max(height / 2 + 0.6f, width / 2 / (16f / 9f) + 0.6f), new Vector2(-100, -100), new Vector2(100, 100));
