@@ -1,0 +1,99 @@
+using Brookvale.Engine;
+using static Brookvale.Tests.Economy.DailyFarm;
+
+namespace Brookvale.Tests.Economy;
+
+public class LevelUpTests
+{
+    private static int Amount(Text? t) => int.Parse(t!.text.Replace("+ ", ""));
+
+    [Theory]
+    [InlineData(2, 100, 199, 2, 3)]
+    [InlineData(50, 2500, 4999, 50, 99)]
+    public void The_draw_stays_inside_the_level_bounds_and_reaches_both_ends(int level, int coinMin, int coinMax, int gemMin, int gemMax)
+    {
+        var coins = new HashSet<int>();
+        var gems = new HashSet<int>();
+        var diamonds = new HashSet<int>();
+        for (int i = 0; i < 60000; i++)
+        {
+            var (c, g, d) = LevelUpControll.Draw(level);
+            coins.Add(c); gems.Add(g); diamonds.Add(d);
+        }
+        Assert.Equal(coinMin, coins.Min());
+        Assert.Equal(coinMax, coins.Max());
+        Assert.Equal(Enumerable.Range(gemMin, gemMax - gemMin + 1), gems.Order());
+        Assert.Equal([2, 3, 4, 5], diamonds.Order());
+    }
+
+    [Theory]
+    [InlineData(2, 100, 199, 2, 3)]
+    [InlineData(50, 2500, 4999, 50, 99)]
+    public void Reaching_a_level_through_experience_pays_once_what_the_dialog_shows(int level, int coinMin, int coinMax, int gemMin, int gemMax)
+    {
+        using var f = new DailyFarm(level: level - 1, claimedToday: true);
+        PlayerPrefsController.instance!.addExp(Gm.TargetOf(level - 1));
+        f.Host.Frame();
+
+        Assert.Equal(level, f.Store.GetInt("level"));
+        Assert.True(f.LevelUpOpen);
+        Assert.Equal(level.ToString(), LevelUp.txtLv!.text);
+        var (coin, gem, diamond) = f.Wallet;
+        Assert.InRange(coin, coinMin, coinMax);
+        Assert.InRange(gem, gemMin, gemMax);
+        Assert.InRange(diamond, 2, 5);
+        // The texts show exactly what reached the wallet: the dialog paid once.
+        Assert.Equal((coin, gem, diamond), (Amount(LevelUp.txtCoint), Amount(LevelUp.txtGem), Amount(LevelUp.txtKc)));
+        Assert.Equal(coin.ToString(), Gm.arTxtUi[1].text);
+
+        // Receiving closes it and pays nothing more.
+        AdvertTests.Click(f.Game, Gm.dialog[5]!.transform.Find("Panel/btnReceive")!);
+        f.Host.AdvanceSeconds(0.7);
+        Assert.False(f.LevelUpOpen);
+        Assert.False(Until.showPanel);
+        Assert.Equal((coin, gem, diamond), f.Wallet);
+    }
+
+    [Fact]
+    public void The_icons_are_the_levels_unlocks_in_order_and_a_level_without_any_shows_none()
+    {
+        using var f = new DailyFarm(level: 1, claimedToday: true);
+        var levels = f.Game.App.Data.dataLevel.data;
+        levels[3].icons = [];
+        Assert.NotEmpty(levels[2].icons);
+
+        Gm.levelUp();
+        f.Host.Frame();
+        var shown = LevelUp.itemRewards.Where(i => i!.gameObject.activeSelf).Select(i => i!.sprite).ToArray();
+        Assert.Equal(levels[2].icons, shown);
+        // Side by side in the middle of the row.
+        var xs = LevelUp.itemRewards.Where(i => i!.gameObject.activeSelf).Select(i => i!.rectTransform.anchoredPosition.X).ToArray();
+        Assert.Equal(0, xs.Sum(), 3);
+        Assert.True(xs.Zip(xs.Skip(1)).All(p => p.Second > p.First));
+
+        Gm.levelUp();
+        f.Host.Frame();
+        Assert.Equal(3, f.Store.GetInt("level"));
+        Assert.DoesNotContain(LevelUp.itemRewards, i => i!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void No_level_has_more_icons_than_the_dialog_has_places()
+    {
+        using var f = new DailyFarm(claimedToday: true);
+        Assert.All(f.Game.App.Data.dataLevel.data, l => Assert.True(l.icons.Length <= LevelUp.itemRewards.Length));
+    }
+
+    [Fact]
+    public void The_first_start_opens_level_1_without_paying_beside_the_first_run_grants()
+    {
+        using var game = new TestGame();
+        game.Host.Frame();
+        Assert.True(Gm.dialog[5]!.activeSelf);
+        Assert.Equal("1", LevelUp.txtLv!.text);
+        Assert.False(LevelUp.rewards!.activeSelf);
+        Assert.Equal((1000, 30, 10), (game.Store.GetInt("coin"), game.Store.GetInt("gem"), game.Store.GetInt("Diamod")));
+        // Level 1's unlocks still show.
+        Assert.Equal(game.App.Data.dataLevel.data[1].icons.Length, LevelUp.itemRewards.Count(i => i!.gameObject.activeSelf));
+    }
+}
