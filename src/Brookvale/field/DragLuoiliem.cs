@@ -26,10 +26,7 @@ public class DragLuoiliem : Behaviour, IDragHandler
             // Until animals/debris land: the feed bag comes with the pens.
         }
         else if (tuoinuoc) gm._sinhBinhTuoinuoc(pos);
-        else if (vatpham)
-        {
-            // Until animals/debris land: the debris tools come with the debris.
-        }
+        else if (vatpham) gm._sinhVatpham(idtuita, pos.X, pos.Y, pos.Z);
         else if (xoacay) gm._sinhXengxoacay(pos);
         else gm._sinhluoiliemthuhoach(pos);
 
