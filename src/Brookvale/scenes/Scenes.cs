@@ -49,6 +49,12 @@ public static partial class Scenes
         var map = FarmMap.Build(app);
         PlotWiring.Wire(app, map, core);
         SeedBarWiring.Wire(app, map, core);
+        LayoutWiring.Wire(app, map, core);
+        RewardsWiring.Wire(app, map, core);
+        LandWiring.Wire(app, map, core);
+        ProgressWiring.Wire(app, map, core);
+        WarehouseWiring.Wire(app, map, core);
+        OrderWiring.Wire(app, map, core);
         TimerWiring.Wire(app, map, core);
     }
 

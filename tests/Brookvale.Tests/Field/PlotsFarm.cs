@@ -21,6 +21,8 @@ internal sealed class PlotsFarm : IDisposable
         {
             s.SetInt("firstApp0", 1);
             s.SetInt("huongdan", 1);
+            // Today's daily reward is taken, so its dialog does not cover the farm.
+            s.SetInt($"daygame{TestGame.DefaultStart.Month}{TestGame.DefaultStart.Year}", 31);
             s.SetInt("level", level);
             s.SetInt("coin", coin);
             s.SetInt(Crops + "slodat", 6);

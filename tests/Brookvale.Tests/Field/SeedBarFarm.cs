@@ -17,6 +17,8 @@ internal sealed class SeedBarFarm : IDisposable
         {
             s.SetInt("firstApp0", 1);
             s.SetInt("huongdan", 1);
+            // Today's daily reward is taken, so its dialog does not cover the farm.
+            s.SetInt($"daygame{TestGame.DefaultStart.Month}{TestGame.DefaultStart.Year}", 31);
             s.SetInt("level", level);
             s.SetInt("coin", coin);
             s.SetInt("Odat datslodat", 6);
