@@ -36,6 +36,12 @@ public partial class GameManagerControll : Behaviour
 
     private static PlayerPrefsController Prefs => PlayerPrefsController.instance!;
 
+    /// <summary>
+    /// The guided tutorial is not in this build yet. Until it is, a new farm starts in free play
+    /// instead of at a first step nothing would lead the player past.
+    /// </summary>
+    public static bool tutorialBuilt = false;
+
     protected override void Awake()
     {
         instance = this;
@@ -53,6 +59,7 @@ public partial class GameManagerControll : Behaviour
         {
             Prefs.setBuocHuongdan(1);
             Prefs.setThoatHD(1);
+            if (!tutorialBuilt) Prefs.setHuongdan(1);
             Prefs.setDayNextThuongngay(0);
             Prefs.setFirstApp();
             levelUp();

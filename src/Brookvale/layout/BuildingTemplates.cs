@@ -36,7 +36,7 @@ public sealed class BuildingTemplates
     /// <summary>Ground covered, in cells along the grid's two axes (half lengths).</summary>
     public static readonly Vector2 FactoryGround = new(1.1f, 0.9f);
     public static readonly Vector2 PenGround = new(1.15f, 1.05f);
-    public static readonly Vector2 WellGround = new(0.7f, 0.7f);
+    public static readonly Vector2 WellGround = new(0.9f, 0.9f);
     public static readonly Vector2 SmallGround = new(0.4f, 0.4f);
 
     /// <summary>Where the animals stand in the yard, from the pen's foot (the shelter is at the back).</summary>
@@ -85,12 +85,15 @@ public sealed class BuildingTemplates
     /// <summary>
     /// A bought object in the middle of the view, in move mode: it follows the finger until the player
     /// confirms a free cell, which pays <paramref name="entry"/>'s price. <paramref name="tag"/> is the
-    /// grid tag of the list it was bought from (the entry's own).
+    /// grid tag of the list it was bought from (the entry's own). Nothing is made while another
+    /// object is being placed.
     /// </summary>
     public static GameObject? Create(ObjShop entry, string tag, Vector3? at = null)
     {
         var gm = GameManagerControll.instance;
         if (gm?.buildingTemplates == null) return null;
+        // One object is placed at a time.
+        if (Until.checkInstanceObj || Until.moveObj) return null;
         if (tag != entry.tagobj) Log.Warn($"shop: {entry.template} is a {entry.tagobj}, not a {tag}");
         var centre = Until.centerCamera();
         var go = EngineObject.Instantiate(gm.buildingTemplates.obj(entry), at ?? new Vector3(centre, 0));

@@ -115,7 +115,10 @@ public class DialogControll : Behaviour
     {
         var gm = GameManagerControll.instance;
         if (gm == null) return;
-        if (btnReward) { Open(gm); return; }
+        var tutorialPrefs = PlayerPrefsController.instance;
+        // During the tutorial the rewards dialog could not be closed again (its close button refuses
+        // until the tutorial step allows it), so it waits for the tutorial like the other buttons.
+        if (btnReward && (tutorialPrefs == null || !tutorialPrefs.checkHuongdan())) { Open(gm); return; }
         if (Until.checkInstanceObj || Until.moveObj)
         {
             gm.showObjText(Until.centerCamera(), Until.Text("Chưa hoàn thành đặt vật", "Unfinished set"), true);
@@ -142,6 +145,8 @@ public class DialogControll : Behaviour
 
     private void Open(GameManagerControll gm)
     {
+        // A button whose dialog is not there must not lock the farm behind nothing.
+        if (dialog == null) return;
         gm.hidenButton(true);
         Until.showPanel = true;
         TouchCamera.checkCamFollow = true;

@@ -22,6 +22,8 @@ public class GameManagerTests
         Assert.Equal(1f, s.GetFloat("volumemusic"));
         Assert.Equal(1f, s.GetFloat("volumesound"));
         Assert.Equal(1, s.GetInt("buochuongdan"));
+        // Without the guided tutorial in the build, a new farm starts in free play.
+        Assert.Equal(GameManagerControll.tutorialBuilt ? 0 : 1, s.GetInt("huongdan"));
         Assert.Equal("1/20", Gm.arTxtUi[4].text);
         Assert.Equal("1000", Gm.arTxtUi[1].text);
         Assert.Contains("FARM_LEVEL_UP_1", Analytics.Sent);
@@ -65,9 +67,13 @@ public class GameManagerTests
     [Fact]
     public void Back_key_during_the_tutorial_asks_to_finish_it_otherwise_opens_the_exit_dialog()
     {
-        using var game = new TestGame();
+        using var game = new TestGame(seed: s =>
+        {
+            s.SetInt("firstApp0", 1);
+            s.SetInt("level", 2);
+            s.SetInt("buochuongdan", 2);
+        });
         game.Host.Frames(3);
-        Assert.True(Gm.dialog[5]!.activeSelf); // the first level-up greets a new player
         game.Host.PressBack();
         Assert.Contains(game.Host.All<Text>(), t => t.text == "Please complete the tutorial");
         Assert.False(Gm.dialog[10]!.activeSelf);

@@ -386,4 +386,17 @@ public class PlacementTests
         }
         Assert.Equal(free, cell.isFree);
     }
+
+    [Fact]
+    public void In_the_tutorial_the_feed_mill_moves_it_on_to_step_six_and_nothing_can_be_removed()
+    {
+        using var farm = new PlacementFarm(seed: s => s.SetInt("buochuongdan", 5), tutorial: true);
+        var mill = farm.Buy(FeedMill);
+        farm.Click(0);
+        Assert.True(mill != null && mill.demMove);
+        farm.DragTo(mill!, At(farm.Cell(farm.CellAt(Meadow))));
+        farm.Click(2);
+        Assert.False(mill!.demMove);
+        Assert.Equal(6, farm.Store.GetInt("buochuongdan"));
+    }
 }
