@@ -4,11 +4,16 @@ using Brookvale.Engine;
 
 namespace Brookvale;
 
-// The tutorial's hooks, called from every subsystem. They do nothing until the tutorial lands.
+// The tutorial's hooks, called from every subsystem. Until the tutorial lands they only do the part that is not the tutorial's.
 public partial class GameManagerControll
 {
     public void loadThoatHD() { }
-    public void destroyHand() { }
+    /// <summary>Removes the pointing hand (when the tutorial has one) and the floating panel.</summary>
+    public void destroyHand()
+    {
+        if (dialogTime != null) Destroy(dialogTime);
+        dialogTime = null;
+    }
     public void disbaleHandMap() { }
     public void activeHandMap(int id) { }
     public void sinhHand(int id, Vector3 pos) { }

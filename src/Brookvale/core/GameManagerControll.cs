@@ -132,6 +132,8 @@ public partial class GameManagerControll : Behaviour
         {
             Until.showPanel = true;
             dialog[10]?.SetActive(true);
+            // In front of any dialog already open, or the question would be hidden behind it.
+            dialog[10]?.transform.SetAsLastSibling();
         }
     }
 

@@ -27,14 +27,20 @@ public class MouseDownOdatkhoa : Behaviour
 
     public int getGemBuyOdatByLevel() => PlayerPrefsController.instance!.getSlodatkhoa(nameLodat) + 1;
 
-    protected override void OnMouseDown()
+    protected override void OnMouseDown() => mouseDown();
+
+    protected override void OnMouseUp() => mouseUp();
+
+    /// <summary>The sign's press, also for the sale board on it.</summary>
+    public void mouseDown()
     {
         if (!TapRule.CanPress()) return;
         mouseTime = Time.time;
         vitricu = TapRule.Pointer;
     }
 
-    protected override void OnMouseUp()
+    /// <summary>The sign's release: a short, quick press is a tap.</summary>
+    public void mouseUp()
     {
         if (!TapRule.IsTap(mouseTime, vitricu)) return;
         if (!boardShown) return;
@@ -74,4 +80,14 @@ public class MouseDownOdatkhoa : Behaviour
         yield return new WaitForSeconds(1f);
         click = false;
     }
+}
+
+/// <summary>On the sale board of a sign: presses and releases on the board are the sign's.</summary>
+public class MouseDownBoardOdatkhoa : Behaviour
+{
+    public MouseDownOdatkhoa? sign;
+
+    protected override void OnMouseDown() => sign?.mouseDown();
+
+    protected override void OnMouseUp() => sign?.mouseUp();
 }

@@ -36,6 +36,9 @@ public static class PlotWiring
                 var khoa = s.Sign.AddComponent<MouseDownOdatkhoa>();
                 khoa.nameLodat = group.Name;
                 khoa.levelUnlock = s.levelUnlock;
+                // The sale board has its own contact area in front of the sign's: a tap on it is the sign's.
+                if (s.Sign.transform.childCount > 0)
+                    s.Sign.transform.GetChild(0).gameObject.AddComponent<MouseDownBoardOdatkhoa>().sign = khoa;
                 signs.Add(s.Sign);
             }
             switch (group.Name)
