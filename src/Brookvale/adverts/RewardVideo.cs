@@ -103,7 +103,11 @@ public class RewardVideo : Behaviour
         var question = Stretch("Question", frame.root.transform).gameObject;
         Backdrop("Backdrop", question.transform, 0.35f);
         var qPanel = Picture("Panel", question.transform, s.Get("ui/panel_small"), Anchor.Centre, Vector2.Zero, new Vector2(480, 300), raycast: true).transform;
-        StaticLabel("Text", qPanel, "Want to watch video to receive gifts?", 28, Anchor.Centre, new Vector2(0, 40), new Vector2(420, 100));
+        // Inside the frame's border, and smaller type when the Vietnamese line is longer.
+        var questionText = StaticLabel("Text", qPanel, "Want to watch video to receive gifts?", 28, Anchor.Centre, new Vector2(0, 40), new Vector2(330, 110));
+        questionText.resizeTextForBestFit = true;
+        questionText.resizeTextMinSize = 16;
+        questionText.resizeTextMaxSize = 28;
         Button("btnYes", qPanel, s.Get("ui/btn_yes"), Anchor.Bottom, new Vector2(-100, 60), new Vector2(170, 62), rv.ButtonYes, label: "Yes", fontSize: 28);
         Button("btnNo", qPanel, s.Get("ui/btn_no"), Anchor.Bottom, new Vector2(100, 60), new Vector2(170, 62), rv.ButtonNo, label: Until.Text("Không", "No"), fontSize: 28);
         question.SetActive(false);
