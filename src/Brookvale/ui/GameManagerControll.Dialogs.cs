@@ -75,6 +75,21 @@ public partial class GameManagerControll
         }
     }
 
+    // A message about an object at the edge of the view is moved in, so it can be read whole.
+    private static void KeepOnScreen(Transform popup, Transform panel)
+    {
+        var cam = Camera.main;
+        var rect = panel.GetComponent<RectTransform>();
+        if (cam == null || rect == null) return;
+        float half = rect.sizeDelta.X * MathF.Abs(panel.lossyScale.X) / 2;
+        var view = cam.HalfExtents;
+        float cx = cam.transform.position.X;
+        var p = popup.position;
+        float lo = cx - view.X + half, hi = cx + view.X - half;
+        float x = lo > hi ? cx : Math.Clamp(p.X, lo, hi);
+        popup.position = new Vector3(x, p.Y, p.Z);
+    }
+
     public void hidenButton(bool check)
     {
         foreach (var a in animBtn) a?.SetBool("hiden", check);
@@ -97,6 +112,7 @@ public partial class GameManagerControll
             float k = Until.getSize();
             panel.localScale = new Vector3(s.X * k, s.Y * k, s.Z);
             if (checkCanvas && panel.GetComponent<Canvas>() is { } c) c.sortingLayerName = "Canvas";
+            KeepOnScreen(popup.transform, panel);
         }
         Destroy(popup, fadeOutTime);
     }

@@ -108,4 +108,18 @@ public class GameManagerTests
         game.Host.AdvanceSeconds(3.2);
         Assert.Empty(game.Host.All<FloatAndFade>());
     }
+
+    [Fact]
+    public void A_message_at_the_edge_of_the_view_is_moved_in_whole()
+    {
+        using var game = new TestGame();
+        game.Host.Frames(2);
+        var cam = Camera.main!;
+        var right = cam.transform.position.X + cam.HalfExtents.X;
+        Gm.showObjText(new System.Numerics.Vector3(right, 0, 0), "Not enough water to water plants", false);
+        game.Host.Frame();
+        var panel = game.Host.All<FloatAndFade>().Single().transform.GetChild(0);
+        float half = panel.GetComponent<RectTransform>()!.sizeDelta.X * panel.lossyScale.X / 2;
+        Assert.True(panel.position.X + half <= right + 0.01f);
+    }
 }
