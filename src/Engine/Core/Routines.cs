@@ -84,6 +84,8 @@ public sealed class Routine
                 Stop();
                 return false;
             }
+            // The body may have stopped its own routine (or its owner's) while it ran.
+            if (IsDone) return false;
             if (!more)
             {
                 _stack.Pop();

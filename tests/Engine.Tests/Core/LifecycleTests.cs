@@ -167,6 +167,22 @@ public class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void A_routine_that_stops_itself_ends_quietly()
+    {
+        var r = new GameObject("r").AddComponent<Runner>();
+        IEnumerator SelfStopping()
+        {
+            yield return new WaitForSeconds(0.1f);
+            r.StopAllCoroutines();
+            r.Log.Add(("after stop", Time.frameCount));
+        }
+        r.StartCoroutine(SelfStopping());
+        _t.Host.AdvanceSeconds(0.5, 1 / 60f);
+        Assert.Equal(["after stop"], r.Log.Select(l => l.what));
+        Assert.Equal(0, _t.World.RoutineCount);
+    }
+
+    [Fact]
     public void Wait_until_and_nested_routines()
     {
         var r = new GameObject("r").AddComponent<Runner>();
