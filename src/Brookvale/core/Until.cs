@@ -16,9 +16,9 @@ public static class Until
     public static float speedtime = 0.5f;
     public static int timeminspeed = 30;
     public static string tagNhamayClick = "";
-    public static object? nhamayControll;
+    public static NhamayControll? nhamayControll;
     public static object? chuongController;
-    public static object? itemMakeBtn;
+    public static ItemMakeBtn? itemMakeBtn;
     public static bool checkInstanceObj = false;
     public static bool moveObj = false;
     public static bool checkShowDialogChild = false;

@@ -1,0 +1,311 @@
+using System.Collections;
+using System.Numerics;
+using Brookvale.Engine;
+
+namespace Brookvale;
+
+/// <summary>
+/// One factory kind's page of the factory dialog: the product in production with its clock and
+/// speed-ups, the three extra queue slots and the kind's product list.
+/// </summary>
+public class LoadDialogNhamay : Behaviour
+{
+    public ScrollRect? scrollRect;
+    /// <summary>The production slot: its product icon, diamond button, progress group and video button.</summary>
+    public GameObject? itemDangsx;
+    public Image? iconDangsx;
+    public GameObject? objTimeLoad, btnBuy, btnVideoAd;
+    public Image? imgLoad;
+    public Text? txtTime, txtDiamod;
+    /// <summary>Queue slots; child 0 the icon, child 1 the lock.</summary>
+    public GameObject?[] btnLock = new GameObject?[3];
+    public int idBtn;
+    public int kc = 2;
+    /// <summary>The information popup of a product.</summary>
+    public ItemMakeSp? info;
+
+    public NhamayControll? nhamayControll;
+    public int idNhamay;
+    public string tagNhamay = "";
+
+    private Routine? _clock;
+
+    /// <summary>All pages by kind, as the factory dialog holds them.</summary>
+    public static readonly Dictionary<int, LoadDialogNhamay> Pages = new();
+
+    public static LoadDialogNhamay? Find(int idPanel) =>
+        Pages.TryGetValue(idPanel, out var p) && p != null && !p.IsDestroyed ? p : null;
+
+    /// <summary>Shows one kind's page of the dialog, the others put away.</summary>
+    public static void ShowOnly(int idPanel)
+    {
+        foreach (var (k, p) in Pages)
+            if (p != null && !p.IsDestroyed) p.gameObject.SetActive(k == idPanel);
+    }
+
+    private static PlayerPrefsController Prefs => PlayerPrefsController.instance!;
+
+    protected override void OnEnable() => RefreshLocks();
+
+    protected override void OnDisable()
+    {
+        StopCoroutine(_clock);
+        _clock = null;
+        desTroyInfo();
+    }
+
+    // ------------------------------------------------------------------ opening
+
+    public void loadDefault()
+    {
+        showTimeBtnBuy(false);
+        for (int i = 0; i < 3; i++)
+        {
+            var slot = btnLock[i];
+            if (slot == null) continue;
+            slot.SetActive(i == 0);
+            Icon(i).gameObject.SetActive(false);
+            Lock(i).SetActive(true);
+        }
+        RefreshLocks();
+    }
+
+    public void loadBtnLock()
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            var slot = btnLock[i];
+            if (slot == null) continue;
+            SetDrop(i, false);
+            if (Prefs.getOsx(tagNhamay, idNhamay, i) != 1) continue;
+            Lock(i).SetActive(false);
+            SetDrop(i, true);
+            if (i + 1 < 3) btnLock[i + 1]?.SetActive(true);
+        }
+    }
+
+    /// <summary>Product buttons locked by level show their lock.</summary>
+    private void RefreshLocks()
+    {
+        if (scrollRect?.content == null || PlayerPrefsController.instance == null) return;
+        int level = Prefs.getLevel();
+        foreach (var b in scrollRect.content.GetComponentsInChildren<ItemMakeBtn>(true)) b.setLock(level);
+    }
+
+    // ------------------------------------------------------------------ slots
+
+    public Image Icon(int i) => btnLock[i]!.transform.GetChild(0).GetComponent<Image>()!;
+    public GameObject Lock(int i) => btnLock[i]!.transform.GetChild(1).gameObject;
+
+    private void SetDrop(int i, bool on)
+    {
+        var drop = btnLock[i]?.GetComponent<VachamOsx>();
+        if (drop != null) drop.enabled = on;
+    }
+
+    public void showSlotIcon(int i, Sprite? icon)
+    {
+        var img = Icon(i);
+        img.sprite = icon;
+        img.gameObject.SetActive(true);
+        SetDrop(i, false);
+    }
+
+    public void freeSlot(int i)
+    {
+        Icon(i).gameObject.SetActive(false);
+        SetDrop(i, !Lock(i).activeSelf);
+    }
+
+    public void fillFirstFreeSlot(Sprite? icon)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            if (btnLock[i] == null || !btnLock[i]!.activeSelf) continue;
+            if (Lock(i).activeSelf || Icon(i).gameObject.activeSelf) continue;
+            showSlotIcon(i, icon);
+            return;
+        }
+    }
+
+    public void showProduct(Sprite? icon, string time)
+    {
+        if (iconDangsx != null) iconDangsx.sprite = icon;
+        if (txtTime != null) txtTime.text = time;
+    }
+
+    public void showTimeBtnBuy(bool check)
+    {
+        iconDangsx?.gameObject.SetActive(check);
+        objTimeLoad?.SetActive(check);
+        btnBuy?.SetActive(check);
+        btnVideoAd?.SetActive(check);
+    }
+
+    /// <summary>Whether the production slot is free (nothing in production).</summary>
+    public bool Idle => iconDangsx == null || !iconDangsx.gameObject.activeSelf;
+
+    // ------------------------------------------------------------------ clock
+
+    public void chayDongho()
+    {
+        Refresh();
+        if (_clock == null && isActiveAndEnabled) _clock = StartCoroutine(Clock());
+    }
+
+    private IEnumerator Clock()
+    {
+        while (nhamayControll != null && nhamayControll.timeClock > 0)
+        {
+            yield return new WaitForSeconds(1f);
+            Refresh();
+        }
+        _clock = null;
+    }
+
+    private void Refresh()
+    {
+        var f = nhamayControll;
+        if (f == null || f.timeClock <= 0) return;
+        if (txtTime != null) txtTime.text = ClockText(f.timeClock);
+        if (txtDiamod != null) txtDiamod.text = f.getKcpt().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (imgLoad != null && f.timeSP > 0) imgLoad.fillAmount = (float)f.timeClock / f.timeSP;
+    }
+
+    /// <summary>The remaining time as the clock shows it: 1:2:5, 12:34, 00:07.</summary>
+    public static string ClockText(int t)
+    {
+        int h = t / 3600, m = t % 3600 / 60, s = t % 60;
+        if (h > 0) return h + ":" + m + ":" + s;
+        string ss = s < 10 ? "0" + s : s.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (m == 0) return "00:" + ss;
+        return (m < 10 ? "0" + m : m.ToString(System.Globalization.CultureInfo.InvariantCulture)) + ":" + ss;
+    }
+
+    // ------------------------------------------------------------------ extra slots
+
+    public static int SlotPrice(int id) => id == 2 ? 7 : id == 1 ? 3 : 2;
+
+    public void btnUnlockClick(int id)
+    {
+        if (id < 0 || id > 2 || btnLock[id] == null || !Lock(id).activeSelf) return;
+        idBtn = id;
+        kc = SlotPrice(id);
+        var gm = GameManagerControll.instance!;
+        gm.setDialogMokhoaSx(kc);
+        gm._showDialogThemOsx(this);
+    }
+
+    public void themOsx()
+    {
+        Icon(idBtn).gameObject.SetActive(false);
+        Lock(idBtn).SetActive(false);
+        SetDrop(idBtn, true);
+        if (idBtn + 1 < 3) btnLock[idBtn + 1]?.SetActive(true);
+        Prefs.themOsx(tagNhamay, idNhamay, idBtn, 1);
+    }
+
+    // ------------------------------------------------------------------ products
+
+    public void btnItemClick(object objItemMake)
+    {
+        if (objItemMake is not ItemMakeBtn b || info == null) return;
+        var catalogue = GameManagerControll.instance!.dataNongSan;
+        var item = catalogue[b.idsp];
+        info.itemNedd = b.itemNedd;
+        info.nameSp = Until.checkLanguage() ? item.nameV : item.nameE;
+        info.timePt = item.timept;
+        info.slKho = Prefs.getVpKho(b.idsp);
+        float size = Camera.main?.orthographicSize ?? 5f;
+        float k = size > 3 && size < 4 ? 1.3f : size >= 4 && size <= 5 ? 1.5f : 1f;
+        info.scale = k;
+        info.gameObject.SetActive(true);
+        info.show();
+    }
+
+    public void desTroyInfo() => info?.gameObject.SetActive(false);
+
+    public void btnBuyClick()
+    {
+        nhamayControll?.btnBuyKcpt();
+        GameManagerControll.instance?.disbaleHandMap();
+        chayDongho();
+    }
+
+    public void btnWatchAdToBuy()
+    {
+        var ad = MobileRewardVideoAd.instance;
+        var gm = GameManagerControll.instance!;
+        if (ad != null && ad.IsRewardedVideoReady())
+        {
+            var f = nhamayControll;
+            ad.ShowRewardedVideo(() =>
+            {
+                f?.finishNow();
+                gm.disbaleHandMap();
+            });
+            return;
+        }
+        gm.showObjText(Until.centerCamera(), "Rewarded Ad is not ready yet!, Please Try Again!", true);
+    }
+
+    public void btnNextClick()
+    {
+        if (scrollRect == null) return;
+        scrollRect.horizontalNormalizedPosition += 0.01f;
+        scrollRect.velocity = new Vector2(-1000, 0);
+    }
+
+    public void dragScrollHo(int i)
+    {
+        if (scrollRect == null) return;
+        scrollRect.horizontalNormalizedPosition += i <= 0 ? -0.01f : 0.01f;
+        scrollRect.velocity = new Vector2(i <= 0 ? 200 : -200, 0);
+    }
+}
+
+/// <summary>
+/// A drop place of the factory dialog (a queue slot, or the production slot): a product carried over
+/// it is queued when the place is free and the warehouse holds the ingredients.
+/// </summary>
+public class VachamOsx : Behaviour
+{
+    public Image? icon;
+    public LoadDialogNhamay? page;
+
+    protected override void Update()
+    {
+        var token = GameManagerControll.instance?.objMakeLive;
+        if (token == null || token.IsDestroyed || !Until.checkInstanItemMake) return;
+        var rt = GetComponent<RectTransform>();
+        if (rt == null || !RectTransformUtility.RectangleContainsScreenPoint(rt, Input.mousePosition)) return;
+        drop(token);
+    }
+
+    /// <summary>The carried product is over this place.</summary>
+    public void drop(GameObject token)
+    {
+        if (!token.CompareTag("objMake")) return;
+        var contact = token.GetComponent<Collider>();
+        if (contact != null && !contact.enabled) return;
+        var btn = Until.itemMakeBtn;
+        if (btn == null) return;
+        bool free = icon == null || !icon.gameObject.activeSelf;
+        if (!btn.checkMake())
+        {
+            if (contact != null) contact.enabled = false;
+            GameManagerControll.instance?.showObjText(Until.centerCamera(),
+                Until.Text("Không đủ nguyên liệu", "Not enough material"), true);
+            return;
+        }
+        if (!free) return;
+        if (contact != null) contact.enabled = false;
+        Prefs.addListVp(Until.tagNhamayClick, Until.idNhamayClick, btn.idsp);
+        btn.removeSPMake();
+        var sprite = token.GetComponentInChildren<SpriteRenderer>()?.sprite;
+        Until.nhamayControll?.checkMake(sprite);
+        Destroy(token);
+    }
+
+    private static PlayerPrefsController Prefs => PlayerPrefsController.instance!;
+}

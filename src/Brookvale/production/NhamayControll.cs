@@ -1,0 +1,372 @@
+using System.Collections;
+using System.Numerics;
+using Brookvale.Engine;
+
+namespace Brookvale;
+
+/// <summary>
+/// A factory on the farm: works through its stored queue by the clock, shows the running look while
+/// producing and keeps finished goods in a bubble above the building until they are tapped.
+/// Everything is keyed by the factory's tag and serial, so moving it changes nothing.
+/// </summary>
+public class NhamayControll : Behaviour
+{
+    /// <summary>The factory's serial within its kind: keys its production records.</summary>
+    public int idLuoi;
+    /// <summary>The kind's level; the first copy built moves the shop's next copy to this + 7.</summary>
+    public int levelUnlock;
+    public int idPanelNhamay;
+    /// <summary>The harvest bubble made above the building.</summary>
+    public Prefab? objChothuhoach;
+
+    public List<int> listMake = new();
+    public List<int> listthuhoach = new();
+    public List<int> vpDahoanthanh = new();
+    public int idSP;
+    public int timeSP;
+    public int timeClock;
+    public int timeStart;
+    public int timeDachay;
+    public string trangthai = "null";
+    public Routine? chaysp;
+    private int _gen, _running;
+    public GameObject? objchothuhoach;
+    public bool checkThuhoach = true;
+    public float mouseTime = float.NegativeInfinity;
+    public Vector2 vitricu;
+
+    private static PlayerPrefsController Prefs => PlayerPrefsController.instance!;
+    private static DataNongSan Catalogue => GameManagerControll.instance!.dataNongSan;
+
+    /// <summary>This kind's page in the factory dialog, found at set-up.</summary>
+    public LoadDialogNhamay? panelSX;
+
+    protected override void Start()
+    {
+        panelSX = LoadDialogNhamay.Find(idPanelNhamay);
+        if (Prefs.getListThuhoach(tag, idLuoi).Count > 0) sinhObjThuhoach();
+        loadListMake();
+        if (Prefs.checkHuongdan() && Prefs.getBuocHuongdan() == 5)
+            GameManagerControll.instance?.sinhHand(4, transform.position + new Vector3(0, 0.5f, 0));
+    }
+
+    /// <summary>Whether the page shown in the factory dialog is this factory's.</summary>
+    private bool Shown => panelSX != null && panelSX.isActiveAndEnabled && ReferenceEquals(Until.nhamayControll, this);
+
+    // ------------------------------------------------------------------ catch-up
+
+    public void loadListMake()
+    {
+        listMake = Prefs.getListMake(tag, idLuoi);
+        vpDahoanthanh.Clear();
+        if (listMake.Count == 0) return;
+        StopCountdown();
+        int t = Prefs.getTimeStartSP(tag, idLuoi);
+        int now = Until.timeNow();
+        foreach (var id in listMake)
+        {
+            int pt = Catalogue[id].timept;
+            t += pt;
+            if (now < t) { Prefs.setTimeStartSanpham(tag, idLuoi, t - pt); break; }
+            Prefs.setTimeStartSanpham(tag, idLuoi, t);
+            vpDahoanthanh.Add(id);
+        }
+        foreach (var id in vpDahoanthanh.ToList()) sinhthuhoach(id);
+        if (listMake.Count > 0) ptSanpham(listMake[0]);
+
+        int slot = 0;
+        for (int i = 1; i < listMake.Count && slot < 3; i++)
+        {
+            if (Prefs.getOsx(tag, idLuoi, slot) != 1) continue;
+            if (Shown) panelSX!.showSlotIcon(slot, Catalogue[listMake[i]].iconMake);
+            slot++;
+        }
+    }
+
+    public void ptSanpham(int idsp)
+    {
+        idSP = idsp;
+        var item = Catalogue[idsp];
+        timeSP = item.timept;
+        if (Shown) panelSX!.showProduct(item.iconMake, getFormatTime(timeSP));
+        showTimeBtnBuy(true);
+        timeStart = Prefs.getTimeStartSP(tag, idLuoi);
+        timeDachay = Until.timeNow() - timeStart;
+        timeClock = timeDachay < 0 ? 0 : timeSP - timeDachay;
+        if (chaysp == null) StartCountdown();
+    }
+
+    // A countdown whose first tick already finished (and maybe started the next) leaves no handle.
+    private void StartCountdown()
+    {
+        int g = ++_gen;
+        var r = StartCoroutine(chayPtSP(g));
+        if (_gen == g && _running == g) chaysp = r;
+    }
+
+    private void StopCountdown()
+    {
+        if (chaysp != null) StopCoroutine(chaysp);
+        chaysp = null;
+    }
+
+    public IEnumerator chayPtSP(int gen)
+    {
+        _running = gen;
+        while (true)
+        {
+            if (timeClock <= 0)
+            {
+                trangthai = "thuhoach";
+                SetRun(false);
+                checkThuhoach = true;
+                Prefs.setThuhoach(tag, idLuoi, idSP);
+                sinhObjThuhoach();
+                chaysp = null;
+                _running = 0;
+                showTimeBtnBuy(false);
+                Prefs.removeListMake(tag, idLuoi, listMake.Count);
+                if (listMake.Count > 0) listMake.RemoveAt(0);
+                if (listMake.Count > 0)
+                {
+                    loadNextItemMake();
+                    Prefs.setTimeStartSanpham(tag, idLuoi, Until.timeNow());
+                    ptSanpham(listMake[0]);
+                }
+                yield break;
+            }
+            if (trangthai != "phattrien")
+            {
+                trangthai = "phattrien";
+                SetRun(true);
+            }
+            if (Shown) panelSX!.chayDongho();
+            yield return new WaitForSeconds(1f);
+            if (timeClock > 0) timeClock--;
+        }
+    }
+
+    /// <summary>Child 0 is the building, child 1 its running look.</summary>
+    private void SetRun(bool run)
+    {
+        GetComponent<Animator>()?.SetBool("run", run);
+        if (transform.childCount < 2) return;
+        var still = transform.GetChild(0).GetComponent<SpriteRenderer>();
+        var moving = transform.GetChild(1).GetComponent<SpriteRenderer>();
+        if (moving == null || moving.sprite == null) return;
+        moving.enabled = run;
+        if (still != null) still.enabled = !run;
+    }
+
+    public void sinhthuhoach(int id)
+    {
+        checkThuhoach = true;
+        trangthai = "thuhoach";
+        Prefs.setThuhoach(tag, idLuoi, id);
+        sinhObjThuhoach();
+        Prefs.removeListMake(tag, idLuoi, listMake.Count);
+        if (listMake.Count > 0) listMake.RemoveAt(0);
+        loadNextItemMake();
+    }
+
+    // ------------------------------------------------------------------ queue slots
+
+    public void loadNextItemMake()
+    {
+        var list = Prefs.getListMake(tag, idLuoi);
+        if (!Shown) return;
+        var p = panelSX!;
+        switch (list.Count)
+        {
+            case 0: showTimeBtnBuy(false); break;
+            case 1: p.freeSlot(0); break;
+            case 2: p.showSlotIcon(0, Catalogue[list[1]].iconMake); p.freeSlot(1); break;
+            case 3:
+                p.showSlotIcon(0, Catalogue[list[1]].iconMake);
+                p.showSlotIcon(1, Catalogue[list[2]].iconMake);
+                p.freeSlot(2);
+                break;
+        }
+    }
+
+    /// <summary>A product has just been added to the stored queue.</summary>
+    public void checkMake(Sprite? ic)
+    {
+        listMake = Prefs.getListMake(tag, idLuoi);
+        if (listMake.Count == 0) return;
+        if (chaysp == null)
+        {
+            Prefs.setTimeStartSanpham(tag, idLuoi, Until.timeNow());
+            ptSanpham(listMake[0]);
+        }
+        else if (Shown) panelSX!.fillFirstFreeSlot(ic);
+    }
+
+    public void showTimeBtnBuy(bool check)
+    {
+        if (Shown) panelSX!.showTimeBtnBuy(check);
+    }
+
+    // ------------------------------------------------------------------ speed-up
+
+    public int getKcpt()
+    {
+        if (!Catalogue.IsValidId(idSP)) return 1;
+        var item = Catalogue[idSP];
+        return SpeedPrice(item.timept, item.kcpt, timeClock);
+    }
+
+    /// <summary>Full price while most time is left, cheaper as the end nears; never below 1.</summary>
+    public static int SpeedPrice(int timept, int kcpt, int left)
+    {
+        float t = timept, k = kcpt, r = left;
+        float v = r > 0.7f * t ? k : r > 0.5f * t ? 0.7f * k : r > 0.3f * t ? 0.5f * k : 0.3f * k;
+        return (int)MathF.Max(v, 1f);
+    }
+
+    public void btnBuyKcpt()
+    {
+        int p = getKcpt();
+        if (Prefs.getDiamod() < p)
+        {
+            GameManagerControll.instance?.showObjText(Until.centerCamera(), Until.Text("Không đủ kim cương", "Not enough diamond"), true);
+            return;
+        }
+        Prefs.exceptDiamod(p);
+        GameManagerControll.instance?.loadUIMain();
+        finishNow();
+    }
+
+    /// <summary>The product in production is done now (paid for, or after a video).</summary>
+    public void finishNow()
+    {
+        if (Prefs.getListMake(tag, idLuoi).Count == 0) return;
+        Prefs.setTimeStartSanpham(tag, idLuoi, 0);
+        timeClock = 0;
+        StopCountdown();
+        StartCountdown();
+        loadListMake();
+    }
+
+    // ------------------------------------------------------------------ finished goods
+
+    public void sinhObjThuhoach()
+    {
+        if (objchothuhoach != null) Destroy(objchothuhoach);
+        objchothuhoach = null;
+        if (objChothuhoach == null) return;
+        var bubble = Instantiate(objChothuhoach, transform.position, transform);
+        objchothuhoach = bubble;
+        foreach (var spot in bubble.GetComponentsInChildren<MouseDownObjThuhoachNhamay>(true)) spot.nhamayControll = this;
+        bubble.GetComponent<FactoryBubble>()?.show(tag, idLuoi);
+    }
+
+    public static int Amount(int idsp) => idsp > 18 && idsp < 26 ? 4 : 1;
+
+    public void thuhoach()
+    {
+        if (objchothuhoach != null) Destroy(objchothuhoach);
+        objchothuhoach = null;
+        listthuhoach = Prefs.getListThuhoach(tag, idLuoi);
+        checkThuhoach = false;
+        if (listthuhoach.Count == 0) return;
+        var gm = GameManagerControll.instance!;
+        gm.StartCoroutine(PayOut(listthuhoach.ToList()));
+    }
+
+    private IEnumerator PayOut(List<int> list)
+    {
+        var gm = GameManagerControll.instance!;
+        var at = transform.position;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            Pay(gm, at, list[i]);
+            yield return new WaitForSeconds(0.3f);
+        }
+        vpDahoanthanh.Clear();
+        Prefs.newListThuhoach(tag, idLuoi);
+        // A product finished while paying out waits for the next tap.
+        if (this != null && !IsDestroyed && Prefs.getListThuhoach(tag, idLuoi).Count > 0) sinhObjThuhoach();
+    }
+
+    private void Pay(GameManagerControll gm, Vector3 at, int idsp)
+    {
+        gm.playEff(1, at);
+        if (!IsDestroyed) gm._sinhObjThuhoach(this, idsp, "nhamay");
+        Prefs.addKho(idsp, Amount(idsp));
+    }
+
+    public void thuhoach(int id)
+    {
+        if (objchothuhoach == null) return;
+        var list = Prefs.getListThuhoach(tag, idLuoi);
+        if (list.Count == 0) return;
+        objchothuhoach.GetComponent<FactoryBubble>()?.hideIcon(id);
+        int p = id < list.Count ? id : list.Count - 1;
+        Pay(GameManagerControll.instance!, transform.position, list[p]);
+        Prefs.removeItemListThuhoach(tag, idLuoi, p);
+    }
+
+    // ------------------------------------------------------------------ text
+
+    public static string getFormatTime(int time)
+    {
+        int h = time / 3600, m = time % 3600 / 60, s = time % 60;
+        if (h >= 1) return h + ":" + m + ":" + s;
+        if (m >= 1) return m + (s == 0 ? ":00" : s < 10 ? ":0" + s : ":" + s);
+        return s.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    // ------------------------------------------------------------------ tap
+
+    protected override void OnMouseDown()
+    {
+        if (!TapRule.CanPress()) return;
+        mouseTime = Time.time;
+        vitricu = TapRule.Pointer;
+    }
+
+    protected override void OnMouseUp()
+    {
+        if (!TapRule.IsTap(mouseTime, vitricu)) return;
+        mouseTime = float.NegativeInfinity;
+        var gm = GameManagerControll.instance;
+        if (gm == null) return;
+        if (Prefs.checkHuongdan())
+        {
+            if (Prefs.getBuocHuongdan() != 6) return;
+            gm.destroyHand();
+            Prefs.setBuocHuongdan(7);
+            gm.activeHandMap(3);
+        }
+        else if (Prefs.getListThuhoach(tag, idLuoi).Count > 0 && checkThuhoach)
+        {
+            thuhoach();
+            return;
+        }
+        openDialog();
+    }
+
+    public void openDialog()
+    {
+        var gm = GameManagerControll.instance!;
+        Until.idNhamayClick = idLuoi;
+        Until.tagNhamayClick = tag;
+        Until.nhamayControll = this;
+        panelSX ??= LoadDialogNhamay.Find(idPanelNhamay);
+        gm._showDialog(3, idPanelNhamay);
+        Until.showPanel = true;
+        LoadDialogNhamay.ShowOnly(idPanelNhamay);
+        if (panelSX != null)
+        {
+            panelSX.nhamayControll = this;
+            panelSX.idNhamay = idLuoi;
+            panelSX.tagNhamay = tag;
+            panelSX.loadDefault();
+            panelSX.loadBtnLock();
+            panelSX.chayDongho();
+        }
+        StopCountdown();
+        loadListMake();
+    }
+}

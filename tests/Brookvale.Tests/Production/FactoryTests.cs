@@ -1,0 +1,321 @@
+using System.Numerics;
+using Brookvale.Engine;
+using Brookvale.Tests.Layout;
+
+namespace Brookvale.Tests.Production;
+
+/// <summary>The farm after the tutorial with a factory ("nhamay", serial 0) standing on a meadow cell.</summary>
+internal sealed class FactoryFarm : IDisposable
+{
+    public const string Tag = "nhamay";
+    // Flour from 3 wheat (120 s), popcorn from 3 corn (180 s), sugar from 2 of item 4 (300 s).
+    public const int Flour = 32, Popcorn = 33, Sugar = 34, Wheat = 0, Corn = 1;
+
+    private static (int cell, int idnha)? _where;
+
+    private static (int cell, int idnha) Where
+    {
+        get
+        {
+            if (_where is { } w) return w;
+            using var probe = new PlacementFarm();
+            return (_where = (probe.CellAt(PlacementFarm.Meadow), probe.Entry("factory:nhamay").idnha)).Value;
+        }
+    }
+
+    public FactoryFarm(Action<KeyValueStore>? seed = null)
+    {
+        var (cell, idnha) = Where;
+        Farm = new PlacementFarm(seed: s =>
+        {
+            PlacementFarm.Record(s, cell, Tag, idnha);
+            s.SetInt("nhamayluoi" + cell, 0);
+            seed?.Invoke(s);
+        });
+    }
+
+    public PlacementFarm Farm { get; }
+    public Host Host => Farm.Host;
+    public KeyValueStore Store => Farm.Store;
+    public static GameManagerControll Gm => GameManagerControll.instance!;
+    public NhamayControll Factory => Host.All<NhamayControll>().Single();
+    public LoadDialogNhamay Page => LoadDialogNhamay.Find(0)!;
+
+    public static string K(string prefix, int? slot = null) => prefix + Tag + "0" + (slot?.ToString() ?? "");
+    public int[] Queue() => Enumerable.Range(0, 4).Select(i => Store.GetInt(K("listMake", i))).ToArray();
+    public int[] Done() => Enumerable.Range(0, 4).Select(i => Store.GetInt(K("thuhoach", i))).ToArray();
+    public int Kho(int id) => Store.GetInt("vpkho" + id);
+    public int Now => Until.timeNow();
+
+    public void TapFactory()
+    {
+        var p = Factory.transform.position;
+        Host.TapWorld(new Vector2(p.X, p.Y + 0.8f));
+        Host.Frames(2);
+    }
+
+    public ItemMakeBtn Button(int idsp) => Page.scrollRect!.content!.GetComponentsInChildren<ItemMakeBtn>(true).Single(b => b.idsp == idsp);
+
+    /// <summary>Carries a product token over a drop place, as a pull out of the list does.</summary>
+    public void DropOn(int idsp, VachamOsx place)
+    {
+        Until.checkInstanItemMake = true;
+        Until.itemMakeBtn = Button(idsp);
+        var p = Until.itemMakeBtn.transform.position;
+        var token = Gm._sinhObjMake(p.X, p.Y, 0, 0, idsp)!;
+        place.drop(token);
+        Host.Frames(2);
+    }
+
+    public VachamOsx ProductionSlot => Page.itemDangsx!.GetComponent<VachamOsx>()!;
+    public VachamOsx Slot(int i) => Page.btnLock[i]!.GetComponent<VachamOsx>()!;
+
+    public void Dispose() => Farm.Dispose();
+}
+
+public class FactoryTests
+{
+    private static void Free(KeyValueStore s, int wheat = 10, int corn = 10)
+    {
+        s.SetInt("vpkho" + FactoryFarm.Wheat, wheat);
+        s.SetInt("vpkho" + FactoryFarm.Corn, corn);
+    }
+
+    [Fact]
+    public void Dropping_a_product_on_an_idle_factory_takes_the_ingredients_and_starts_the_clock()
+    {
+        using var f = new FactoryFarm(s => Free(s, wheat: 4));
+        f.TapFactory();
+        Assert.True(f.Page.isActiveAndEnabled);
+        Assert.Same(f.Factory, Until.nhamayControll);
+
+        f.DropOn(FactoryFarm.Flour, f.ProductionSlot);
+
+        Assert.Equal(1, f.Kho(FactoryFarm.Wheat));
+        Assert.Equal([FactoryFarm.Flour, 0, 0, 0], f.Queue());
+        Assert.Equal(f.Now, f.Store.GetInt(FactoryFarm.K("timestartsp")));
+        Assert.Equal(FactoryFarm.Flour, f.Factory.idSP);
+        Assert.Equal(120, f.Factory.timeClock);
+        Assert.True(f.Page.iconDangsx!.gameObject.activeSelf);
+        Assert.Empty(f.Host.All<HatgiongForllow>());
+    }
+
+    [Fact]
+    public void A_real_pull_out_of_the_list_and_over_the_production_slot_queues_the_product()
+    {
+        using var f = new FactoryFarm(s => Free(s));
+        f.TapFactory();
+        // The panel has popped open.
+        f.Host.AdvanceSeconds(0.5, dt: 1f / 60);
+        var from = f.Host.WorldToScreen(P(f.Button(FactoryFarm.Flour).transform));
+        var to = f.Host.WorldToScreen(P(f.Page.itemDangsx!.transform));
+        f.Host.PressScreen(from);
+        f.Host.Frame();
+        for (int i = 1; i <= 12; i++)
+        {
+            f.Host.MoveScreen(Vector2.Lerp(from, to, i / 12f));
+            f.Host.Frames(2);
+        }
+        f.Host.ReleaseScreen(to);
+        f.Host.Frames(2);
+        Assert.Equal([FactoryFarm.Flour, 0, 0, 0], f.Queue());
+        Assert.Equal(7, f.Kho(FactoryFarm.Wheat));
+    }
+
+    private static Vector2 P(Transform t) => t.GetComponent<RectTransform>()!.WorldRect().center;
+
+    [Fact]
+    public void Refusals_queue_nothing()
+    {
+        using var f = new FactoryFarm(s => Free(s, wheat: 2));
+        f.TapFactory();
+        // Not enough wheat: the token is tinted, the drop shows the message and keeps the stock.
+        Until.itemMakeBtn = f.Button(FactoryFarm.Flour);
+        var token = FactoryFarm.Gm._sinhObjMake(0, 0, 0, 0, FactoryFarm.Flour)!;
+        Assert.Equal(GameManagerControll.NotEnoughTint, token.GetComponentInChildren<SpriteRenderer>()!.color);
+        f.ProductionSlot.drop(token);
+        Assert.Equal([0, 0, 0, 0], f.Queue());
+        Assert.Equal(2, f.Kho(FactoryFarm.Wheat));
+
+        // A busy factory with no bought slot: the production slot is taken, slot 0 takes no drop.
+        f.Store.SetInt("vpkho" + FactoryFarm.Corn, 6);
+        f.DropOn(FactoryFarm.Popcorn, f.ProductionSlot);
+        f.DropOn(FactoryFarm.Popcorn, f.ProductionSlot);
+        Assert.False(f.Slot(0).enabled);
+        Assert.Equal([FactoryFarm.Popcorn, 0, 0, 0], f.Queue());
+        Assert.Equal(3, f.Kho(FactoryFarm.Corn));
+    }
+
+    [Fact]
+    public void Production_finishes_after_its_time_and_several_finish_in_order()
+    {
+        using var f = new FactoryFarm(s =>
+        {
+            Free(s);
+            s.SetInt(FactoryFarm.K("themosx", 0), 1);
+        });
+        f.TapFactory();
+        f.DropOn(FactoryFarm.Flour, f.ProductionSlot);
+        f.DropOn(FactoryFarm.Popcorn, f.Slot(0));
+        Assert.Equal([FactoryFarm.Flour, FactoryFarm.Popcorn, 0, 0], f.Queue());
+        Assert.True(f.Page.Icon(0).gameObject.activeSelf);
+
+        f.Host.AdvanceSeconds(115);
+        Assert.Equal([0, 0, 0, 0], f.Done());
+        Assert.Equal("phattrien", f.Factory.trangthai);
+        f.Host.AdvanceSeconds(8);
+        Assert.Equal([FactoryFarm.Flour, 0, 0, 0], f.Done());
+        Assert.Equal([FactoryFarm.Popcorn, 0, 0, 0], f.Queue());
+        Assert.NotNull(f.Factory.objchothuhoach);
+        Assert.False(f.Page.Icon(0).gameObject.activeSelf);
+
+        f.Host.AdvanceSeconds(185);
+        Assert.Equal([FactoryFarm.Flour, FactoryFarm.Popcorn, 0, 0], f.Done());
+        Assert.Equal([0, 0, 0, 0], f.Queue());
+        Assert.Null(f.Factory.chaysp);
+    }
+
+    [Fact]
+    public void Production_goes_on_while_the_game_is_closed()
+    {
+        // 120 + 180 + 300 s queued; away for 330 s: two are done, sugar has run 30 s.
+        int start = 0;
+        using var f = new FactoryFarm(s =>
+        {
+            start = Until.ClockSeconds(TestGame.DefaultStart);
+            s.SetInt(FactoryFarm.K("listMake", 0), FactoryFarm.Flour);
+            s.SetInt(FactoryFarm.K("listMake", 1), FactoryFarm.Popcorn);
+            s.SetInt(FactoryFarm.K("listMake", 2), FactoryFarm.Sugar);
+            s.SetInt(FactoryFarm.K("themosx", 0), 1);
+            s.SetInt(FactoryFarm.K("themosx", 1), 1);
+            s.SetInt(FactoryFarm.K("timestartsp"), start);
+        });
+        f.Farm.Game.Restart(TimeSpan.FromSeconds(330));
+        f.Farm.Settle();
+        Assert.Equal([FactoryFarm.Flour, FactoryFarm.Popcorn, 0, 0], f.Done());
+        Assert.Equal([FactoryFarm.Sugar, 0, 0, 0], f.Queue());
+        Assert.Equal(start + 300, f.Store.GetInt(FactoryFarm.K("timestartsp")));
+        Assert.InRange(f.Factory.timeClock, 265, 270);
+        Assert.NotNull(f.Factory.objchothuhoach);
+    }
+
+    [Fact]
+    public void A_tap_collects_every_finished_product_into_the_warehouse_then_opens_the_dialog()
+    {
+        using var f = new FactoryFarm(s =>
+        {
+            s.SetInt(FactoryFarm.K("thuhoach", 0), 20);
+            s.SetInt(FactoryFarm.K("thuhoach", 1), FactoryFarm.Flour);
+            s.SetInt(FactoryFarm.K("thuhoach", 2), FactoryFarm.Flour);
+        });
+        Assert.NotNull(f.Factory.objchothuhoach);
+        f.TapFactory();
+        Assert.Null(f.Factory.objchothuhoach);
+        // The last one is paid at once, the others 0.3 s apart.
+        Assert.Equal(1, f.Kho(FactoryFarm.Flour));
+        f.Host.AdvanceSeconds(1, dt: 1f / 60);
+        Assert.Equal(2, f.Kho(FactoryFarm.Flour));
+        Assert.Equal(4, f.Kho(20));
+        Assert.Equal([0, 0, 0, 0], f.Done());
+        Assert.False(f.Page.isActiveAndEnabled);
+
+        f.TapFactory();
+        Assert.True(f.Page.isActiveAndEnabled);
+    }
+
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(0, false)]
+    public void The_diamond_button_finishes_the_product_now_when_paid(int diamonds, bool finished)
+    {
+        using var f = new FactoryFarm(s => { Free(s); s.SetInt("Diamod", diamonds); });
+        f.TapFactory();
+        f.DropOn(FactoryFarm.Flour, f.ProductionSlot);
+        int price = f.Factory.getKcpt();
+        f.Page.btnBuyClick();
+        f.Host.Frames(2);
+        Assert.Equal(finished ? [FactoryFarm.Flour, 0, 0, 0] : new[] { 0, 0, 0, 0 }, f.Done());
+        Assert.Equal(finished ? diamonds - price : diamonds, f.Store.GetInt("Diamod"));
+        Assert.Equal(finished ? 0 : FactoryFarm.Flour, f.Queue()[0]);
+    }
+
+    [Fact]
+    public void A_tap_on_one_icon_of_the_bubble_collects_that_product()
+    {
+        using var f = new FactoryFarm(s =>
+        {
+            s.SetInt(FactoryFarm.K("thuhoach", 0), FactoryFarm.Flour);
+            s.SetInt(FactoryFarm.K("thuhoach", 1), FactoryFarm.Popcorn);
+        });
+        f.Factory.thuhoach(1);
+        Assert.Equal(1, f.Kho(FactoryFarm.Popcorn));
+        Assert.Equal([FactoryFarm.Flour, 0, 0, 0], f.Done());
+    }
+
+    [Fact]
+    public void Extra_slots_are_bought_with_diamonds_one_after_the_other()
+    {
+        using var f = new FactoryFarm(s => s.SetInt("Diamod", 1));
+        f.TapFactory();
+        var page = f.Page;
+        Assert.True(page.btnLock[0]!.activeSelf);
+        Assert.False(page.btnLock[1]!.activeSelf);
+
+        page.btnUnlockClick(0);
+        var dialog = FactoryFarm.Gm.dialog[FactoryWiring.DialogExtraSlot]!;
+        Assert.True(dialog.activeSelf);
+        Assert.Equal("2", FactoryFarm.Gm.txtKcMoosx!.text);
+        FactoryFarm.Gm.btnYesMothemOsxClick();
+        Assert.True(dialog.activeSelf);
+        Assert.Equal(0, f.Store.GetInt(FactoryFarm.K("themosx", 0)));
+        Assert.Equal(1, f.Store.GetInt("Diamod"));
+
+        f.Store.SetInt("Diamod", 20);
+        FactoryFarm.Gm.btnYesMothemOsxClick();
+        f.Host.AdvanceSeconds(0.7, dt: 1f / 60);
+        Assert.False(dialog.activeSelf);
+        Assert.True(Until.showPanel);
+        Assert.Equal(1, f.Store.GetInt(FactoryFarm.K("themosx", 0)));
+        Assert.Equal(18, f.Store.GetInt("Diamod"));
+        Assert.False(page.Lock(0).activeSelf);
+        Assert.True(f.Slot(0).enabled);
+        Assert.True(page.btnLock[1]!.activeSelf);
+
+        page.btnUnlockClick(1);
+        Assert.Equal("3", FactoryFarm.Gm.txtKcMoosx!.text);
+        FactoryFarm.Gm.btnYesMothemOsxClick();
+        page.btnUnlockClick(2);
+        Assert.Equal("7", FactoryFarm.Gm.txtKcMoosx!.text);
+        FactoryFarm.Gm.btnYesMothemOsxClick();
+        Assert.Equal(8, f.Store.GetInt("Diamod"));
+    }
+
+    [Theory]
+    [InlineData(0, "0")]
+    [InlineData(59, "59")]
+    [InlineData(60, "1:00")]
+    [InlineData(61, "1:01")]
+    [InlineData(90, "1:30")]
+    [InlineData(3600, "1:0:0")]
+    [InlineData(3725, "1:2:5")]
+    public void Duration_text(int t, string text) => Assert.Equal(text, NhamayControll.getFormatTime(t));
+
+    [Theory]
+    [InlineData(7, "00:07")]
+    [InlineData(59, "00:59")]
+    [InlineData(60, "01:00")]
+    [InlineData(65, "01:05")]
+    [InlineData(754, "12:34")]
+    [InlineData(3599, "59:59")]
+    [InlineData(3600, "1:0:0")]
+    public void Clock_text(int t, string text) => Assert.Equal(text, LoadDialogNhamay.ClockText(t));
+
+    [Theory]
+    [InlineData(100, 10, 71, 10)]
+    [InlineData(100, 10, 70, 7)]
+    [InlineData(100, 10, 50, 5)]
+    [InlineData(100, 10, 30, 3)]
+    [InlineData(100, 2, 10, 1)]
+    public void Speed_up_price(int timept, int kcpt, int left, int price) =>
+        Assert.Equal(price, NhamayControll.SpeedPrice(timept, kcpt, left));
+}
