@@ -21,10 +21,7 @@ public class DragLuoiliem : Behaviour, IDragHandler
         var gm = GameManagerControll.instance;
         if (gm == null) return;
         var pos = transform.position;
-        if (thucan)
-        {
-            // Until animals/debris land: the feed bag comes with the pens.
-        }
+        if (thucan) gm._sinhtuithucan(idtuita, pos.X, pos.Y, pos.Z);
         else if (tuoinuoc) gm._sinhBinhTuoinuoc(pos);
         else if (vatpham) gm._sinhVatpham(idtuita, pos.X, pos.Y, pos.Z);
         else if (xoacay) gm._sinhXengxoacay(pos);

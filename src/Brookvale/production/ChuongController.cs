@@ -1,0 +1,106 @@
+using System.Collections;
+using System.Numerics;
+using Brookvale.Engine;
+
+namespace Brookvale;
+
+/// <summary>A pen and its three or four animals of one kind; a tap collects what is ready or offers the feed.</summary>
+public class ChuongController : Behaviour
+{
+    /// <summary>The pen's cell: keys its animals' records.</summary>
+    public int idChuong;
+    public int levelUnlock;
+    /// <summary>The feed the pen offers.</summary>
+    public int idtuita;
+    public MouseDownConvat[] convat = [];
+    /// <summary>The feed pouring into the trough.</summary>
+    public Prefab? objTuithucan;
+    /// <summary>The animal the harvest walk is at.</summary>
+    public int idconvat;
+    public float mouseTime = float.NegativeInfinity;
+    public Vector2 vitricu;
+
+    public const float walkStep = 0.2f;
+    public const float pourLife = 1.5f;
+    /// <summary>The feed icon floats over the shelter, clear of the animals it is dragged to.</summary>
+    public const float iconHeight = 1.1f;
+
+    private bool _walking;
+
+    protected override void Awake()
+    {
+        if (convat.Length == 0) convat = GetComponentsInChildren<MouseDownConvat>(true);
+    }
+
+    /// <summary>The animals are children 2 on, the fourth only in a pen of four.</summary>
+    public void setActiveConvat(bool check)
+    {
+        for (int i = 2; i < transform.childCount && i < 6; i++) transform.GetChild(i).gameObject.SetActive(check);
+    }
+
+    public void changeAnimail(int idluoicu, int idluoimoi)
+    {
+        foreach (var a in convat) a.changeConvat(idluoicu, idluoimoi);
+    }
+
+    public void showCanvasTA()
+    {
+        var p = transform.position;
+        GameManagerControll.instance?._sinhObjCanvasTuiTA(idtuita, p.X, p.Y + iconHeight * Math.Abs(transform.localScale.Y), p.Z);
+    }
+
+    public void sinhTuiThucAn(float x, float y, float z, Sprite? sp)
+    {
+        if (objTuithucan == null) return;
+        var fx = Instantiate(objTuithucan, new Vector3(x, y, z));
+        var picture = fx.GetComponentInChildren<SpriteRenderer>();
+        if (picture != null && sp != null) picture.sprite = sp;
+        Destroy(fx, pourLife);
+    }
+
+    protected override void OnMouseDown()
+    {
+        if (!TapRule.CanPress()) return;
+        mouseTime = Time.time;
+        vitricu = TapRule.Pointer;
+    }
+
+    protected override void OnMouseUp()
+    {
+        if (!TapRule.IsTap(mouseTime, vitricu)) return;
+        if (transform.childCount > 2) transform.GetChild(2).GetComponent<MouseDownConvat>()?.playSoundAnimal();
+        var prefs = PlayerPrefsController.instance;
+        if (prefs != null && prefs.checkHuongdan() && prefs.getBuocHuongdan() == 9)
+            GameManagerControll.instance?.sinhHand(5, transform.position, transform);
+        Until.chuongController = this;
+        if (convat.Any(Ready))
+        {
+            if (!_walking) StartCoroutine(delayThuhoach());
+        }
+        else showCanvasTA();
+    }
+
+    private static bool Ready(MouseDownConvat a) => a.trangthai == "thuhoach" && a.checkThuhoach;
+
+    /// <summary>Collects every ready animal in turn, a fifth of a second apart.</summary>
+    public IEnumerator delayThuhoach()
+    {
+        _walking = true;
+        while (idconvat < convat.Length)
+        {
+            var a = convat[idconvat];
+            if (a && Ready(a)) a.thuhoach();
+            yield return new WaitForSeconds(walkStep);
+            idconvat++;
+        }
+        idconvat = 0;
+        _walking = false;
+    }
+
+    // A walk cut short by hiding the pen starts again from the first animal.
+    protected override void OnEnable()
+    {
+        _walking = false;
+        idconvat = 0;
+    }
+}
