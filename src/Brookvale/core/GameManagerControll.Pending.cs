@@ -30,6 +30,4 @@ public partial class GameManagerControll
 // Start-up calls into subsystems that are still being built. Each goes when its own work lands.
 public partial class GameManagerControll
 {
-    public void loadPest() { }
-    public void setBox2DPanelSx(bool on) { }
 }

@@ -129,6 +129,8 @@ public partial class GameManagerControll
     {
         if (checkConvat)
         {
+            if (giengController is GiengController well) { well.buyKcpt(); return; }
+            if (mouseDownConvat is MouseDownConvat animal) { animal.buyKcpt(); return; }
             // until animals/well/pets land: the animal's or the well's own buyKcpt
             Log.Info("buyKcpt: no animal or well yet");
             return;
@@ -153,6 +155,18 @@ public partial class GameManagerControll
         if (prefs == null || prefs.getVpKho(idSpeedTime) < 1) return;
         if (checkConvat)
         {
+            if (giengController is GiengController well)
+            {
+                well.speedTime();
+                prefs.removeVpKho(idSpeedTime, 1);
+                return;
+            }
+            if (mouseDownConvat is MouseDownConvat animal)
+            {
+                animal.speedTime();
+                prefs.removeVpKho(idSpeedTime, 1);
+                return;
+            }
             // until animals/well/pets land: the animal's or the well's own speedTime; no pill is taken meanwhile
             Log.Info("speedTime: no animal or well yet");
             return;
