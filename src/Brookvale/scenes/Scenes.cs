@@ -49,13 +49,17 @@ public static partial class Scenes
         var map = FarmMap.Build(app);
         PlotWiring.Wire(app, map, core);
         SeedBarWiring.Wire(app, map, core);
+        ShopWiring.Wire(app, map, core);
         LayoutWiring.Wire(app, map, core);
+        PenWiring.Wire(app, map, core);
+        FactoryWiring.Wire(app, map, core);
         RewardsWiring.Wire(app, map, core);
         LandWiring.Wire(app, map, core);
         ProgressWiring.Wire(app, map, core);
         WarehouseWiring.Wire(app, map, core);
         OrderWiring.Wire(app, map, core);
         TimerWiring.Wire(app, map, core);
+        WellPetWiring.Wire(app, map, core);
     }
 
     // Every picture of the game on one sheet, family by family, to look at the art together.
