@@ -24,7 +24,8 @@ public static class ShopDialog
     public static ShopController Build(GameApp app, Transform parent, FarmMapRefs map)
     {
         var s = app.Sprites;
-        var frame = FarmScene.Frame(app, parent, "DialogShop", "Shop", PanelSize);
+        // "Shop" and "Roads" are not in the language table: they are picked by language here.
+        var frame = FarmScene.Frame(app, parent, "DialogShop", Until.Text("Cửa hàng", "Shop"), PanelSize);
         var root = frame.root;
         var shop = root.AddComponent<ShopController>();
         shop.spTabOn = s.Get("ui/tab_active");
@@ -47,7 +48,7 @@ public static class ShopDialog
             shop.spTab[i] = tab.GetComponent<Image>();
             var ic = Picture("Icon", tab.transform, s.Get(TabIcons[i]), Anchor.Left, new Vector2(28, 2), new Vector2(40, 40));
             ic.preserveAspect = true;
-            var label = StaticLabel("Text", tab.transform, TabNames[i], 19, Anchor.Centre, new Vector2(18, 2), new Vector2(96, 40), Color.white, outline: true);
+            var label = StaticLabel("Text", tab.transform, TabNames[i] == "Roads" ? Until.Text("Đường", "Roads") : TabNames[i], 19, Anchor.Centre, new Vector2(18, 2), new Vector2(96, 40), Color.white, outline: true);
             label.resizeTextForBestFit = true;
             label.resizeTextMinSize = 12;
             label.resizeTextMaxSize = 19;
