@@ -14,6 +14,15 @@ public static class TapRule
     /// <summary>A press counts while no panel covers the farm and the pointer is not on a widget.</summary>
     public static bool CanPress() => !Until.showPanel && !EventSystem.IsPointerOverGameObject();
 
+    /// <summary>Records a press (time and place) when one counts; false when it is ignored.</summary>
+    public static bool Press(ref float mouseTime, ref Vector2 vitricu)
+    {
+        if (!CanPress()) return false;
+        mouseTime = Time.time;
+        vitricu = Pointer;
+        return true;
+    }
+
     public static bool IsTap(float pressTime, Vector2 pressAt) =>
         !Until.showPanel && !Until.checkInstanceObj && !Until.moveObj && !EventSystem.IsPointerOverGameObject()
         && Vector2.Distance(Pointer, pressAt) < maxDistance && Time.time - pressTime < maxSeconds;

@@ -12,9 +12,7 @@ public class MouseDownOrderBoard : Behaviour
 
     protected override void OnMouseDown()
     {
-        if (!TapRule.CanPress()) return;
-        mouseTime = Time.time;
-        vitricu = TapRule.Pointer;
+        TapRule.Press(ref mouseTime, ref vitricu);
     }
 
     protected override void OnMouseUp()

@@ -34,9 +34,7 @@ public class MouseDownOdatkhoa : Behaviour
     /// <summary>The sign's press, also for the sale board on it.</summary>
     public void mouseDown()
     {
-        if (!TapRule.CanPress()) return;
-        mouseTime = Time.time;
-        vitricu = TapRule.Pointer;
+        TapRule.Press(ref mouseTime, ref vitricu);
     }
 
     /// <summary>The sign's release: a short, quick press is a tap.</summary>

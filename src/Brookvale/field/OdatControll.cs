@@ -462,9 +462,7 @@ public partial class OdatControll : Behaviour
     /// <summary>The plot's press, also for the relays on its parts.</summary>
     public void mouseDown()
     {
-        if (!TapRule.CanPress()) return;
-        mouseTime = Time.time;
-        vitricu = TapRule.Pointer;
+        TapRule.Press(ref mouseTime, ref vitricu);
     }
 
     /// <summary>The plot's release: a short, quick press is a tap.</summary>

@@ -21,9 +21,7 @@ public class MouseDownScale : Behaviour
 
     protected override void OnMouseDown()
     {
-        if (!TapRule.CanPress()) return;
-        mouseTime = Time.time;
-        vitricu = TapRule.Pointer;
+        TapRule.Press(ref mouseTime, ref vitricu);
     }
 
     protected override void OnMouseUp()
@@ -84,9 +82,7 @@ public class MouseDownObjOpenDialog : Behaviour
 
     protected override void OnMouseDown()
     {
-        if (!TapRule.CanPress()) return;
-        mouseTime = Time.time;
-        vitricu = TapRule.Pointer;
+        TapRule.Press(ref mouseTime, ref vitricu);
     }
 
     protected override void OnMouseUp()

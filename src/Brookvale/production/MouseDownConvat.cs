@@ -220,9 +220,7 @@ public class MouseDownConvat : Behaviour
     protected override void OnMouseDown()
     {
         PenMove?.mouseDown();
-        if (!TapRule.CanPress()) return;
-        mouseTime = Time.time;
-        vitricu = TapRule.Pointer;
+        TapRule.Press(ref mouseTime, ref vitricu);
     }
 
     protected override void OnMouseDrag() => PenMove?.mouseDrag();

@@ -13,9 +13,7 @@ public class MouseDownObjThuhoach : Behaviour
 
     protected override void OnMouseDown()
     {
-        if (!TapRule.CanPress()) return;
-        mouseTime = Time.time;
-        vitricu = TapRule.Pointer;
+        TapRule.Press(ref mouseTime, ref vitricu);
     }
 
     protected override void OnMouseUp()
