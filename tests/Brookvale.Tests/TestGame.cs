@@ -32,6 +32,13 @@ public sealed class TestGame : IDisposable
         App.Start(scene);
     }
 
+    /// <summary>A new farm that skips the lessons (and today's daily reward), for tests of free play on a first start.</summary>
+    public static void SkipTutorial(KeyValueStore s)
+    {
+        s.SetInt("huongdan", 1);
+        s.SetInt($"daygame{DefaultStart.Month}{DefaultStart.Year}", 31);
+    }
+
     public GameApp App { get; private set; }
     public Host Host => App.Host;
     public World World => App.World;

@@ -36,11 +36,8 @@ public partial class GameManagerControll : Behaviour
 
     private static PlayerPrefsController Prefs => PlayerPrefsController.instance!;
 
-    /// <summary>
-    /// The guided tutorial is not in this build yet. Until it is, a new farm starts in free play
-    /// instead of at a first step nothing would lead the player past.
-    /// </summary>
-    public static bool tutorialBuilt = false;
+    // Kept for the scene's end: the save store's own object may go first.
+    private PlayerPrefsController? _prefs;
 
     protected override void Awake()
     {
@@ -53,16 +50,17 @@ public partial class GameManagerControll : Behaviour
 
     protected override void Start()
     {
+        _prefs = Prefs;
         StartCoroutine(delayBongdem());
         BuildTargetExp(Prefs.getLevel());
         if (Prefs.getFirstApp())
         {
             Prefs.setBuocHuongdan(1);
             Prefs.setThoatHD(1);
-            if (!tutorialBuilt) Prefs.setHuongdan(1);
             Prefs.setDayNextThuongngay(0);
             Prefs.setFirstApp();
-            levelUp();
+            // Level 0 to 1 in the store only: no level-up dialog under the guide's greeting.
+            Prefs.levelUp();
             Prefs.addCoin(1000);
             Prefs.addGem(30);
             Prefs.addDiamod(10);
@@ -94,11 +92,12 @@ public partial class GameManagerControll : Behaviour
         loadObjLuoi();
         loadPest();
         if (!Prefs.checkHuongdan()) chayKhicau();
+        resumeTutorial();
     }
 
     protected override void OnDestroy()
     {
-        if (PlayerPrefsController.instance != null && Prefs.checkHuongdan()) Prefs.setThoatHD(1);
+        if (_prefs is not null && _prefs.checkHuongdan()) _prefs.setThoatHD(1);
         if (instance == this) instance = null;
     }
 

@@ -65,6 +65,8 @@ public partial class GameManagerControll
     {
         var prefs = PlayerPrefsController.instance;
         if (prefs == null || objKhicau == null || tfKhicau.Length < 2) return;
+        // The lessons send it twice (the plot bought, then the guide's line); one balloon is enough.
+        if (prefs.checkHuongdan() && GameObject.FindWithTag("khicau") != null) return;
         prefs.setTimeStartKhicau(Until.timeNow());
         rdvt = EdgePoint(tfKhicau.Length);
         Instantiate(objKhicau, tfKhicau[rdvt].position);

@@ -127,6 +127,7 @@ public class QuaKhiCau : Behaviour
             prefs.setHuongdan(1);
             prefs.setBuocHuongdan(0);
             gm.loadPhanthuongngay();
+            gm.showNVHD(TutorialLines.AfterBalloon, 1.5f);
         }
         else if (idvp >= 0)
         {

@@ -15,7 +15,7 @@ public class LevelUpControll : Behaviour
     public Image?[] itemRewards = [];
     public DataLevel? dataLevel;
 
-    /// <summary>The three amount rows; level 1 shows none (the first-run grants are its reward).</summary>
+    /// <summary>The three amount rows.</summary>
     public GameObject? rewards;
     /// <summary>The badge moves to the middle when there are no amounts beside it.</summary>
     public RectTransform? badge;
@@ -30,8 +30,7 @@ public class LevelUpControll : Behaviour
         if (txtLv != null) txtLv.text = level.ToString(CultureInfo.InvariantCulture);
         foreach (var img in itemRewards) img?.gameObject.SetActive(false);
 
-        // Level 1 is only ever reached by the first start, which grants its own wallet.
-        bool pays = level > 1;
+        bool pays = true;
         rewards?.SetActive(pays);
         if (badge != null) badge.anchoredPosition = pays ? badgeBesideRewards : badgeAlone;
         if (pays)

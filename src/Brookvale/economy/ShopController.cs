@@ -55,7 +55,11 @@ public class ShopController : Behaviour
         }
     }
 
-    protected override void OnDisable() => destroyObjShowBuyItem();
+    protected override void OnDisable()
+    {
+        destroyObjShowBuyItem();
+        handHd?.SetActive(false);
+    }
 
     public void huongdan()
     {
@@ -109,6 +113,11 @@ public class ShopController : Behaviour
         if (gm == null || prefs == null || Until.checkInstanceObj) return;
         if (objbtn.idnha < 0 || objbtn.idnha >= gm.objNha.Length) return;
         var e = gm.objNha[objbtn.idnha];
+        if (prefs.checkHuongdan() && !LessonBuilding(prefs.getBuocHuongdan(), e.tagobj))
+        {
+            Say("Hãy hoàn thành hướng dẫn", "Please complete the tutorial");
+            return;
+        }
         if (prefs.getCoin() < e.coint) { Say("Không đủ vàng", "Not enough gold"); return; }
         if (prefs.getGem() < e.gem) { Say("Không đủ đá quý", "Not enough gem"); return; }
         var go = BuildingTemplates.Create(e, e.tagobj);
@@ -116,6 +125,14 @@ public class ShopController : Behaviour
         objInstance = go;
         Close();
     }
+
+    /// <summary>The building a lesson asks for: the feed mill, then a pen. Any other would leave the lesson nothing to point at.</summary>
+    public static bool LessonBuilding(int step, string? tagobj) => step switch
+    {
+        5 => tagobj == "maythucan",
+        7 or 8 => tagobj == "chuong",
+        _ => false,
+    };
 
     public void btnItemTrangtriClick(int id) => BuyDecor(Gm?.objTrangtri, id);
 

@@ -126,6 +126,7 @@ public partial class GameManagerControll
             Prefs.setBuocHuongdan(5);
             activeHandMap(0);
             sinhKhicau();
+            showNVHD(TutorialLines.AfterUnlock, timeMoodat + 0.5f);
         }
     }
 

@@ -72,17 +72,24 @@ public class HatgiongForllow : Behaviour
             case 1 when CompareTag("luoiliem"):
                 if (Until.checkThuhoachlua) gm.huongdanOrder(); else gm.huongdanthuhoachlua();
                 break;
-            case 3:
-                gm.huongdanmoodat();
-                break;
-            case 9:
-                prefs!.setBuocHuongdan(10);
-                var khicau = GameObject.FindWithTag("khicau");
-                if (khicau != null)
+            case 3 when CompareTag("hatgiong"):
+                // A seed let go beside the plots planted nothing: show the planting again.
+                if (gm.PlantedInLesson())
                 {
-                    gm.sinhHand(0, khicau.transform.position, khicau.transform);
-                    gm._camView(khicau.transform.position);
+                    gm.huongdanmoodat();
+                    gm.showNVHD(TutorialLines.AfterPlanting);
                 }
+                else gm.huongdantrongcay();
+                break;
+            case 9 when CompareTag("tuithucan"):
+                if (!gm.FedInLesson())
+                {
+                    gm.huongdanchoan();
+                    break;
+                }
+                prefs!.setBuocHuongdan(10);
+                gm.handOnKhicau();
+                gm.showNVHD(TutorialLines.AfterFeeding);
                 break;
         }
     }

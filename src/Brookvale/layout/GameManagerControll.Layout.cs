@@ -144,7 +144,4 @@ public partial class GameManagerControll
         if (tfLuoi == null) return;
         foreach (var cell in tfLuoi.Children) cell.GetComponent<MouseDownLuoi>()?.showAnh(on);
     }
-
-    // Until the tutorial lands.
-    public void huongdanclickdatnha() { }
 }

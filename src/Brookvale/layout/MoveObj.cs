@@ -528,15 +528,11 @@ public class MoveObj : Behaviour
                 Prefs.setBuocHuongdan(6);
                 gm?.destroyHand();
             }
-            if (Prefs.getBuocHuongdan() == 8)
+            if (Prefs.getBuocHuongdan() == 8 && CompareTag("chuong"))
             {
                 Prefs.setBuocHuongdan(9);
-                var pen = GameObject.FindWithTag("chuong");
-                if (pen != null && gm != null)
-                {
-                    gm.sinhHand(0, pen.transform.position);
-                    gm._camView(pen.transform.position);
-                }
+                gm?.huongdanchoan();
+                gm?.showNVHD(TutorialLines.AfterHenhouse);
             }
         }
         gm?.tatBoxClick(true);

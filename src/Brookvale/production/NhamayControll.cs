@@ -332,7 +332,13 @@ public class NhamayControll : Behaviour
         if (gm == null) return;
         if (Prefs.checkHuongdan())
         {
-            if (Prefs.getBuocHuongdan() != 6) return;
+            int step = Prefs.getBuocHuongdan();
+            if (step >= 7 && CompareTag("maythucan"))
+            {
+                tapInLesson(gm, step);
+                return;
+            }
+            if (step != 6) return;
             gm.destroyHand();
             Prefs.setBuocHuongdan(7);
             gm.activeHandMap(3);
@@ -343,6 +349,21 @@ public class NhamayControll : Behaviour
             return;
         }
         openDialog();
+    }
+
+    // The hens' feed comes from the feed mill until the lessons end: it is collected here, made
+    // again if none was made, or its time left is told.
+    private void tapInLesson(GameManagerControll gm, int step)
+    {
+        if (Prefs.getListThuhoach(tag, idLuoi).Count > 0 && checkThuhoach) thuhoach();
+        else if (step == 7 && !gm.FeedProduced())
+        {
+            gm.destroyHand();
+            gm.activeHandMap(3);
+            openDialog();
+        }
+        else if (Prefs.getListMake(tag, idLuoi).Count > 0 && timeClock > 0)
+            gm.showObjText(transform.position, getFormatTime(timeClock), false);
     }
 
     public void openDialog()

@@ -60,6 +60,7 @@ public static partial class Scenes
         OrderWiring.Wire(app, map, core);
         TimerWiring.Wire(app, map, core);
         WellPetWiring.Wire(app, map, core);
+        TutorialWiring.Wire(app, map, core);
     }
 
     // Every picture of the game on one sheet, family by family, to look at the art together.

@@ -68,9 +68,23 @@ public partial class GameManagerControll
             disbaleHandMap();
             switch (prefs.getBuocHuongdan())
             {
-                case 3: huongdantrongcay(); break;
-                case 6: huongdansanxuat(); break;
-                case 7: huongdanxaynhamay(); break;
+                case 3:
+                    huongdantrongcay();
+                    showNVHD(TutorialLines.AfterLevel2);
+                    break;
+                case 6:
+                    huongdansanxuat();
+                    showNVHD(TutorialLines.AfterLevel3);
+                    break;
+                case 7:
+                    // Closed before any feed was made: back to the feed mill, or the hens would starve.
+                    if (FeedProduced())
+                    {
+                        huongdanxaynhamay();
+                        showNVHD(TutorialLines.AfterFeed);
+                    }
+                    else huongdansanxuat();
+                    break;
             }
         }
     }
@@ -143,17 +157,17 @@ public class DialogControll : Behaviour
         var prefs = PlayerPrefsController.instance;
         if (prefs != null && prefs.checkHuongdan())
         {
-            gm.showObjText(Until.centerCamera(), Until.Text("Hãy hoàn thành hướng dẫn", "Please complete the tutorial"), true);
-            if (btnShop)
+            int step = prefs.getBuocHuongdan();
+            // The shop is what the lesson asks for at these steps: no reproach for opening it.
+            if (btnShop && step is 5 or 7 or 8)
             {
                 handBtnShop?.SetActive(false);
-                int step = prefs.getBuocHuongdan();
-                if (step is 5 or 7 or 8)
-                {
-                    Open(gm);
-                    gm.destroyHand();
-                }
+                Open(gm);
+                gm.destroyHand();
+                return;
             }
+            if (btnShop) handBtnShop?.SetActive(false);
+            gm.showObjText(Until.centerCamera(), Until.Text("Hãy hoàn thành hướng dẫn", "Please complete the tutorial"), true);
             return;
         }
         Open(gm);
@@ -223,7 +237,8 @@ public class MouseDownCloseDialog : Behaviour, IPointerDownHandler
             var d = dialogRoot ?? transform.root.gameObject;
             gm.StartCoroutine(gm.delayCloseDialog(d, checkShowPanel));
         }
-        if (tutorial && dialogSanxuatthucan) prefs!.setBuocHuongdan(7);
+        // The step only moves forward: a later lesson reopening the feed mill keeps its own.
+        if (tutorial && dialogSanxuatthucan && step is 6 or 7) prefs!.setBuocHuongdan(7);
         if (dialogMoosx) Until.checkShowDialogChild = false;
         if (showInterstitalOnCloseDialogue) MobileRewardVideoAd.instance?.ShowInterstitial();
     }

@@ -160,7 +160,7 @@ public class RewardDialogTests
     [InlineData(3, "Diamod", 10)]
     public void Each_offer_pays_its_currency_after_the_video(int id, string key, int amount)
     {
-        using var game = new TestGame(services: new FakeServices(true));
+        using var game = new TestGame(services: new FakeServices(true), seed: TestGame.SkipTutorial);
         game.Host.Frame();
         var rv = Open(game);
         int before = game.Store.GetInt(key);
@@ -188,7 +188,7 @@ public class RewardDialogTests
     [Fact]
     public void No_offers_the_answer_no_and_without_a_video_asks_to_try_later()
     {
-        using var game = new TestGame(services: new FakeServices(true), adsOn: false);
+        using var game = new TestGame(services: new FakeServices(true), adsOn: false, seed: TestGame.SkipTutorial);
         game.Host.Frame();
         var rv = Open(game);
         int gems = game.Store.GetInt("gem");

@@ -22,11 +22,12 @@ public class GameManagerTests
         Assert.Equal(1f, s.GetFloat("volumemusic"));
         Assert.Equal(1f, s.GetFloat("volumesound"));
         Assert.Equal(1, s.GetInt("buochuongdan"));
-        // Without the guided tutorial in the build, a new farm starts in free play.
-        Assert.Equal(GameManagerControll.tutorialBuilt ? 0 : 1, s.GetInt("huongdan"));
+        Assert.Equal(0, s.GetInt("huongdan"));
         Assert.Equal("1/20", Gm.arTxtUi[4].text);
         Assert.Equal("1000", Gm.arTxtUi[1].text);
-        Assert.Contains("FARM_LEVEL_UP_1", Analytics.Sent);
+        // Level 1 comes from the store alone: no level-up dialog (nor its pay) under the guide.
+        Assert.DoesNotContain("FARM_LEVEL_UP_1", Analytics.Sent);
+        Assert.False(Gm.dialog[5]!.activeSelf);
 
         game.Restart(TimeSpan.FromMinutes(5));
         game.Host.Frame();

@@ -18,7 +18,7 @@ internal sealed class DropFarm : IDisposable
 
     public DropFarm(Random? rng = null)
     {
-        Game = new TestGame();
+        Game = new TestGame(seed: TestGame.SkipTutorial);
         Game.Host.Frame();
         Drops.Wire(Game.App, Gm);
         if (rng != null) PlayerPrefsController.rng = rng;

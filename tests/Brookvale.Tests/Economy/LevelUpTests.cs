@@ -85,15 +85,18 @@ public class LevelUpTests
     }
 
     [Fact]
-    public void The_first_start_opens_level_1_without_paying_beside_the_first_run_grants()
+    public void The_first_start_opens_no_level_up_dialog_and_the_dialog_pays_whenever_it_opens()
     {
         using var game = new TestGame();
         game.Host.Frame();
-        Assert.True(Gm.dialog[5]!.activeSelf);
-        Assert.Equal("1", LevelUp.txtLv!.text);
-        Assert.False(LevelUp.rewards!.activeSelf);
+        Assert.False(Gm.dialog[5]!.activeSelf);
         Assert.Equal((1000, 30, 10), (game.Store.GetInt("coin"), game.Store.GetInt("gem"), game.Store.GetInt("Diamod")));
-        // Level 1's unlocks still show.
+
+        Gm._showDialog(5);
+        game.Host.Frame();
+        Assert.Equal("1", LevelUp.txtLv!.text);
+        Assert.True(LevelUp.rewards!.activeSelf);
+        Assert.True(game.Store.GetInt("coin") >= 1050);
         Assert.Equal(game.App.Data.dataLevel.data[1].icons.Length, LevelUp.itemRewards.Count(i => i!.gameObject.activeSelf));
     }
 }

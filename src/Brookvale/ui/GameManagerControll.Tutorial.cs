@@ -1,0 +1,331 @@
+using System.Collections;
+using System.Numerics;
+using Brookvale.Engine;
+
+namespace Brookvale;
+
+// The guided first lessons: the pointing hands, the guidance of each step and where an unfinished
+// tutorial picks up again after a restart.
+public partial class GameManagerControll
+{
+    /// <summary>Hand hints by number: 0 taps a point, 1 over the harvest-tool panel, 2 over the seed bar, 4 over a new building, 5 over a pen.</summary>
+    public Prefab?[] handHd = new Prefab?[6];
+    /// <summary>The pointing hand shown now.</summary>
+    public GameObject? hand;
+    /// <summary>Pointers laid out on the interface: 0 the shop button, 1 the placement confirm, 2 the plot-unlock confirm, 3 inside the factory dialog.</summary>
+    public GameObject?[] objHandMap = new GameObject?[4];
+    public GameObject? dialogNVHD;
+    /// <summary>Plot 0 of "Odat dat", harvested first.</summary>
+    public GameObject? objOdat0;
+    /// <summary>Plot 2 of "Odat dat", planted in the lesson.</summary>
+    public GameObject? objOdat3;
+    public GameObject?[] odatLuathuhoach = [];
+
+    // A hand asked for and then taken away before it showed must not show late.
+    private int _handRequest;
+    private int _handMapRequest;
+
+    private static bool Tutorial => PlayerPrefsController.instance is { } p && p.checkHuongdan();
+    private static int TutorialStep => Tutorial ? PlayerPrefsController.instance!.getBuocHuongdan() : 0;
+
+    // ------------------------------------------------------------------ hands
+
+    public void sinhHand(int id, Vector3 pos) => StartCoroutine(delaySinhhand(id, pos));
+
+    public void sinhHand(int id, Vector3 pos, Transform tf) => StartCoroutine(delaySinhhand(id, pos, tf));
+
+    public IEnumerator delaySinhhand(int id, Vector3 pos) => delaySinhhand(id, pos, null);
+
+    public IEnumerator delaySinhhand(int id, Vector3 pos, Transform? tf)
+    {
+        int request = ++_handRequest;
+        yield return new WaitForSeconds(0.5f);
+        if (request != _handRequest || id < 0 || id >= handHd.Length || handHd[id] == null) yield break;
+        // A target that went away in the meantime (a closed panel) has nothing left to point at.
+        if (tf is not null && (tf == null || !tf.gameObject.activeInHierarchy)) yield break;
+        if (hand != null) Destroy(hand);
+        hand = Instantiate(handHd[id]!, pos, tf);
+        hand.transform.rotation = 0;
+        if (hand.GetComponent<HandHint>() is { } hint)
+        {
+            hint.kind = id;
+            if (TutorialStep == 1) hint.SetOrder(1);
+        }
+    }
+
+    /// <summary>Removes the pointing hand (and one still on its way) and the floating panel.</summary>
+    public void destroyHand()
+    {
+        _handRequest++;
+        if (hand != null) Destroy(hand);
+        hand = null;
+        if (dialogTime != null) Destroy(dialogTime);
+        dialogTime = null;
+    }
+
+    public void activeHandMap(int id)
+    {
+        disbaleHandMap();
+        StartCoroutine(delayActiveSinhhand(id, ++_handMapRequest));
+    }
+
+    public IEnumerator delayActiveSinhhand(int id, int request)
+    {
+        yield return new WaitForSeconds(1f);
+        if (request != _handMapRequest || !Tutorial) yield break;
+        if (id >= 0 && id < objHandMap.Length) objHandMap[id]?.SetActive(true);
+    }
+
+    public void disbaleHandMap()
+    {
+        _handMapRequest++;
+        foreach (var h in objHandMap) h?.SetActive(false);
+    }
+
+    // ------------------------------------------------------------------ step guides
+
+    public void huongdanthuhoachlua()
+    {
+        foreach (var plot in odatLuathuhoach)
+        {
+            if (plot == null || plot.GetComponent<OdatControll>() is not { ttodat: "thuhoach" }) continue;
+            sinhHand(0, plot.transform.position);
+            _camView(plot.transform.position);
+            return;
+        }
+        huongdanOrder();
+        Until.checkThuhoachlua = true;
+        showNVHD(TutorialLines.AfterHarvest);
+    }
+
+    public void huongdanOrder()
+    {
+        Prefs.setBuocHuongdan(2);
+        StartCoroutine(delayHuongdanOrder());
+    }
+
+    public IEnumerator delayHuongdanOrder()
+    {
+        yield return new WaitForSeconds(1f);
+        if (TutorialStep == 2) OrderController.instance?.huongdan();
+    }
+
+    public void huongdantrongcay()
+    {
+        Prefs.setBuocHuongdan(3);
+        if (Camera.main is { } cam) cam.orthographicSize = 3;
+        if (objOdat3 == null) return;
+        var plot = objOdat3.GetComponent<OdatControll>();
+        if (plot != null)
+        {
+            Prefs.removeCayOdat(plot.loodat, plot.idOdat);
+            plot.destroyCaytrong();
+            // The seed bar may be offered again: the last seed may have missed the plot.
+            plot.checkShowShopcaytrong = false;
+        }
+        _camView(objOdat3.transform.position);
+        sinhHand(0, objOdat3.transform.position);
+    }
+
+    public void huongdanmoodat()
+    {
+        Prefs.setBuocHuongdan(4);
+        StartCoroutine(delayMoodat());
+    }
+
+    public IEnumerator delayMoodat()
+    {
+        yield return new WaitForSeconds(1f);
+        if (TutorialStep != 4) yield break;
+        var sign = odatKhoa.FirstOrDefault(s => s != null && s.activeInHierarchy);
+        if (sign == null) yield break;
+        _camView(sign.transform.position);
+        sinhHand(0, sign.transform.position);
+    }
+
+    public void huongdansanxuat()
+    {
+        var mill = GameObject.FindWithTag("maythucan");
+        if (mill == null) return;
+        sinhHand(0, mill.transform.position);
+        _camView(mill.transform.position);
+    }
+
+    public void huongdanxaynhamay() => activeHandMap(0);
+
+    public void huongdanclickdatnha() => activeHandMap(1);
+
+    public IEnumerator delayHuongdanNhamay()
+    {
+        yield return new WaitForSeconds(1.5f);
+        int step = TutorialStep;
+        if (step == 9)
+        {
+            huongdanchoan();
+            yield break;
+        }
+        var target = step is 6 or 7 ? GameObject.FindWithTag("maythucan") : null;
+        if (target == null) yield break;
+        sinhHand(0, target.transform.position);
+        _camView(target.transform.position);
+    }
+
+    // ------------------------------------------------------------------ resuming
+
+    public void loadThoatHD()
+    {
+        if (!Prefs.getThoatHD() || !Prefs.checkHuongdan()) return;
+        switch (Prefs.getBuocHuongdan())
+        {
+            case 1:
+                if (objOdat0 == null) break;
+                sinhHand(0, objOdat0.transform.position);
+                _camView(objOdat0.transform.position);
+                break;
+            case 2: StartCoroutine(delayHuongdanOrder()); break;
+            case 3: huongdantrongcay(); break;
+            case 4: huongdanmoodat(); break;
+            case 5: case 7: case 8: activeHandMap(0); break;
+            case 6: case 9: StartCoroutine(delayHuongdanNhamay()); break;
+            // The last step waits on the balloon; without a hand on it nothing would say so.
+            case 10: StartCoroutine(delayHandKhicau()); break;
+        }
+    }
+
+    /// <summary>
+    /// What a restart must put back that the farm does not keep by itself: the guide's greeting on a
+    /// new farm, and the balloon that has set out for the last lesson.
+    /// </summary>
+    private void resumeTutorial()
+    {
+        if (!Prefs.checkHuongdan()) return;
+        int step = Prefs.getBuocHuongdan();
+        if (step == 1 && Prefs.getChat() <= 3) showNVHD0();
+        if (step >= 5 && GameObject.FindWithTag("khicau") == null)
+        {
+            if (Prefs.getChonhanKC()) chayKhicau();
+            else sinhKhicau();
+        }
+    }
+
+    private IEnumerator delayHandKhicau()
+    {
+        yield return new WaitForSeconds(0.5f);
+        handOnKhicau();
+    }
+
+    /// <summary>The balloon lesson: the hand rides on the balloon and the camera goes there.</summary>
+    public void handOnKhicau()
+    {
+        var khicau = GameObject.FindWithTag("khicau");
+        if (khicau == null) return;
+        sinhHand(0, khicau.transform.position, khicau.transform);
+        _camView(khicau.transform.position);
+    }
+
+    // ------------------------------------------------------------------ feed for the hens
+
+    /// <summary>The chicken feed the henhouse lesson uses.</summary>
+    public int idFeedTutorial = 19;
+
+    /// <summary>Where the henhouse lesson points: the pen once there is feed, else the feed mill that makes it.</summary>
+    public GameObject? FeedTarget()
+    {
+        var pen = GameObject.FindWithTag("chuong");
+        if (Prefs.getVpKho(idFeedTutorial) >= 1 || FeedMill() is not { } mill) return pen;
+        return mill.gameObject;
+    }
+
+    public NhamayControll? FeedMill() => GameObject.FindWithTag("maythucan")?.GetComponent<NhamayControll>();
+
+    /// <summary>Feed made or being made in the feed mill, or already in the warehouse.</summary>
+    public bool FeedProduced()
+    {
+        if (Prefs.getVpKho(idFeedTutorial) >= 1) return true;
+        var mill = FeedMill();
+        if (mill == null) return false;
+        return Prefs.getListMake(mill.tag, mill.idLuoi).Count > 0 || Prefs.getListThuhoach(mill.tag, mill.idLuoi).Count > 0;
+    }
+
+    private int _feedWatch;
+
+    /// <summary>
+    /// The henhouse lesson: the hand on the pen, or on the feed mill while the feed is not in the
+    /// warehouse yet, moving over to the pen as soon as it is.
+    /// </summary>
+    public void huongdanchoan()
+    {
+        var target = FeedTarget();
+        if (target != null)
+        {
+            sinhHand(0, target.transform.position);
+            _camView(target.transform.position);
+        }
+        StartCoroutine(watchFeed(++_feedWatch, target));
+    }
+
+    private IEnumerator watchFeed(int watch, GameObject? shown)
+    {
+        while (watch == _feedWatch && TutorialStep == 9)
+        {
+            yield return new WaitForSeconds(0.5f);
+            var target = FeedTarget();
+            if (target == null || target == shown) continue;
+            shown = target;
+            sinhHand(0, target.transform.position);
+            _camView(target.transform.position);
+        }
+    }
+
+    /// <summary>A crop stands on the first plots: the planting lesson's seed reached a plot.</summary>
+    public bool PlantedInLesson() =>
+        FindObjectsOfType<OdatControll>().Any(o => o.loodat == "Odat dat" && o.ttodat != "null");
+
+    /// <summary>An animal is eating: the feeding lesson's bag reached the hens.</summary>
+    public bool FedInLesson() =>
+        FindObjectsOfType<MouseDownConvat>().Any(a => a.trangthai is "phattrien" or "thuhoach");
+
+    // ------------------------------------------------------------------ the guide
+
+    public void showNVHD0()
+    {
+        if (dialogNVHD == null) return;
+        dialogNVHD.SetActive(true);
+        Until.showPanel = true;
+        StartCoroutine(delayShowBubble());
+    }
+
+    private IEnumerator delayShowBubble()
+    {
+        yield return new WaitForSeconds(0.5f);
+        if (dialogNVHD != null && dialogNVHD.activeSelf && dialogNVHD.transform.childCount > 2)
+            dialogNVHD.transform.GetChild(2).gameObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// Opens the guide for the line of a moment of the tutorial, once. A line whose moment passed
+    /// while the game was closed is skipped, so the guide never falls behind the steps.
+    /// </summary>
+    public void showNVHD(int line, float delay = 1f)
+    {
+        int chat = Prefs.getChat();
+        if (chat > line) return;
+        if (chat < line) Prefs.setChat(line);
+        StartCoroutine(delayNVHD(line, delay));
+    }
+
+    public IEnumerator delayNVHD(int line, float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        if (Prefs.getChat() != line) yield break;
+        // A dialog already up (the level-up) goes first; the guide follows when it closes.
+        while (AnyDialogOpen()) yield return null;
+        if (Prefs.getChat() == line) showNVHD0();
+    }
+
+    public bool AnyDialogOpen()
+    {
+        foreach (var d in dialog) if (d != null && d.activeInHierarchy) return true;
+        return dialogDaily != null && dialogDaily.activeInHierarchy;
+    }
+}
