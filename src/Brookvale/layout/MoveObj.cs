@@ -114,7 +114,63 @@ public class MoveObj : Behaviour
             anim ??= GetComponent<Animator>();
         }
         boxClick ??= GetComponent<Collider>();
-        if (checkInstanceObj) EnterMoveMode(bought: true);
+        if (checkInstanceObj)
+        {
+            // Before the contact body goes on, which holds the object where it stands.
+            TakeNearestCell();
+            EnterMoveMode(bought: true);
+        }
+    }
+
+    // A bought object starts on the free cell nearest to where it appeared (not on a road or the
+    // pond), so it can be confirmed at once or dragged from there.
+    private void TakeNearestCell()
+    {
+        if (tfLuoi == null) return;
+        var at = new Vector2(transform.position.X, transform.position.Y);
+        var cam = Camera.main;
+        var free = tfLuoi.Children
+            .Select(c => c.GetComponent<MouseDownLuoi>())
+            .Where(c => c != null && c.isFree && c.gameObject.activeInHierarchy)
+            .OrderBy(c => Vector2.DistanceSquared(at, new Vector2(c!.transform.position.X, c.transform.position.Y)))
+            .ToList();
+        var best = free.FirstOrDefault(c => (cam == null || InOpenView(cam, c!.transform.position)) && !Blocked(At(c!)));
+        // The lessons must not wait on a drag a new player has not learnt yet: the view goes to a free place.
+        if (best == null && TutorialStep() > 0)
+        {
+            best = free.FirstOrDefault(c => !Blocked(At(c!)));
+            if (best != null) Gm?._camView(best.transform.position);
+        }
+        if (best == null) return;
+        var c = best.transform.position;
+        transform.position = new Vector3(c.X, c.Y, transform.position.Z);
+        best.endBoxLuoi(false);
+        postarget = posCurrent = posOdl = best;
+        idluoinow = best.idLuoi;
+        checkSave = true;
+    }
+
+    private static Vector2 At(MouseDownLuoi cell) => new(cell.transform.position.X, cell.transform.position.Y);
+
+    // Well inside the view and above the placement buttons along the bottom, so it can be seen and picked up.
+    private static bool InOpenView(Camera cam, Vector3 p)
+    {
+        var c = cam.transform.position;
+        var half = cam.HalfExtents;
+        return MathF.Abs(p.X - c.X) < half.X - 1.2f && p.Y > c.Y - half.Y * 0.4f && p.Y < c.Y + half.Y - 1.2f;
+    }
+
+    // Would the footprint stand on something it must not (a plot, the pond, another building)?
+    private bool Blocked(Vector2 at)
+    {
+        if (boxDat is not PolygonCollider dat || dat.points.Length != 4) return false;
+        // A circle about the footprint: it may turn down a cell that would fit, never take one that does not.
+        var a = (dat.points[1] - dat.points[0]) / 2;
+        var b = (dat.points[3] - dat.points[0]) / 2;
+        float radius = a.Length() + b.Length();
+        foreach (var hit in Physics.OverlapCircleAll(at, radius))
+            if (hit.gameObject != gameObject && !hit.transform.IsChildOf(transform) && checkVachamTag(hit.tag)) return true;
+        return false;
     }
 
     private MouseDownLuoi? Cell(int id)

@@ -21,8 +21,7 @@ public partial class GameManagerControll
     public GameObject? objOdat3;
     public GameObject?[] odatLuathuhoach = [];
 
-    // A hand asked for and then taken away before it showed must not show late.
-    private int _handRequest;
+    // Map hands switched off must not come back from a request still waiting.
     private int _handMapRequest;
 
     private static bool Tutorial => PlayerPrefsController.instance is { } p && p.checkHuongdan();
@@ -38,9 +37,8 @@ public partial class GameManagerControll
 
     public IEnumerator delaySinhhand(int id, Vector3 pos, Transform? tf)
     {
-        int request = ++_handRequest;
         yield return new WaitForSeconds(0.5f);
-        if (request != _handRequest || id < 0 || id >= handHd.Length || handHd[id] == null) yield break;
+        if (id < 0 || id >= handHd.Length || handHd[id] == null) yield break;
         // A target that went away in the meantime (a closed panel) has nothing left to point at.
         if (tf is not null && (tf == null || !tf.gameObject.activeInHierarchy)) yield break;
         if (hand != null) Destroy(hand);
@@ -53,10 +51,9 @@ public partial class GameManagerControll
         }
     }
 
-    /// <summary>Removes the pointing hand (and one still on its way) and the floating panel.</summary>
+    /// <summary>Removes the pointing hand and the floating panel.</summary>
     public void destroyHand()
     {
-        _handRequest++;
         if (hand != null) Destroy(hand);
         hand = null;
         if (dialogTime != null) Destroy(dialogTime);

@@ -24,6 +24,8 @@ public class OnPointerClickCloseDialog : Behaviour, IPointerClickHandler
         delayClick = false;
         Until.showPanel = true;
         dialog?.SetActive(true);
+        // The last close hid the bubble.
+        txtChat?.SetActive(true);
         randomNhanvat();
         var prefs = Prefs;
         if (prefs != null && TutorialLines.ShownAt(prefs.getChat()) is { } line) Say(line, look: false);

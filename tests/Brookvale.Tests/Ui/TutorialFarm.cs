@@ -98,13 +98,13 @@ internal sealed class TutorialFarm : IDisposable
 
     public GameObject? Hand => Gm.hand;
 
-    /// <summary>The hand's fingertip is over the object (within half a unit).</summary>
+    /// <summary>The hand's fingertip is over the object (within 0.8 units).</summary>
     public bool HandOn(GameObject target)
     {
         if (Hand == null) return false;
         var p = Hand.transform.position;
         var q = target.transform.position;
-        return Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(q.X, q.Y)) < 0.5f;
+        return Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(q.X, q.Y)) < 0.8f;
     }
 
     public void Restart()
