@@ -335,6 +335,14 @@ public partial class OdatControll : Behaviour
         destroyTuoinuoc();
         Prefs.setTimeStartCay(loodat, idOdat, 0);
         Prefs.removeCayOdat(loodat, idOdat);
+        // With the planted flag, or a game closed during the dig loads the next tree withered.
+        if (isTree)
+        {
+            Prefs.setTuoinuocCayll(loodat, idOdat, 0);
+            Prefs.setCayllLon(loodat, idOdat, 0);
+            Prefs.setTimeStartHeo(loodat, idOdat, 0);
+            Prefs.setCayheo(loodat, idOdat, 0);
+        }
         StartCoroutine(delayXoacayll());
     }
 
@@ -346,13 +354,6 @@ public partial class OdatControll : Behaviour
             Destroy(dig, 2.2f);
         }
         yield return new WaitForSeconds(2f);
-        if (isTree)
-        {
-            Prefs.setTuoinuocCayll(loodat, idOdat, 0);
-            Prefs.setCayllLon(loodat, idOdat, 0);
-            Prefs.setTimeStartHeo(loodat, idOdat, 0);
-            Prefs.setCayheo(loodat, idOdat, 0);
-        }
         playEff(1);
         timeClockHeo = -1;
         destroyTuoinuoc();

@@ -188,6 +188,39 @@ public class PlotsHarvestTests
     }
 
     [Fact]
+    public void A_game_closed_during_the_dig_leaves_no_tree_flag_for_the_next_tree()
+    {
+        using var farm = new PlotsFarm(seed: s =>
+        {
+            BoughtTrees(s, 1);
+            Thirsty(s, 0, 100000);
+        });
+        var spot = farm.Plot(Trees, 0).tuoinuoc!.transform.GetChild(0).GetChild(0);
+        farm.Host.TapWorld(new Vector2(spot.position.X, spot.position.Y));
+        farm.Host.AdvanceSeconds(1);
+        farm.Game.Restart(TimeSpan.FromSeconds(5));
+        farm.Host.Frames(3);
+
+        var plot = farm.Plot(Trees, 0);
+        Assert.Equal("null", plot.ttodat);
+        foreach (var key in new[] { "odat", "tuoinuoc", "caylllon", "timecayllheo", "cayheo" })
+            Assert.Equal(0, farm.Store.GetInt(key + Trees + 0));
+
+        // A new tree, paid for, starts its first growth and is still growing after a restart.
+        farm.Host.TapWorld(At(plot));
+        farm.Host.AdvanceSeconds(0.3);
+        var apple = DialogCaytrong.instance!.tfContent[2]!.GetChild(0);
+        farm.Host.TapScreen(farm.Host.WorldToScreen(new Vector2(apple.position.X, apple.position.Y)));
+        Assert.Equal(("caypt", Apple), (plot.ttodat, plot.idCay));
+        Assert.Same(farm.Stage(Apple, 1), farm.Shown(plot));
+        farm.Game.Restart(TimeSpan.FromSeconds(5));
+        farm.Host.Frames(3);
+        plot = farm.Plot(Trees, 0);
+        Assert.Equal("caypt", plot.ttodat);
+        Assert.Same(farm.Stage(Apple, 1), farm.Shown(plot));
+    }
+
+    [Fact]
     public void The_shovel_clears_only_the_tree_it_was_taken_for()
     {
         using var farm = new PlotsFarm(seed: s =>
