@@ -425,6 +425,8 @@ public partial class OdatControll : Behaviour
 
     public void buyKcpt()
     {
+        // The popup can outlive the growth by a second: a ripe or emptied plot has nothing to finish.
+        if (ttodat != "caypt") return;
         int price = getKcpt();
         if (Prefs.getDiamod() < price)
         {
