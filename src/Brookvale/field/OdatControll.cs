@@ -327,6 +327,14 @@ public partial class OdatControll : Behaviour
         Gm?._sinhCanvasTuoinuoc(this);
     }
 
+    /// <summary>Offers the shovel for a withered tree and keeps its bubble out of the way meanwhile.</summary>
+    public void choxoacay()
+    {
+        if (_digging) return;
+        StartCoroutine(delayDestroyCanvastuoinuoc());
+        Gm?._sinhCanvasXengxoacay(this);
+    }
+
     public void xoaCayll()
     {
         // A second tap or shovel during the dig would dig again.
@@ -396,7 +404,10 @@ public partial class OdatControll : Behaviour
     {
         destroyTuoinuoc();
         yield return new WaitForSeconds(5f);
-        if (Prefs.getTuoinuocCayll(loodat, idOdat) && tuoinuoc == null) sinhObjTuoinuoc();
+        if (tuoinuoc != null) yield break;
+        // A withered tree still needs water on record, but it wants the shovel.
+        if (ttodat == "cayheo") { if (!_digging) sinhObjXeng(); }
+        else if (Prefs.getTuoinuocCayll(loodat, idOdat)) sinhObjTuoinuoc();
     }
 
     public IEnumerator delayVachamtuoicay()
@@ -510,7 +521,7 @@ public partial class OdatControll : Behaviour
                 chotuoinuoc();
                 break;
             case "cayheo":
-                xoaCayll();
+                choxoacay();
                 break;
         }
     }

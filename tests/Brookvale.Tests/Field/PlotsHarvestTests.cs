@@ -161,7 +161,7 @@ public class PlotsHarvestTests
     }
 
     [Fact]
-    public void A_withered_tree_is_dug_out_by_a_tap_once_and_the_plot_is_empty_2_seconds_later()
+    public void A_withered_tree_is_dug_out_once_and_the_plot_is_empty_2_seconds_later()
     {
         using var farm = new PlotsFarm(seed: s =>
         {
@@ -170,11 +170,17 @@ public class PlotsHarvestTests
         });
         var plot = farm.Plot(Trees, 0);
         Assert.Equal("cayheo", plot.ttodat);
-        farm.Host.TapWorld(At(plot));
+        var spot = plot.tuoinuoc!.transform.GetChild(0).GetChild(0);
+        var bubbleAt = new Vector2(spot.position.X, spot.position.Y);
+        farm.Host.TapWorld(bubbleAt);
         Assert.Null(plot.tuoinuoc);
         Assert.Equal(0, farm.Store.GetInt("odat" + Trees + 0));
         Assert.Single(plot.transform.Children, c => c.name == "animXengxuc");
+        // Neither the tree nor a shovel digs again meanwhile.
+        farm.Host.TapWorld(bubbleAt);
         farm.Host.TapWorld(At(plot));
+        Assert.Null(Gm.dialogTime);
+        plot.xoaCayll();
         Assert.Single(plot.transform.Children, c => c.name == "animXengxuc");
 
         farm.Host.AdvanceSeconds(2.1);
