@@ -76,6 +76,13 @@ public static class FieldTools
         ToolButton(app, canvas, "Tool", toolSprite, new Vector2(0, 12));
     });
 
+    /// <summary>The panel of a withered tree, holding the shovel to pull out.</summary>
+    public static Prefab ShovelPanel(GameApp app) => new("cvXengxoacay", root =>
+    {
+        var canvas = PanelCanvas(app, root, new Vector2(200, 118));
+        ToolButton(app, canvas, "Shovel", "ui/shovel_tool", new Vector2(0, 12)).xoacay = true;
+    });
+
     /// <summary>The panel of a tree waiting for water: the can to pull out and the water in stock.</summary>
     public static Prefab WaterPanel(GameApp app) => new("objTuoinuoc", root =>
     {

@@ -21,6 +21,8 @@ public partial class GameManagerControll
     public Prefab? objLuoiliem, cvGiothuhoach;
     /// <summary>Watering panel; its text at child 0 / child 1 / child 0 shows the water in stock.</summary>
     public Prefab? objTuoinuoc;
+    /// <summary>Shovel panel of a withered tree; its button has <c>xoacay</c> set.</summary>
+    public Prefab? cvXengxoacay;
     public Prefab? objLuoiliemThuhoach, objGiothuhoach, binhtuoinuoc;
     /// <summary>The sickle template's own turn, which every field tool is made with.</summary>
     public float rotLuoiliemThuhoach;
@@ -105,6 +107,15 @@ public partial class GameManagerControll
             && t.GetChild(0).GetChild(1).GetChild(0).GetComponent<Text>() is { } count)
             count.text = (PlayerPrefsController.instance?.getVpKho(idBinhtuoinuoc) ?? 0).ToString();
         Destroy(panel, 4f);
+    }
+
+    /// <summary>The shovel panel over a tapped withered tree; it goes after 5 seconds like the harvest panels.</summary>
+    public void _sinhCanvasXengxoacay(OdatControll odat)
+    {
+        if (dialogTime != null) Destroy(dialogTime);
+        if (cvXengxoacay == null) return;
+        dialogTime = FloatingPanel(cvXengxoacay, odat);
+        Destroy(dialogTime, 5f);
     }
 
     // Half a unit above the plot, riding on it, and as large as the zoom asks.

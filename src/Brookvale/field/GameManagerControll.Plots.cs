@@ -136,8 +136,8 @@ public partial class GameManagerControll
     public void btnNoMoodatClick(GameObject? d)
     {
         if (Prefs.checkHuongdan()) return;
-        var area = objOdatKhoaclick != null ? objOdatKhoaclick.GetComponent<Collider>() : null;
-        if (area != null) area.enabled = true;
+        var khoa = objOdatKhoaclick != null ? objOdatKhoaclick.GetComponent<MouseDownOdatkhoa>() : null;
+        khoa?.setBoxClick(true);
         if (d != null) StartCoroutine(delayCloseDialog(d, false));
     }
 

@@ -25,6 +25,8 @@ public class HatgiongForllow : Behaviour
 
     protected override void Start()
     {
+        // Made in the frame the finger lifted: it goes in this frame's Update, so its first physics step must touch nothing.
+        if (!Input.GetMouseButton(0)) foreach (var c in GetComponentsInChildren<Collider>(true)) c.enabled = false;
         if (!checkItemMake) GameManagerControll.instance?._showBarshopcaytrong("", false);
         if (TutorialStep() == 3) GameManagerControll.instance?.destroyHand();
         Follow();

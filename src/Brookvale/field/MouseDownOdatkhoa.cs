@@ -54,8 +54,7 @@ public class MouseDownOdatkhoa : Behaviour
         }
         if (!prefs.checkHuongdan())
         {
-            var area = GetComponent<Collider>();
-            if (area != null) area.enabled = false;
+            setBoxClick(false);
             Offer(gm);
         }
         else if (prefs.getBuocHuongdan() == 4 && levelUnlock == 2)
@@ -63,6 +62,17 @@ public class MouseDownOdatkhoa : Behaviour
             Offer(gm);
             gm.activeHandMap(2);
         }
+    }
+
+    /// <summary>
+    /// The sign's contact area and its sale board's together: off while it is being bought, or a tap on
+    /// the board offers it again during the opening.
+    /// </summary>
+    public void setBoxClick(bool on)
+    {
+        var area = GetComponent<Collider>();
+        if (area != null) area.enabled = on;
+        if (transform.childCount > 0 && transform.GetChild(0).GetComponent<Collider>() is { } board) board.enabled = on;
     }
 
     private void Offer(GameManagerControll gm)

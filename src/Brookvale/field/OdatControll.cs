@@ -327,6 +327,14 @@ public partial class OdatControll : Behaviour
         Gm?._sinhCanvasTuoinuoc(this);
     }
 
+    /// <summary>Offers the shovel for a withered tree and keeps its bubble out of the way meanwhile.</summary>
+    public void choxoacay()
+    {
+        if (_digging) return;
+        StartCoroutine(delayDestroyCanvastuoinuoc());
+        Gm?._sinhCanvasXengxoacay(this);
+    }
+
     public void xoaCayll()
     {
         // A second tap or shovel during the dig would dig again.
@@ -335,6 +343,14 @@ public partial class OdatControll : Behaviour
         destroyTuoinuoc();
         Prefs.setTimeStartCay(loodat, idOdat, 0);
         Prefs.removeCayOdat(loodat, idOdat);
+        // With the planted flag, or a game closed during the dig loads the next tree withered.
+        if (isTree)
+        {
+            Prefs.setTuoinuocCayll(loodat, idOdat, 0);
+            Prefs.setCayllLon(loodat, idOdat, 0);
+            Prefs.setTimeStartHeo(loodat, idOdat, 0);
+            Prefs.setCayheo(loodat, idOdat, 0);
+        }
         StartCoroutine(delayXoacayll());
     }
 
@@ -346,13 +362,6 @@ public partial class OdatControll : Behaviour
             Destroy(dig, 2.2f);
         }
         yield return new WaitForSeconds(2f);
-        if (isTree)
-        {
-            Prefs.setTuoinuocCayll(loodat, idOdat, 0);
-            Prefs.setCayllLon(loodat, idOdat, 0);
-            Prefs.setTimeStartHeo(loodat, idOdat, 0);
-            Prefs.setCayheo(loodat, idOdat, 0);
-        }
         playEff(1);
         timeClockHeo = -1;
         destroyTuoinuoc();
@@ -395,7 +404,10 @@ public partial class OdatControll : Behaviour
     {
         destroyTuoinuoc();
         yield return new WaitForSeconds(5f);
-        if (Prefs.getTuoinuocCayll(loodat, idOdat) && tuoinuoc == null) sinhObjTuoinuoc();
+        if (tuoinuoc != null) yield break;
+        // A withered tree still needs water on record, but it wants the shovel.
+        if (ttodat == "cayheo") { if (!_digging) sinhObjXeng(); }
+        else if (Prefs.getTuoinuocCayll(loodat, idOdat)) sinhObjTuoinuoc();
     }
 
     public IEnumerator delayVachamtuoicay()
@@ -424,6 +436,8 @@ public partial class OdatControll : Behaviour
 
     public void buyKcpt()
     {
+        // The popup can outlive the growth by a second: a ripe or emptied plot has nothing to finish.
+        if (ttodat != "caypt") return;
         int price = getKcpt();
         if (Prefs.getDiamod() < price)
         {
@@ -507,7 +521,7 @@ public partial class OdatControll : Behaviour
                 chotuoinuoc();
                 break;
             case "cayheo":
-                xoaCayll();
+                choxoacay();
                 break;
         }
     }

@@ -35,6 +35,7 @@ public static class SeedBarWiring
         gm.objLuoiliem = FieldTools.HarvestPanel(app, "objLuoiliem", "ui/sickle");
         gm.cvGiothuhoach = FieldTools.HarvestPanel(app, "cvGiothuhoach", "ui/basket");
         gm.objTuoinuoc = FieldTools.WaterPanel(app);
+        gm.cvXengxoacay = FieldTools.ShovelPanel(app);
 
         BuildSeedBar(app, gm);
     }

@@ -161,7 +161,7 @@ public class PlotsHarvestTests
     }
 
     [Fact]
-    public void A_withered_tree_is_dug_out_by_a_tap_once_and_the_plot_is_empty_2_seconds_later()
+    public void A_withered_tree_is_dug_out_once_and_the_plot_is_empty_2_seconds_later()
     {
         using var farm = new PlotsFarm(seed: s =>
         {
@@ -170,11 +170,17 @@ public class PlotsHarvestTests
         });
         var plot = farm.Plot(Trees, 0);
         Assert.Equal("cayheo", plot.ttodat);
-        farm.Host.TapWorld(At(plot));
+        var spot = plot.tuoinuoc!.transform.GetChild(0).GetChild(0);
+        var bubbleAt = new Vector2(spot.position.X, spot.position.Y);
+        farm.Host.TapWorld(bubbleAt);
         Assert.Null(plot.tuoinuoc);
         Assert.Equal(0, farm.Store.GetInt("odat" + Trees + 0));
         Assert.Single(plot.transform.Children, c => c.name == "animXengxuc");
+        // Neither the tree nor a shovel digs again meanwhile.
+        farm.Host.TapWorld(bubbleAt);
         farm.Host.TapWorld(At(plot));
+        Assert.Null(Gm.dialogTime);
+        plot.xoaCayll();
         Assert.Single(plot.transform.Children, c => c.name == "animXengxuc");
 
         farm.Host.AdvanceSeconds(2.1);
@@ -185,6 +191,39 @@ public class PlotsHarvestTests
             Assert.Equal(0, farm.Store.GetInt(key + Trees + 0));
         farm.Host.AdvanceSeconds(0.3);
         Assert.DoesNotContain(plot.transform.Children, c => c.name == "animXengxuc");
+    }
+
+    [Fact]
+    public void A_game_closed_during_the_dig_leaves_no_tree_flag_for_the_next_tree()
+    {
+        using var farm = new PlotsFarm(seed: s =>
+        {
+            BoughtTrees(s, 1);
+            Thirsty(s, 0, 100000);
+        });
+        var spot = farm.Plot(Trees, 0).tuoinuoc!.transform.GetChild(0).GetChild(0);
+        farm.Host.TapWorld(new Vector2(spot.position.X, spot.position.Y));
+        farm.Host.AdvanceSeconds(1);
+        farm.Game.Restart(TimeSpan.FromSeconds(5));
+        farm.Host.Frames(3);
+
+        var plot = farm.Plot(Trees, 0);
+        Assert.Equal("null", plot.ttodat);
+        foreach (var key in new[] { "odat", "tuoinuoc", "caylllon", "timecayllheo", "cayheo" })
+            Assert.Equal(0, farm.Store.GetInt(key + Trees + 0));
+
+        // A new tree, paid for, starts its first growth and is still growing after a restart.
+        farm.Host.TapWorld(At(plot));
+        farm.Host.AdvanceSeconds(0.3);
+        var apple = DialogCaytrong.instance!.tfContent[2]!.GetChild(0);
+        farm.Host.TapScreen(farm.Host.WorldToScreen(new Vector2(apple.position.X, apple.position.Y)));
+        Assert.Equal(("caypt", Apple), (plot.ttodat, plot.idCay));
+        Assert.Same(farm.Stage(Apple, 1), farm.Shown(plot));
+        farm.Game.Restart(TimeSpan.FromSeconds(5));
+        farm.Host.Frames(3);
+        plot = farm.Plot(Trees, 0);
+        Assert.Equal("caypt", plot.ttodat);
+        Assert.Same(farm.Stage(Apple, 1), farm.Shown(plot));
     }
 
     [Fact]

@@ -110,6 +110,43 @@ public class PlotsUnlockTests
         Assert.Equal((coin, gem), (farm.Store.GetInt("coin"), farm.Store.GetInt("gem")));
     }
 
+    // The middle of the sale board's own contact area, which stands above the sign's.
+    private static Vector2 BoardAt(GameObject sign)
+    {
+        var (min, max) = sign.transform.GetChild(0).GetComponent<Collider>()!.WorldBounds();
+        return (min + max) / 2;
+    }
+
+    private static void TapWidget(PlotsFarm farm, GameObject d, string name)
+    {
+        var rt = d.GetComponentsInChildren<RectTransform>().First(r => r.name == name);
+        farm.Host.TapScreen(farm.Host.WorldToScreen(rt.WorldRect().center));
+    }
+
+    [Fact]
+    public void A_sign_being_opened_is_not_offered_again()
+    {
+        using var farm = new PlotsFarm(level: 30, coin: 500, seed: s => s.SetInt("gem", 10));
+        var sign = Gm.odatKhoa[0];
+        farm.Host.TapWorld(BoardAt(sign));
+        Assert.True(Open(Gm.dialog[4]));
+        TapWidget(farm, Gm.dialog[4]!, "btnYes");
+        farm.Host.AdvanceSeconds(1);
+        Assert.False(Open(Gm.dialog[4]));
+        Assert.NotNull(Gm.animodat);
+
+        foreach (var at in new[] { BoardAt(sign), At(sign) })
+        {
+            farm.Host.TapWorld(at);
+            farm.Host.AdvanceSeconds(0.3);
+            Assert.False(Open(Gm.dialog[4]));
+        }
+        farm.Host.AdvanceSeconds(1.5);
+        Assert.NotNull(farm.Host.Find(Crops + "/6"));
+        Assert.Equal((480, 9), (farm.Store.GetInt("coin"), farm.Store.GetInt("gem")));
+        Assert.Empty(farm.Popups());
+    }
+
     [Fact]
     public void Cancelling_gives_the_sign_its_contact_area_back()
     {
@@ -121,6 +158,9 @@ public class PlotsUnlockTests
         Assert.False(Open(Gm.dialog[4]));
         Assert.False(Until.showPanel);
         Assert.True(sign.GetComponent<Collider>()!.enabled);
+        // The sale board answers again too.
+        farm.Host.TapWorld(BoardAt(sign));
+        Assert.True(Open(Gm.dialog[4]));
     }
 
     [Fact]

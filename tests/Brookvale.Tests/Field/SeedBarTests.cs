@@ -201,21 +201,29 @@ public class SeedBarTests
         Assert.Empty(farm.Followers);
     }
 
-    [Fact]
-    public void A_seed_made_in_the_frame_the_finger_lifts_goes_too()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]  // lifted over an empty plot, inside the pull window
+    public void A_seed_made_in_the_frame_the_finger_lifts_goes_too(bool overPlot)
     {
         using var farm = new SeedBarFarm();
-        farm.OpenBar("odat");
-        var at = farm.Screen(farm.SeedButton(0, 0).position);
+        farm.TapPlot(5);
+        Assert.True(Gm.panelHatgiong!.activeSelf);
+        // A little above the middle of the corn button, so plot 5 lies inside the window.
+        var at = farm.Screen(farm.SeedButton(0, 1).position) + new Vector2(0, -20);
         farm.Press(at);
         // The last movement and the lift come in one frame: the seed is made as the finger leaves.
-        var up = at + new Vector2(0, -0.6f * SeedBarFarm.Ppu);
+        var up = overPlot ? farm.Host.WorldToScreen(farm.PlotAt(5)) : at + new Vector2(0, -0.6f * SeedBarFarm.Ppu);
+        Assert.InRange((at.Y - up.Y) / SeedBarFarm.Ppu, 0.31f, 1.99f);
         farm.Host.MoveScreen(up);
         farm.Host.ReleaseScreen(up);
         farm.Host.Frames(3);
         Assert.Empty(farm.Followers);
         Assert.False(Until.checkInstanHatgiong);
         Assert.False(TouchCamera.checkCamFollow);
+        Assert.Equal("null", farm.Plot(5).ttodat);
+        Assert.Equal(0, farm.Game.Store.GetInt("odat" + SeedBarFarm.Crops + 5));
+        Assert.Equal(500, farm.Game.Store.GetInt("coin"));
     }
 
     [Fact]

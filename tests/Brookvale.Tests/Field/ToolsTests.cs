@@ -141,15 +141,17 @@ public class ToolsTests
     [Theory]
     [InlineData("harvest", 5f)]
     [InlineData("water", 4f)]
+    [InlineData("shovel", 5f)]
     public void A_tool_panel_goes_by_itself(string kind, float life)
     {
         using var farm = new SeedBarFarm(seed: s =>
         {
             SeedBarFarm.Ripe(s, SeedBarFarm.Crops, 0, 0);
-            BuyTrees(s, 1);
+            BuyTrees(s, 2);
             Thirsty(s, 0);
+            Thirsty(s, 1, agoSeconds: 100_000);
         });
-        farm.Host.TapWorld(kind == "harvest" ? farm.PlotAt(0) : TreeAt(farm, 0));
+        farm.Host.TapWorld(kind switch { "harvest" => farm.PlotAt(0), "water" => TreeAt(farm, 0), _ => TreeAt(farm, 1) });
         var panel = Gm.dialogTime!;
         farm.Host.AdvanceSeconds(life - 0.3);
         Assert.True(panel != null);
@@ -199,7 +201,7 @@ public class ToolsTests
     }
 
     [Fact]
-    public void The_shovel_digs_out_only_the_tree_it_was_taken_for()
+    public void A_tapped_withered_tree_offers_the_shovel_and_it_digs_out_only_that_tree()
     {
         using var farm = new SeedBarFarm(seed: s =>
         {
@@ -209,20 +211,47 @@ public class ToolsTests
         });
         Assert.Equal("cayheo", Tree(farm, 0).ttodat);
         Assert.Equal("cayheo", Tree(farm, 1).ttodat);
-        Gm.objOdatclick = Tree(farm, 1);
 
-        farm.Press(farm.Host.WorldToScreen(new Vector2(8, 6)));
-        var shovel = Gm._sinhXengxoacay(new Vector3(8, 6, 0))!;
+        farm.Host.TapWorld(TreeAt(farm, 1));
+        Assert.Equal("cvXengxoacay", Gm.dialogTime!.name);
+        Assert.True(Gm.dialogTime.GetComponentInChildren<DragLuoiliem>()!.xoacay);
+        Assert.Same(Tree(farm, 1), Gm.objOdatclick);
+        Assert.Null(Tree(farm, 1).tuoinuoc); // the bubble steps aside for the panel
+        farm.Host.AdvanceSeconds(2.5);
+        Assert.Equal("cayheo", Tree(farm, 1).ttodat); // a tap alone digs nothing
+
+        PullTool(farm);
+        var shovel = Assert.Single(farm.Followers);
         Assert.Equal("binhtuoinuoc", shovel.tag);
-        Assert.True(shovel.GetComponent<HatgiongForllow>()!.checkXoacay);
+        Assert.True(shovel.checkXoacay);
         Assert.Same(Gm.spVatpham[0], shovel.transform.GetChild(0).GetComponent<SpriteRenderer>()!.sprite);
+        Assert.Null(Gm.dialogTime);
         farm.MoveToWorld(TreeAt(farm, 0), frames: 3);
         farm.MoveToWorld(TreeAt(farm, 1), frames: 3);
         farm.MoveToWorld(TreeAt(farm, 0), frames: 3);
         farm.Release();
+        Assert.Empty(farm.Followers);
         farm.Host.AdvanceSeconds(2.5);
 
         Assert.Equal("cayheo", Tree(farm, 0).ttodat);
         Assert.Equal("null", Tree(farm, 1).ttodat);
+        Assert.Equal(0, farm.Game.Store.GetInt("odat" + Trees + 1));
+        Assert.Equal(1, farm.Game.Store.GetInt("odat" + Trees + 0));
+    }
+
+    [Fact]
+    public void A_withered_tree_whose_panel_goes_unused_gets_its_shovel_bubble_back()
+    {
+        using var farm = new SeedBarFarm(seed: s =>
+        {
+            BuyTrees(s, 1);
+            Thirsty(s, 0, agoSeconds: 100_000);
+        });
+        farm.Host.TapWorld(TreeAt(farm, 0));
+        Assert.Null(Tree(farm, 0).tuoinuoc);
+        farm.Host.AdvanceSeconds(5.2);
+        Assert.True(Gm.dialogTime == null);
+        Assert.Equal("cayheo", Tree(farm, 0).ttodat);
+        Assert.Equal("objXeng", Tree(farm, 0).tuoinuoc!.name);
     }
 }

@@ -138,6 +138,24 @@ public class TimersTests
         Assert.Null(Popup());
     }
 
+    [Fact]
+    public void A_crop_that_ripens_while_its_popup_is_open_costs_no_diamonds()
+    {
+        using var g = new TestGame(seed: Farm(5, 0, (0, Soybean, SoybeanTime, 2)));
+        g.Host.Frame();
+        var popup = TapPlot(g.Host, 0);
+        // The plot's own countdown runs ahead of the popup's copy by up to a second.
+        for (int f = 0; f < 300 && Plot(g.Host, 0).ttodat != "thuhoach"; f++) g.Host.Frame();
+        Assert.Equal("thuhoach", Plot(g.Host, 0).ttodat);
+        Assert.Same(popup, Popup());
+        Tap(g.Host, ButtonOf(popup.txtKcpt!));
+        g.Host.Frames(3);
+        Assert.Equal(5, g.Store.GetInt("Diamod"));
+        Assert.Equal("thuhoach", Plot(g.Host, 0).ttodat);
+        Assert.Equal(Now - (SoybeanTime - 2), g.Store.GetInt("timestartCay" + Group + 0));
+        Assert.Null(Popup());
+    }
+
     [Theory]
     [InlineData(40, 10)]    // the 30-second minimum
     [InlineData(61, 31)]
