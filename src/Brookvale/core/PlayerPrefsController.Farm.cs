@@ -142,6 +142,10 @@ public partial class PlayerPrefsController
         ShiftDown(s => Done(objtag, idNhamay, s), idPos);
     }
 
+    /// <summary>What one finished-goods slot holds, 0 or less when empty.</summary>
+    public int getThuhoach(string objtag, int idNhamay, int slot) =>
+        slot >= 0 && slot < slotCount ? PlayerPrefs.GetInt(Done(objtag, idNhamay, slot)) : 0;
+
     public void newListThuhoach(string objtag, int idNhamay)
     {
         for (int s = 0; s < slotCount; s++) PlayerPrefs.SetInt(Done(objtag, idNhamay, s), 0);

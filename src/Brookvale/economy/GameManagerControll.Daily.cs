@@ -18,7 +18,8 @@ public partial class GameManagerControll
         if (prefs == null || prefs.checkHuongdan()) yield break;
         var today = World.Current.Clock.LocalNow;
         int day = today.Day, month = today.Month, year = today.Year;
-        if (day == 1 && !prefs.checkDayDaNhan(1)) prefs.setDayGame(0, month, year);
+        // The last claim is kept per month, so the 1st of a month offers the reward by itself;
+        // nothing is reset here, or a restart on the 1st would pay the same day again.
         if (prefs.getDayGame(month, year) < day && !prefs.checkDayDaNhan(prefs.getDayNextThuongngay()))
             showDialogDaily();
     }

@@ -97,6 +97,13 @@ public class SellItemKho : Behaviour
         }
         else
         {
+            // Checked again at the payment: the debit clamps, it never refuses.
+            if (Until.checkInstanceObj) return;
+            if (prefs.getDiamod() < total)
+            {
+                gm?.showObjText(Until.centerCamera(), Until.Text("Không đủ kim cương", "Not enough diamond"), true);
+                return;
+            }
             prefs.exceptDiamod(total);
             prefs.addKho(idvp, slban);
             gm?.loadUIMain();

@@ -162,7 +162,8 @@ public class ShopController : Behaviour
     public void btnItemPestClick(int id)
     {
         var gm = Gm;
-        if (gm == null) return;
+        // Not while a bought object waits to be placed: its price is still to be paid.
+        if (gm == null || Until.checkInstanceObj) return;
         if (gm.btnItemPestClick(id)) Close();
         else postext = Until.centerCamera();
     }

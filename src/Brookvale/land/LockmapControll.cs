@@ -59,6 +59,9 @@ public class LockmapControll : Behaviour
         var prefs = Prefs;
         var gm = GameManagerControll.instance;
         if (prefs == null || gm == null) return;
+        var area = idmap >= 0 && idmap < arrLockmap.Length ? arrLockmap[idmap] : null;
+        // Already bought (or no such area): nothing more to pay for.
+        if (area == null || prefs.getLockmap(idmap)) return;
         if (prefs.getCoin() < coin)
         {
             gm.showObjText(CameraAt(), Until.Text("Không đủ vàng", "Not enough gold"), true);
@@ -71,10 +74,13 @@ public class LockmapControll : Behaviour
         }
         Until.showPanel = false;
         dialogBuy?.SetActive(false);
+        // The area and its tools are the player's in the same step as the payment; the show follows.
         prefs.exceptCoin(coin);
         prefs.exceptGem(gem);
-        var area = idmap >= 0 && idmap < arrLockmap.Length ? arrLockmap[idmap] : null;
-        if (area != null) area.StartCoroutine(area.delayUnlockMap());
+        prefs.setLockmap(idmap, 1);
+        prefs.addKho(gm.idCua, 1);
+        prefs.addKho(gm.idThuocno, 2);
+        area.StartCoroutine(area.delayUnlockMap());
     }
 
     public void btnNoBuyClick()

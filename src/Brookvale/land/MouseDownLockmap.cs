@@ -108,23 +108,17 @@ public class MouseDownLockmap : Behaviour
 
     // ------------------------------------------------------------------ opening
 
-    /// <summary>Bought: the camera comes over, the area shines, and a second later it is open for good.</summary>
+    /// <summary>Bought: the camera comes over, the area shines, and a second later its debris is workable.</summary>
     public IEnumerator delayUnlockMap()
     {
         var gm = GameManagerControll.instance;
-        var prefs = Prefs;
         if (boxClick != null) boxClick.enabled = false;
         _camView();
         gm?.playEff(5, transform.position);
         yield return new WaitForSeconds(1f);
 
-        prefs?.setLockmap(idmap, 1);
-        if (gm != null)
-        {
-            gm._sinhObjThuhoach(gameObject, 0, "momap");
-            prefs?.addKho(gm.idCua, 1);
-            prefs?.addKho(gm.idThuocno, 2);
-        }
+        // Paid, opened and given its tools at the purchase already.
+        gm?._sinhObjThuhoach(gameObject, 0, "momap");
         if (boxClick != null) boxClick.enabled = false;
         loadBoxClick();
     }

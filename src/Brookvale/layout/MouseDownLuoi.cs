@@ -71,10 +71,7 @@ public class MouseDownLuoi : Behaviour
         _hold = null;
         dichuyen = false;
         if (held || !TapRule.IsTap(mouseTime, vitricu)) return;
-        // Every second tap on the same cell closes it, until the farm loads again.
+        // Taps are only counted: a free cell stays free until something is put on it.
         countClick++;
-        if (countClick < 2) return;
-        countClick = 0;
-        endBoxLuoi(false);
     }
 }

@@ -205,6 +205,12 @@ public class MoveObj : Behaviour
         checkMove = demMove = true;
         if (!bought) checkVacham = false;
         showButtonMove(true);
+        // Picked up where it stands: confirming at once (to turn or mirror it) puts it back on its own cell.
+        if (!bought && posCurrent != null)
+        {
+            postarget = posCurrent;
+            checkSave = true;
+        }
         Oder?.sortingLayer(SetOder.LayerMove);
         if (isPen) GetComponent<ChuongController>()?.setActiveConvat(false);
         if (gm != null)
@@ -339,7 +345,7 @@ public class MoveObj : Behaviour
         if (!checkVacham)
         {
             var cell = Physics.Raycast(at, Vector2.UnitY, 1f, "ground")?.GetComponent<MouseDownLuoi>();
-            if (cell != null && cell.isFree)
+            if (cell != null && cell.isFree && mayStandOn(cell.idLuoi))
             {
                 postarget = cell;
                 var c = cell.transform.position;
@@ -570,9 +576,20 @@ public class MoveObj : Behaviour
     {
         var gm = Gm;
         if (!demMove) return;
-        if (postarget == null || !checkSave)
+        if (postarget == null || !checkSave || !mayStandOn(postarget.idLuoi))
         {
             gm?.showObjText(Until.centerCamera(), Until.Text("Không đủ chỗ trống", "There is no space"), true);
+            return;
+        }
+        // The wallet may have changed since the shop looked (a pet bought meanwhile): never place on credit.
+        if (checkInstanceObj && Prefs.getCoin() < coint)
+        {
+            gm?.showObjText(Until.centerCamera(), Until.Text("Không đủ vàng", "Not enough gold"), true);
+            return;
+        }
+        if (checkInstanceObj && Prefs.getGem() < gem)
+        {
+            gm?.showObjText(Until.centerCamera(), Until.Text("Không đủ đá quý", "Not enough gem"), true);
             return;
         }
         SoundController.instance?._playSound(4);
@@ -667,6 +684,18 @@ public class MoveObj : Behaviour
             if (gm.objInstance == gameObject) gm.objInstance = null;
             gm.showLuoi(false);
         }
+    }
+
+    /// <summary>
+    /// A well's stamp is kept under "gieng" + its cell, and a shop entry's next level under its tag + its
+    /// index: a well may not stand on a cell numbered like a well entry of the shop, or the two would share a key.
+    /// </summary>
+    public bool mayStandOn(int cell) => !isWell || !wellKeyClash(cell, Gm?.objNha);
+
+    public static bool wellKeyClash(int cell, ObjShop[]? shop)
+    {
+        if (shop == null) return false;
+        return cell >= 0 && cell < shop.Length && shop[cell]?.tagobj == "gieng";
     }
 
     /// <summary>Hides the buttons and gives up the saved cell and its record.</summary>

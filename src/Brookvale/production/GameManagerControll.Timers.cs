@@ -33,10 +33,10 @@ public partial class GameManagerControll
         {
             var p = parent.transform.position;
             bool well = IsWellName(nameConvat);
-            if (well) kcptObj = 1;
             this.checkConvat = true;
             // One target at a time: the well tapped earlier must not take a chicken's diamonds, nor the other way round.
             if (well) mouseDownConvat = null; else giengController = null;
+            kcptObj = getKcptTarget();
             destroyDialogTime();
             float dx = nameConvat is "Pig" or "Lợn" || well ? 0f : 0.2f;
             go = Instantiate(canvasTime, new Vector3(p.X + dx, p.Y + (well ? 1.5f : 0.8f), p.Z));
@@ -120,7 +120,9 @@ public partial class GameManagerControll
     /// <summary>What finishing the popup's target now costs.</summary>
     public int getKcptTarget()
     {
-        if (!checkConvat && objOdatclick) return objOdatclick!.getKcpt();
+        if (!checkConvat) return objOdatclick ? objOdatclick!.getKcpt() : kcptObj;
+        if (giengController is GiengController well) return well.getKcpt();
+        if (mouseDownConvat is MouseDownConvat animal) return animal.getKcpt();
         return kcptObj;
     }
 
@@ -155,16 +157,15 @@ public partial class GameManagerControll
         if (prefs == null || prefs.getVpKho(idSpeedTime) < 1) return;
         if (checkConvat)
         {
+            // A target with nothing left to cut keeps the pill.
             if (giengController is GiengController well)
             {
-                well.speedTime();
-                prefs.removeVpKho(idSpeedTime, 1);
+                if (well.speedTime()) prefs.removeVpKho(idSpeedTime, 1);
                 return;
             }
             if (mouseDownConvat is MouseDownConvat animal)
             {
-                animal.speedTime();
-                prefs.removeVpKho(idSpeedTime, 1);
+                if (animal.speedTime()) prefs.removeVpKho(idSpeedTime, 1);
                 return;
             }
             // until animals/well/pets land: the animal's or the well's own speedTime; no pill is taken meanwhile

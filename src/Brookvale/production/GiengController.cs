@@ -47,6 +47,8 @@ public class GiengController : Behaviour
     }
 
     private int _pending;
+    // Each start of the countdown is one cycle; a countdown of an earlier start stops at its next step.
+    private int _cycle;
 
     protected override void Update()
     {
@@ -63,12 +65,14 @@ public class GiengController : Behaviour
         timeStart = StoredStamp;
         timeDachay = Until.timeNow() - timeStart;
         timeClock = timeDachay < 0 ? 0 : timept - timeDachay;
-        StartCoroutine(chayPtGieng());
+        restartCountdown();
     }
 
-    public IEnumerator chayPtGieng()
+    private void restartCountdown() => StartCoroutine(chayPtGieng(++_cycle));
+
+    public IEnumerator chayPtGieng(int cycle)
     {
-        while (true)
+        while (cycle == _cycle)
         {
             if (timeClock <= 0)
             {
@@ -81,9 +85,13 @@ public class GiengController : Behaviour
             trangthai = "phattrien";
             showRun(true);
             yield return new WaitForSeconds(1f);
+            if (cycle != _cycle) yield break;
             timeClock--;
         }
     }
+
+    /// <summary>Filling, with time left to cut.</summary>
+    public bool isFilling => trangthai == "phattrien" && checkThuhoach && timeClock > 0;
 
     /// <summary>The water shimmers in the well while it fills.</summary>
     private void showRun(bool on)
@@ -132,6 +140,8 @@ public class GiengController : Behaviour
         if (objchothuhoach) Destroy(objchothuhoach);
         objchothuhoach = null;
         checkThuhoach = false;
+        // The next cycle's stamp goes with the payout: a restart during it must not find the well ready again.
+        Prefs.setTimeStarGieng(idgieng, Until.timeNow());
         StartCoroutine(delayThuhoach());
     }
 
@@ -163,6 +173,7 @@ public class GiengController : Behaviour
     /// <summary>Finish now for diamonds.</summary>
     public void buyKcpt()
     {
+        if (!isFilling) return;
         int price = getKcpt();
         if (Prefs.getDiamod() < price)
         {
@@ -172,14 +183,16 @@ public class GiengController : Behaviour
         Prefs.exceptDiamod(price);
         Prefs.setTimeStarGieng(idgieng, 0);
         timeClock = 0;
-        StartCoroutine(chayPtGieng());
+        restartCountdown();
     }
 
-    /// <summary>A growth pill: a cut of the time left, the stamp untouched.</summary>
-    public void speedTime()
+    /// <summary>A growth pill: a cut of the time left, the stamp untouched. False when there is nothing to cut.</summary>
+    public bool speedTime()
     {
+        if (!isFilling) return false;
         timeClock = Math.Max(0, timeClock - Until.SpeedCut(timeClock));
-        StartCoroutine(chayPtGieng());
+        restartCountdown();
+        return true;
     }
 
     /// <summary>The well moved: its progress goes with it.</summary>

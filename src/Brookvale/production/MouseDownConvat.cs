@@ -204,12 +204,13 @@ public class MouseDownConvat : Behaviour
     }
 
     /// <summary>A growth pill: the stamp stays, so a reload goes by the stamp again.</summary>
-    public void speedTime()
+    public bool speedTime()
     {
-        if (trangthai != "phattrien") return;
+        if (trangthai != "phattrien" || timeClock <= 0) return false;
         timeClock = Math.Max(timeClock - Until.SpeedCut(timeClock), 0);
         Log.Info("speedTime = " + timeClock);
         StartCoroutine(chayConvat(_feeding));
+        return true;
     }
 
     // ------------------------------------------------------------------ taps

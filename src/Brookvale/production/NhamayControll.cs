@@ -30,6 +30,9 @@ public class NhamayControll : Behaviour
     public string trangthai = "null";
     public Routine? chaysp;
     private int _gen, _running;
+    // The head is done but the bubble has no room: it waits in the machine until a collection.
+    private bool _held;
+    private bool _payingOut;
     public GameObject? objchothuhoach;
     public bool checkThuhoach = true;
     public float mouseTime = float.NegativeInfinity;
@@ -59,15 +62,26 @@ public class NhamayControll : Behaviour
     {
         listMake = Prefs.getListMake(tag, idLuoi);
         vpDahoanthanh.Clear();
+        bool wasHeld = _held;
+        _held = false;
         if (listMake.Count == 0) return;
         StopCountdown();
         int t = Prefs.getTimeStartSP(tag, idLuoi);
         int now = Until.timeNow();
+        int room = HarvestRoom;
         foreach (var id in listMake)
         {
             int pt = Catalogue[id].timept;
             t += pt;
-            if (now < t) { Prefs.setTimeStartSanpham(tag, idLuoi, t - pt); break; }
+            if (now < t || room == 0)
+            {
+                Prefs.setTimeStartSanpham(tag, idLuoi, t - pt);
+                _held = now >= t;
+                break;
+            }
+            room--;
+            // One that waited for room leaves the machine only now, so the next starts now.
+            if (wasHeld && vpDahoanthanh.Count == 0) t = now;
             Prefs.setTimeStartSanpham(tag, idLuoi, t);
             vpDahoanthanh.Add(id);
         }
@@ -115,6 +129,16 @@ public class NhamayControll : Behaviour
         _running = gen;
         while (true)
         {
+            if (timeClock <= 0 && HarvestRoom == 0)
+            {
+                // Done, but a finished product would have nowhere to go: keep it until there is room.
+                _held = true;
+                trangthai = "thuhoach";
+                SetRun(false);
+                chaysp = null;
+                _running = 0;
+                yield break;
+            }
             if (timeClock <= 0)
             {
                 trangthai = "thuhoach";
@@ -194,7 +218,7 @@ public class NhamayControll : Behaviour
     {
         listMake = Prefs.getListMake(tag, idLuoi);
         if (listMake.Count == 0) return;
-        if (chaysp == null)
+        if (chaysp == null && !_held)
         {
             Prefs.setTimeStartSanpham(tag, idLuoi, Until.timeNow());
             ptSanpham(listMake[0]);
@@ -226,6 +250,8 @@ public class NhamayControll : Behaviour
 
     public void btnBuyKcpt()
     {
+        // Nothing in production, or done already and waiting for room: nothing to pay for.
+        if (listMake.Count == 0 || timeClock <= 0) return;
         int p = getKcpt();
         if (Prefs.getDiamod() < p)
         {
@@ -263,30 +289,46 @@ public class NhamayControll : Behaviour
 
     public static int Amount(int idsp) => idsp > 18 && idsp < 26 ? 4 : 1;
 
+    /// <summary>Free places in the stored finished goods.</summary>
+    public int HarvestRoom => Math.Max(0, 4 - Prefs.getListThuhoach(tag, idLuoi).Count);
+
     public void thuhoach()
     {
+        if (_payingOut) return;
         if (objchothuhoach != null) Destroy(objchothuhoach);
         objchothuhoach = null;
         listthuhoach = Prefs.getListThuhoach(tag, idLuoi);
         checkThuhoach = false;
         if (listthuhoach.Count == 0) return;
-        var gm = GameManagerControll.instance!;
-        gm.StartCoroutine(PayOut(listthuhoach.ToList()));
+        _payingOut = true;
+        GameManagerControll.instance!.StartCoroutine(PayOut());
     }
 
-    private IEnumerator PayOut(List<int> list)
+    // Top slot first. Each product leaves the stored list as it enters the warehouse, so closing the game
+    // mid-way pays nothing twice, and one finishing meanwhile (it goes above the cursor) stays for the next tap.
+    private IEnumerator PayOut()
     {
         var gm = GameManagerControll.instance!;
         var at = transform.position;
-        for (int i = list.Count - 1; i >= 0; i--)
+        try
         {
-            Pay(gm, at, list[i]);
+            bool first = true;
+            for (int s = 3; s >= 0; s--)
+            {
+                int id = Prefs.getThuhoach(tag, idLuoi, s);
+                if (id <= 0) continue;
+                if (!first) yield return new WaitForSeconds(0.3f);
+                first = false;
+                Pay(gm, at, id);
+                Prefs.removeItemListThuhoach(tag, idLuoi, s);
+            }
             yield return new WaitForSeconds(0.3f);
         }
+        finally { _payingOut = false; }
         vpDahoanthanh.Clear();
-        Prefs.newListThuhoach(tag, idLuoi);
-        // A product finished while paying out waits for the next tap.
-        if (this != null && !IsDestroyed && Prefs.getListThuhoach(tag, idLuoi).Count > 0) sinhObjThuhoach();
+        if (this == null || IsDestroyed) yield break;
+        if (_held) loadListMake();
+        if (Prefs.getListThuhoach(tag, idLuoi).Count > 0) sinhObjThuhoach();
     }
 
     private void Pay(GameManagerControll gm, Vector3 at, int idsp)
@@ -298,13 +340,14 @@ public class NhamayControll : Behaviour
 
     public void thuhoach(int id)
     {
-        if (objchothuhoach == null) return;
+        if (objchothuhoach == null || _payingOut) return;
         var list = Prefs.getListThuhoach(tag, idLuoi);
         if (list.Count == 0) return;
         objchothuhoach.GetComponent<FactoryBubble>()?.hideIcon(id);
         int p = id < list.Count ? id : list.Count - 1;
         Pay(GameManagerControll.instance!, transform.position, list[p]);
         Prefs.removeItemListThuhoach(tag, idLuoi, p);
+        if (_held) loadListMake();
     }
 
     // ------------------------------------------------------------------ text

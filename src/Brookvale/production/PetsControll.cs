@@ -105,6 +105,8 @@ public class PetsControll : Behaviour
         // The pet and its marker can both be tapped; one collection per cycle.
         if (trangthai != "thuhoach") return;
         trangthai = "null";
+        // The stamp goes with the state: a restart before the next cycle starts must not find it ready again.
+        Prefs.setTimeStartPets(idconvat, Until.timeNow());
         Prefs.setTTPets(idconvat, trangthai);
         objChothuhoach?.SetActive(false);
         Pose("stand");

@@ -50,6 +50,12 @@ public partial class GameManagerControll
         foreach (var d in dialog) d?.SetActive(false);
     }
 
+    public bool anyDialogOpen()
+    {
+        foreach (var d in dialog) if (d && d!.activeSelf) return true;
+        return false;
+    }
+
     private GameObject? DialogAt(int id) => id >= 0 && id < dialog.Length ? dialog[id] : null;
 
     public IEnumerator delayCloseDialog(GameObject d, bool checkShowpanel)
@@ -59,7 +65,8 @@ public partial class GameManagerControll
         yield return new WaitForSeconds(0.5f);
         Until.showPanel = checkShowpanel;
         d.SetActive(false);
-        hidenButton(false);
+        // A dialog closed over another (the slot purchase over the factory) leaves the buttons hidden.
+        if (!anyDialogOpen()) hidenButton(false);
         if (kc != 0) setBox2DPanelSx(true);
         var prefs = PlayerPrefsController.instance;
         if (prefs != null && prefs.checkHuongdan())

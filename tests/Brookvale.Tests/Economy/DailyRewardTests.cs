@@ -162,25 +162,37 @@ public class DailyRewardTests
         Assert.False(f.DailyOpen);
     }
 
-    [Fact]
-    public void On_the_1st_the_stamp_is_cleared_while_cycle_day_2_is_unclaimed()
+    // The next cycle day at the first start on the 1st; day 6 wipes the marks when it is claimed.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void On_the_1st_one_claim_is_all_however_often_the_game_restarts(int next)
     {
-        // Cycle day index 1 decides it: until it is claimed, each start on the 1st offers again.
-        using var f = new DailyFarm(localTime: new DateTime(2026, 6, 1, 8, 0, 0));
+        using var f = new DailyFarm(localTime: new DateTime(2026, 6, 1, 8, 0, 0), seed: s =>
+        {
+            s.SetInt("daythuongngay", next);
+            for (int d = 0; d < next; d++) s.SetInt("ngaydanhan" + d, 1);
+        });
         f.Host.AdvanceSeconds(1.2);
-        f.TapDay(0);
-        f.Host.AdvanceSeconds(0.6);
-        Assert.Equal(1, f.Store.GetInt("daygame62026"));
-
-        f.Restart(TimeSpan.FromHours(1));
-        Assert.Equal(0, f.Store.GetInt("daygame62026"));
         Assert.True(f.DailyOpen);
-        f.TapDay(1);
+        f.TapDay(next);
         f.Host.AdvanceSeconds(0.6);
+        var paid = f.Wallet;
+        Assert.NotEqual((0, 0, 0), paid);
 
-        f.Restart(TimeSpan.FromHours(1));
+        for (int i = 0; i < 3; i++)
+        {
+            f.Restart(TimeSpan.FromHours(1));
+            Assert.False(f.DailyOpen);
+        }
+        Assert.Equal(paid, f.Wallet);
         Assert.Equal(1, f.Store.GetInt("daygame62026"));
-        Assert.False(f.DailyOpen);
+        Assert.Equal((next + 1) % 7, f.Store.GetInt("daythuongngay"));
+
+        // The next day offers the next cycle day.
+        f.Restart(TimeSpan.FromHours(20));
+        Assert.True(f.DailyOpen);
     }
 
     [Fact]

@@ -228,3 +228,62 @@ public class ShopTests
         Assert.Null(f.Shop.objShowBuyItem);
     }
 }
+
+public class ShopWhilePlacingTests
+{
+    private const int Pets = 1;
+
+    // The cowhouse (600 coins, 1 gem) bought with 2500 coins and 6 gems, then the first pet (2000 coins,
+    // 5 gems) in the half second the shop takes to close: the pet would leave too little for the cowhouse.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_purchase_waiting_for_its_cell_is_never_placed_on_credit(bool throughShop)
+    {
+        using var f = new ShopFarm(level: 10, coin: 2500, gem: 6);
+        var data = f.Farm.Data;
+        int cow = Array.FindIndex(data.objNha, e => e.template == "pen:4.chuongbo");
+        var entry = data.objNha[cow];
+        f.Open();
+        f.Tap(f.Card(0, cow));
+        var moving = GameManagerControll.instance!.objInstance!.GetComponent<MoveObj>()!;
+        Assert.True(Until.checkInstanceObj);
+
+        if (throughShop)
+        {
+            // Still closing: the pet button does nothing.
+            f.Tab(Pets);
+            f.Tap(f.Card(Pets, 0));
+            Assert.Equal(0, f.Store.GetInt("pets0"));
+            Assert.Equal((2500, 6), (f.Store.GetInt("coin"), f.Store.GetInt("gem")));
+        }
+        else
+        {
+            // Any other way the money goes meanwhile: the confirm looks at the wallet again.
+            Assert.True(GameManagerControll.instance!.btnItemPestClick(0));
+            Assert.Equal((500, 1), (f.Store.GetInt("coin"), f.Store.GetInt("gem")));
+        }
+        f.Host.AdvanceSeconds(0.6);
+
+        int cell = f.Farm.CellAt(PlacementFarm.Meadow);
+        f.Farm.DragTo(moving, PlacementFarm.At(f.Farm.Cell(cell)));
+        f.Farm.Click(2);
+        if (throughShop)
+        {
+            Assert.False(moving.demMove);
+            Assert.Equal((2500 - entry.coint, 6 - entry.gem), (f.Store.GetInt("coin"), f.Store.GetInt("gem")));
+            Assert.Equal(1, f.Store.GetInt("luoisinhvat" + cell));
+            return;
+        }
+        Assert.Equal("Not enough gold", f.Farm.LastPopup());
+        Assert.True(moving.demMove && Until.checkInstanceObj);
+        Assert.Equal((500, 1), (f.Store.GetInt("coin"), f.Store.GetInt("gem")));
+        Assert.Equal(0, f.Store.GetInt("luoisinhvat" + cell));
+        Assert.Equal(0, f.Store.GetInt("buildingchuong" + cow));
+
+        // Removing it costs nothing and ends the placement.
+        f.Farm.Click(0);
+        Assert.False(Until.checkInstanceObj);
+        Assert.Equal((500, 1), (f.Store.GetInt("coin"), f.Store.GetInt("gem")));
+    }
+}

@@ -54,11 +54,12 @@ public class LockmapTests
         Assert.False(Until.showPanel);
         Assert.Equal((0, 0), (farm.Store.GetInt("coin"), farm.Store.GetInt("gem")));
         Assert.False(area.boxClick!.enabled);
-        Assert.Equal(0, farm.Store.GetInt("lockmap0"));
+        // What was paid for is stored with the payment; the show follows.
+        Assert.Equal(1, farm.Store.GetInt("lockmap0"));
+        Assert.Equal((1, 2), (farm.Kho(Saw), farm.Kho(Dynamite)));
         Assert.NotNull(farm.Host.Find("eff5"));
 
         farm.Host.AdvanceSeconds(1.05, Host.FrameTime);
-        Assert.Equal(1, farm.Store.GetInt("lockmap0"));
         Assert.Equal((1, 2), (farm.Kho(Saw), farm.Kho(Dynamite)));
         Assert.True(Opened(area));
         // The camera came over, as far as the map lets it.
@@ -70,6 +71,30 @@ public class LockmapTests
         farm.TapPiece(farm.Rac(0, "sto 0"));
         Assert.NotNull(Gm.dialogTime);
         Assert.True(Locked(farm.Area(1)));
+    }
+
+    [Fact]
+    public void Closing_the_game_in_the_second_after_paying_keeps_the_area_bought()
+    {
+        using var farm = new LandFarm(level: 4, coin: 300, gem: 4);
+        farm.Tap(Centre(farm.Area(0)));
+        Lockmap.btnYesBuyClick();
+        farm.Host.AdvanceSeconds(0.3, Host.FrameTime);
+        farm.Game.Restart(TimeSpan.FromSeconds(2));
+        farm.Host.Frames(3);
+        farm.Host.AdvanceSeconds(MouseDownLockmap.clearedDelay + 0.1, Host.FrameTime);
+
+        Assert.Equal((0, 0), (farm.Store.GetInt("coin"), farm.Store.GetInt("gem")));
+        Assert.Equal(1, farm.Store.GetInt("lockmap0"));
+        Assert.Equal((1, 2), (farm.Kho(Saw), farm.Kho(Dynamite)));
+        Assert.True(Opened(farm.Area(0)));
+        // Open already: a stale Yes takes nothing more.
+        Lockmap.showDialogBuy(0, 300, 4, 0, 0, 0);
+        farm.Store.SetInt("coin", 300);
+        farm.Store.SetInt("gem", 4);
+        Lockmap.btnYesBuyClick();
+        Assert.Equal((300, 4), (farm.Store.GetInt("coin"), farm.Store.GetInt("gem")));
+        Assert.Equal((1, 2), (farm.Kho(Saw), farm.Kho(Dynamite)));
     }
 
     [Theory]

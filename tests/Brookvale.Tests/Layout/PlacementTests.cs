@@ -368,10 +368,11 @@ public class PlacementTests
     }
 
     [Theory]
-    [InlineData(1, 0.0, true)]
-    [InlineData(2, 0.0, false)]
-    [InlineData(2, 0.6, true)]
-    public void Every_second_quick_tap_on_a_free_cell_closes_it(int taps, double hold, bool free)
+    [InlineData(1, 0.0)]
+    [InlineData(2, 0.0)]
+    [InlineData(3, 0.0)]
+    [InlineData(2, 0.6)]
+    public void Taps_on_a_free_cell_leave_it_free(int taps, double hold)
     {
         using var farm = new PlacementFarm();
         var cell = farm.Cell(farm.CellAt(Meadow));
@@ -384,7 +385,12 @@ public class PlacementTests
             farm.Host.ReleaseScreen(at);
             farm.Host.Frame();
         }
-        Assert.Equal(free, cell.isFree);
+        Assert.True(cell.isFree);
+        // And something can still be put there.
+        var bench = farm.Buy(Bench);
+        farm.DragTo(bench, At(cell));
+        farm.Click(2);
+        Assert.Equal(1, farm.Store.GetInt("luoisinhvat" + cell.idLuoi));
     }
 
     [Fact]
