@@ -3,21 +3,20 @@
 import json
 import os
 
-from common import *
-import parts
+from kit.shapes import *
+import symbols
 import items_produce
 import items_goods
 
-CATALOGUE = os.path.join(os.path.dirname(os.path.abspath(__file__)), '..', '..', '..', 'assets', 'data',
-                         'catalogue.json')
+CATALOGUE = os.path.join(ROOT, 'assets', 'data', 'catalogue.json')
 
 TOOLS = {
-    'water': parts.water_bucket,
-    'hand_saw': parts.saw,
-    'secateurs': parts.secateurs,
-    'shovel': parts.shovel,
-    'dynamite': parts.dynamite,
-    'growth_pill': parts.pill,
+    'water': symbols.water_bucket,
+    'hand_saw': symbols.saw,
+    'secateurs': symbols.secateurs,
+    'shovel': symbols.shovel,
+    'dynamite': symbols.dynamite,
+    'growth_pill': symbols.pill,
 }
 
 
@@ -30,7 +29,7 @@ def drawer(slug):
 
 def make(fn):
     def build():
-        d = Doc(96, 96)
+        d = ShapeDoc(96, 96)
         fn(d)
         return d
     return build
@@ -57,3 +56,7 @@ def all_items():
     if missing:
         print('no drawing for:', ', '.join(sorted(set(missing))))
     return out
+
+
+def build():
+    save_all(all_items())

@@ -2,8 +2,8 @@
 A piece spans one grid cell through its middle, so pieces on neighbouring cells join at the cell edges.
 The cell is the 100 x 58 diamond centred at (50, 51) of the 100 x 80 picture."""
 
-from lib import *
-from kit import box
+from kit.world import *
+from kit.building import box
 
 CX, CY = 50, 51
 IRON = '#3f4850'
@@ -234,7 +234,7 @@ STYLES = {
 def build():
     for n, st in STYLES.items():
         for kind in ('h', 'v', 'post', 'corner'):
-            d = Doc(100, 80, 2.4)
+            d = PathDoc(100, 80, 2.4)
             iso = Iso(CX, CY)
             # soft contact shadow along the piece
             for a, b in seg_points(kind):

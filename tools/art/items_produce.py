@@ -1,7 +1,7 @@
 """Item icons, 96x96: crops, fruits, eggs and raw animal produce."""
 
-from common import *
-import parts
+from kit.shapes import *
+import symbols
 
 DRAW = {}
 

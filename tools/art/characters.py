@@ -1,6 +1,6 @@
 """The tutorial guide (a young farmer girl in a straw hat, half body) and the pointing glove."""
 
-from lib import *
+from kit.world import *
 
 SKIN = '#ffd9b8'
 HAIR = '#9a5a32'
@@ -22,7 +22,7 @@ def hand_palm(d, x, y, ang, s=1.0):
 
 
 def guide(talk):
-    d = Doc(200, 260, 3)
+    d = PathDoc(200, 260, 3)
     cx = 100
     # braids behind the shoulders
     for sx in (-1, 1):
@@ -142,7 +142,7 @@ def guide(talk):
 
 
 def hand():
-    d = Doc(80, 90, 3)
+    d = PathDoc(80, 90, 3)
     # a glove pointing down-left: drawn with the finger along +y, then turned
     t = Aff.scale(0.8).then(Aff.rot(35, 0, 0)).then(Aff.move(45, 43))
     sh = '#d9dee4'

@@ -5,7 +5,7 @@ right face (plane x = W, in shadow) show, the roof is seen from above. Details a
 flat in face coordinates (px, v downwards) and mapped onto the face.
 """
 
-from lib import *
+from kit.world import *
 
 
 class Building:

@@ -2,7 +2,7 @@
 
 import random
 
-from lib import *
+from kit.world import *
 
 
 def soil_diamond(d, cx, cy, w, h, depth, col=SOIL, rim=True):
@@ -19,7 +19,7 @@ def soil_diamond(d, cx, cy, w, h, depth, col=SOIL, rim=True):
 
 
 def plot():
-    d = Doc(120, 70)
+    d = PathDoc(120, 70)
     d.shadow(60, 40, 60, 30, 0.12)
     cx, cy, w, h, dep = 60, 32, 114, 58, 6
     top = soil_diamond(d, cx, cy, w, h, dep)
@@ -54,7 +54,7 @@ def plot():
 
 
 def plot_tree():
-    d = Doc(120, 70)
+    d = PathDoc(120, 70)
     d.shadow(60, 44, 56, 22, 0.14)
     # flat soil ring on the ground
     ring = ell(60, 42, 52, 24)
@@ -121,7 +121,7 @@ def wood_board(d, x, y, w, h, col=WOOD, planks=3, sw=None):
 
 
 def sign_locked():
-    d = Doc(120, 110)
+    d = PathDoc(120, 110)
     d.shadow(60, 88, 50, 17, 0.12)
     grass_patch(d, 60, 84, 52, 19, seed=7)
     # posts
@@ -155,7 +155,7 @@ def flower(d, x, y, r, col, centre=GOLD):
 
 
 def land_locked():
-    d = Doc(240, 140)
+    d = PathDoc(240, 140)
     iso = Iso(120, 19, 1.0)
     # the patch spans 1.95 x 1.95 units
     a, bnd = 0.0, 1.95
@@ -264,12 +264,12 @@ def rock(d, x, y, s, col=STONE, seed=None):
 
 
 def grid_cell(name, fill, stroke, fop, sop):
-    d = Doc(100, 58)
+    d = PathDoc(100, 58)
     p = poly(diamond_pts(50, 29, 96, 55))
     d.fill(p, fill, fop)
-    d.raw('<path d="%s" fill="none" stroke="%s" stroke-width="2" stroke-linejoin="round" opacity="%s"/>'
+    d.add('<path d="%s" fill="none" stroke="%s" stroke-width="2" stroke-linejoin="round" opacity="%s"/>'
           % (p.d(), stroke, f2(sop)))
-    d.raw('<path d="%s" fill="none" stroke="%s" stroke-width="1" stroke-linejoin="round" opacity="%s"/>'
+    d.add('<path d="%s" fill="none" stroke="%s" stroke-width="1" stroke-linejoin="round" opacity="%s"/>'
           % (poly(diamond_pts(50, 29, 84, 48)).d(), stroke, f2(sop * 0.45)))
     d.save(name)
 

@@ -1,8 +1,8 @@
 """Animal pens: a fenced yard with a shelter at the back, a trough and some hay. The animals are
 drawn over the yard by the game, so the middle and the front stay open."""
 
-from lib import *
-from kit import Building, window, door, at, planks_wall, beams, bricks, hay, crate, box as _box, stones
+from kit.world import *
+from kit.building import Building, window, door, at, planks_wall, beams, bricks, hay, crate, box as _box, stones
 from buildings import hay_bale
 from field import tall_tuft, tuft, rock, flower
 
@@ -213,7 +213,7 @@ def open_front(col='#4a3020'):
 
 # ---------------------------------------------------------------------------- pens
 def pen_chicken(brown=False):
-    d = Doc(PW, PH, 2.6)
+    d = PathDoc(PW, PH, 2.6)
     iso = pen_iso()
     anchored(d, iso)
     ground = '#e8cf8e' if not brown else '#d9b97a'
@@ -274,7 +274,7 @@ def _no_shadow(b):
 
 
 def pen_pig():
-    d = Doc(PW, PH, 2.6)
+    d = PathDoc(PW, PH, 2.6)
     iso = pen_iso()
     anchored(d, iso)
     yard(d, iso, '#b98a5a', edge=SOIL, mud=[(1.5, 1.5, 0.55), (0.7, 1.8, 0.3)], seed=5)
@@ -292,7 +292,7 @@ def pen_pig():
 
 
 def pen_barn(name, ground, wall, roof, fence_style, fence_col, roof_style='tiles', extra=None):
-    d = Doc(PW, PH, 2.6)
+    d = PathDoc(PW, PH, 2.6)
     iso = pen_iso()
     anchored(d, iso)
     yard(d, iso, ground, edge=SOIL, grassy=True, seed=len(name))

@@ -3,8 +3,8 @@
 import math
 import random
 
-from common import *
-import parts
+from kit.shapes import *
+import symbols
 
 
 def cloud(d, x, y, s, col='#fff4ea', sh='#f3cdb8'):
@@ -23,7 +23,7 @@ def tree(d, x, y, s, col=LEAF):
 
 
 def bg_loading():
-    d = Doc(1280, 720, 3)
+    d = ShapeDoc(1280, 720, 3)
     d.add(R(0, 0, 1280, 720).el(fill=d.lin([(0, '#7ec3ec'), (0.42, '#ffd7b0'), (0.62, '#ffc08e')])))
     # sun
     d.add(C(880, 330, 230).el(fill=d.rad([(0, '#fff3c4', 0.95), (0.4, '#ffe0a0', 0.55), (1, '#ffd0a0', 0)])))

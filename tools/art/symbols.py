@@ -1,6 +1,6 @@
 """Reusable drawings, each laid out in a 96x96 box (outline d.sw), placed with place()."""
 
-from common import *
+from kit.shapes import *
 
 
 def place(d, fn, x, y, size, sw=None, rot=0, *args, **kw):
@@ -15,7 +15,7 @@ def place(d, fn, x, y, size, sw=None, rot=0, *args, **kw):
     if rot:
         tr = 'translate(%s %s) rotate(%s) translate(%s %s) scale(%s)' % (
             f2(x + size / 2), f2(y + size / 2), f2(rot), f2(-size / 2), f2(-size / 2), f2(s))
-    d.group(tr)
+    d.g(tr)
     fn(d, *args, **kw)
     d.end()
     d.sw = old

@@ -1,6 +1,6 @@
 """Road tiles: 100 x 58 diamonds whose pattern repeats every cell, so neighbours join without seams."""
 
-from lib import *
+from kit.world import *
 
 W, H = 100, 58
 
@@ -8,7 +8,7 @@ W, H = 100, 58
 def tile(name, base, draw_units, n):
     """draw_units(d, iso, i, j) paints the unit (i, j) of an n x n sub-grid; the pattern is drawn one
     cell wider on every side and clipped, so the parts that cross an edge match the neighbour's."""
-    d = Doc(W, H)
+    d = PathDoc(W, H)
     iso = Iso(W / 2, 0)
     cell = poly(diamond_pts(W / 2, H / 2, W, H))
     d.fill(cell, base)

@@ -3,7 +3,7 @@
 import math
 import random
 
-from common import *
+from kit.shapes import *
 import items
 from items_produce import leafy, grain
 
@@ -290,11 +290,11 @@ def crop_stage(slug, st):
     fn, sprout_col, spots = CROPS[slug]
 
     def make():
-        d = Doc(110, 90, 2.5)
+        d = ShapeDoc(110, 90, 2.5)
         for (x, y) in spots:
             # farther plants are drawn smaller, which also keeps tall crops inside the picture
             k = 0.72 + 0.28 * (y - 46) / 34.0
-            d.group('translate(%s %s) scale(%s) translate(%s %s)' % (f2(x), f2(y), f2(k), f2(-x), f2(-y)))
+            d.g('translate(%s %s) scale(%s) translate(%s %s)' % (f2(x), f2(y), f2(k), f2(-x), f2(-y)))
             if st == 1:
                 sprout(d, x, y, 0.9, sprout_col)
             else:
@@ -364,7 +364,7 @@ def tree_stage(slug, st):
     leaf, fcol, shape = TREES[slug]
 
     def make():
-        d = Doc(120, 150, 2.5)
+        d = ShapeDoc(120, 150, 2.5)
         rnd = random.Random(sum(map(ord, slug)) * 10 + st)
         if st == 1:
             d.shadow(60, 146, 16, 4)
@@ -455,3 +455,8 @@ def all_trees():
             else:
                 print('no tree drawing for', name)
     return out
+
+
+def build():
+    save_all(all_crops())
+    save_all(all_trees())

@@ -1,8 +1,8 @@
 """Factories (idle and working), the farmer's house, the barn, the main house, the order board,
 the kennel and the well."""
 
-from lib import *
-from kit import *
+from kit.world import *
+from kit.building import *
 
 CW, CH = 300, 320         # factory canvas
 BOTTOM = 292              # screen y of the footprint's front corner
@@ -57,7 +57,7 @@ def rotor(d, cx, cy, r, ang, col=CREAM, frame=WOOD_D, blades=4, fr=ID):
 
 # ============================================================================ factories
 def nhamay(run):
-    d = Doc(CW, CH)
+    d = PathDoc(CW, CH)
     W, D = 2.6, 2.0
     iso = frame_for(W, D)
     b = Building(d, iso, W, D, 1.5, '#e0876a', ROOF_BLUE, R=0.85, roof_style='metal', plinth='#9aa0a8')
@@ -85,7 +85,7 @@ def nhamay(run):
 
 
 def douong(run):
-    d = Doc(CW, CH)
+    d = PathDoc(CW, CH)
     W, D = 2.5, 1.9
     iso = frame_for(W, D)
     wall = '#ffe3a0'
@@ -154,7 +154,7 @@ def press(d, x, y, run):
 
 
 def thucong(run):
-    d = Doc(CW, CH)
+    d = PathDoc(CW, CH)
     W, D = 2.5, 1.9
     iso = frame_for(W, D)
     wall = '#d9a066'
@@ -209,7 +209,7 @@ def yarn_basket(d, x, y):
 
 
 def nuongthit(run):
-    d = Doc(CW, CH)
+    d = PathDoc(CW, CH)
     W, D = 2.5, 1.9
     iso = frame_for(W, D)
     wall = '#b85a3e'
@@ -266,7 +266,7 @@ def logs(d, x, y):
 
 
 def lonuong(run):
-    d = Doc(CW, CH)
+    d = PathDoc(CW, CH)
     W, D = 2.4, 1.9
     iso = frame_for(W, D)
     wall = CREAM
@@ -330,7 +330,7 @@ def bread_rack(d, x, y):
 
 
 def maythucan(run):
-    d = Doc(CW, CH)
+    d = PathDoc(CW, CH)
     W, D = 2.3, 1.8
     iso = frame_for(W, D)
     wall = '#c98d52'
@@ -377,7 +377,7 @@ def maythucan(run):
 
 
 def maysua(run):
-    d = Doc(CW, CH)
+    d = PathDoc(CW, CH)
     W, D = 2.5, 1.9
     iso = frame_for(W, D)
     wall = '#fbfbf6'
@@ -412,7 +412,7 @@ def maysua(run):
 
 
 def thomay(run):
-    d = Doc(CW, CH)
+    d = PathDoc(CW, CH)
     W, D = 2.5, 1.9
     iso = frame_for(W, D)
     wall = '#f6b8c8'
@@ -471,7 +471,7 @@ def cloth_rolls(d, x, y):
 
 
 def daubep(run):
-    d = Doc(CW, CH)
+    d = PathDoc(CW, CH)
     W, D = 2.5, 1.9
     iso = frame_for(W, D)
     wall = '#dff0c8'
@@ -527,7 +527,7 @@ def stove(d, x, y, run):
 
 # ============================================================================ other buildings
 def house():
-    d = Doc(300, 330)
+    d = PathDoc(300, 330)
     W, D = 2.4, 2.0
     iso = frame_for(W, D, 300, 300)
     wall = '#fff0cf'
@@ -579,7 +579,7 @@ def house():
 
 
 def warehouse():
-    d = Doc(320, 340)
+    d = PathDoc(320, 340)
     W, D = 2.8, 2.2
     iso = frame_for(W, D, 320, 312)
     red = '#c9473a'
@@ -650,7 +650,7 @@ def hay_bale(d, x, y, s=1.0, col='#f2cf5b'):
 
 
 def mainhouse():
-    d = Doc(320, 370)
+    d = PathDoc(320, 370)
     W, D = 2.8, 2.0
     iso = frame_for(W, D, 320, 340)
     wall = '#f3e6cc'
@@ -724,7 +724,7 @@ def mainhouse():
 
 
 def orderboard():
-    d = Doc(280, 270)
+    d = PathDoc(280, 270)
     iso = Iso(118, 122, 1.2)
     d.anchor = iso(1.1, 1.0)
     # board plane y = 1.0, from x = 0 to x = 2.2
@@ -769,7 +769,7 @@ def orderboard():
 
 
 def pethouse():
-    d = Doc(240, 232)
+    d = PathDoc(240, 232)
     iso = Iso(100, 99, 1.3)
     W, D = 1.3, 1.1
     # a round woven mat in front
@@ -812,7 +812,7 @@ def pethouse():
 
 
 def well(run):
-    d = Doc(240, 250)
+    d = PathDoc(240, 250)
     iso = Iso(120, 168)
     d.anchor = iso(0, 0)
     # paving

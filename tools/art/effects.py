@@ -3,8 +3,8 @@
 import math
 import random
 
-from common import *
-import parts
+from kit.shapes import *
+import symbols
 
 
 def puff(d, cx, cy, r, col, sw=2.5, ol=None):
@@ -23,7 +23,7 @@ def puff(d, cx, cy, r, col, sw=2.5, ol=None):
 
 
 def fx0_sparkle():
-    d = Doc(120, 120, 3)
+    d = ShapeDoc(120, 120, 3)
     d.add(C(60, 60, 56).el(fill=d.rad([(0, '#fff6c8', 0.9), (0.5, GOLD, 0.35), (1, GOLD, 0)])))
     for (x, y, r, col) in ((60, 58, 34, GOLD), (28, 30, 14, '#ffffff'), (92, 34, 16, GOLD), (90, 92, 12, '#ffffff'),
                            (26, 88, 17, GOLD), (60, 14, 8, '#ffffff'), (106, 64, 7, GOLD), (12, 58, 7, GOLD)):
@@ -41,7 +41,7 @@ def fx0_sparkle():
 
 
 def fx1_harvest():
-    d = Doc(120, 120, 3)
+    d = ShapeDoc(120, 120, 3)
     rnd = random.Random(4)
     for i in range(8):
         a = math.radians(i * 45 + 20)
@@ -50,14 +50,14 @@ def fx1_harvest():
     puff(d, 60, 62, 24, '#ffffff', ol='#eadfc8', sw=2)
     for (x, y, rot, col) in ((22, 20, -30, LEAF), (98, 22, 40, GRASS), (104, 98, 120, LEAF), (16, 98, 200, GRASS),
                              (60, 8, 80, GRASS)):
-        parts.leaf(d, x, y, 9, rot, col)
+        symbols.leaf(d, x, y, 9, rot, col)
     for (x, y, r) in ((40, 30, 7), (86, 66, 6), (30, 78, 5)):
         d.spark(x, y, r, GOLD)
     return d
 
 
 def fx2_coins():
-    d = Doc(120, 120, 3)
+    d = ShapeDoc(120, 120, 3)
     d.add(C(60, 60, 50).el(fill=d.rad([(0, '#fff6c8', 0.85), (1, GOLD, 0)])))
     # rays
     for i in range(12):
@@ -67,15 +67,15 @@ def fx2_coins():
         d.line('M%s %sL%s %s' % (f2(x1), f2(y1), f2(x2), f2(y2)), '#fff1b0', 3, opacity='0.8')
     for (x, y, s, rot) in ((4, 8, 34, -20), (80, 6, 32, 25), (84, 76, 34, 10), (2, 74, 30, -35), (42, 82, 26, 0),
                            (44, 0, 24, 30)):
-        parts.place(d, parts.coin, x, y, s, 2.2, rot)
-    parts.place(d, parts.coin, 34, 32, 52, 3)
+        symbols.place(d, symbols.coin, x, y, s, 2.2, rot)
+    symbols.place(d, symbols.coin, 34, 32, 52, 3)
     d.spark(104, 50, 8)
     d.spark(18, 56, 6)
     return d
 
 
 def fx3_dust():
-    d = Doc(120, 120, 3)
+    d = ShapeDoc(120, 120, 3)
     dust = '#d8c3a0'
     for (cx, cy, r) in ((30, 76, 22), (90, 76, 22), (60, 84, 26), (42, 50, 20), (78, 48, 22), (60, 34, 16)):
         puff(d, cx, cy, r, dust, ol=dark(dust, 0.25), sw=2)
@@ -85,7 +85,7 @@ def fx3_dust():
 
 
 def fx4_explosion():
-    d = Doc(120, 120, 3)
+    d = ShapeDoc(120, 120, 3)
     # smoke behind
     for (cx, cy, r) in ((28, 40, 18), (92, 40, 18), (26, 84, 18), (94, 84, 18), (60, 22, 18), (60, 100, 16)):
         puff(d, cx, cy, r, '#b9b2aa', ol='#7d746b', sw=2)
@@ -102,7 +102,7 @@ def fx4_explosion():
 
 
 def fx5_shine():
-    d = Doc(120, 120, 3)
+    d = ShapeDoc(120, 120, 3)
     d.add(C(60, 60, 60).el(fill=d.rad([(0, '#ffffff', 1), (0.35, '#fff3b0', 0.8), (1, GOLD, 0)])))
     rays = []
     for i in range(16):
@@ -120,13 +120,13 @@ def fx5_shine():
 
 
 def fx_dig():
-    d = Doc(120, 120, 3)
+    d = ShapeDoc(120, 120, 3)
     d.shadow(60, 106, 48, 10)
     # back of the pile, the shovel, then the front of the pile over the blade
     back = P('M12 106C14 84 34 66 58 66C82 66 102 84 108 106Z')
     d.body_(back, SOIL, sd=5, hl=False)
     d.gloss(42, 74, 12, 3.5, -15, 0.45, light(SOIL, 0.5))
-    parts.place(d, parts.shovel, 22, 8, 86, 3, 30)
+    symbols.place(d, symbols.shovel, 22, 8, 86, 3, 30)
     front = P('M30 106C34 92 48 86 62 86C78 86 90 94 94 106Z')
     d.body_(front, dark(SOIL, 0.06), sd=4, hl=False)
     for (x, y, r) in ((26, 94, 4), (50, 98, 4), (76, 98, 4), (92, 90, 3), (40, 80, 3)):
@@ -140,7 +140,7 @@ def fx_dig():
 
 
 def fx_plot_open():
-    d = Doc(120, 90, 3)
+    d = ShapeDoc(120, 90, 3)
     d.shadow(60, 66, 54, 16)
     # soil diamond
     top = poly([(60, 36), (112, 60), (60, 84), (8, 60)])
@@ -154,7 +154,7 @@ def fx_plot_open():
     for (x, y, r) in ((20, 32, 6), (36, 14, 5), (60, 6, 6), (86, 14, 5), (102, 32, 6), (48, 24, 4), (74, 26, 4)):
         d.body_(poly(blob_pts(x, y, r, r * 0.8, 6, 0.25, seed=x)), SOIL, sd=1.4, hl=False, sw=2)
     for (x, y, rot) in ((12, 50, -60), (108, 50, 60), (30, 40, -30)):
-        parts.leaf(d, x, y, 6, rot, GRASS)
+        symbols.leaf(d, x, y, 6, rot, GRASS)
     for (x, y, r) in ((60, 52, 10), (26, 20, 5), (96, 22, 6)):
         d.spark(x, y, r, '#fff6c8')
     return d
@@ -168,7 +168,7 @@ def seed(d, x, y, rot, col='#c8924a'):
 
 
 def fx_seeds_fall():
-    d = Doc(80, 80, 2)
+    d = ShapeDoc(80, 80, 2)
     for (x, y, rot) in ((18, 20, -20), (40, 12, 10), (62, 24, 30), (30, 44, 15), (54, 50, -25), (16, 64, 5),
                         (44, 70, 40), (66, 66, -10)):
         d.line('M%s %sL%s %s' % (f2(x), f2(y - 16), f2(x), f2(y - 10)), '#ffffff', 2, opacity='0.75')
@@ -180,3 +180,7 @@ ALL = {
     'fx/0': fx0_sparkle, 'fx/1': fx1_harvest, 'fx/2': fx2_coins, 'fx/3': fx3_dust, 'fx/4': fx4_explosion,
     'fx/5': fx5_shine, 'fx/dig': fx_dig, 'fx/plot_open': fx_plot_open, 'fx/seeds_fall': fx_seeds_fall,
 }
+
+
+def build():
+    save_all(ALL)

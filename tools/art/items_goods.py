@@ -1,7 +1,7 @@
 """Item icons, 96x96: animal feeds and factory goods."""
 
-from common import *
-import parts
+from kit.shapes import *
+import symbols
 from items_produce import base_shadow, leafy, grain, stem, fluff, drumstick, fruit_leaf
 
 DRAW = {}

@@ -1,6 +1,6 @@
 """Scenery: big trees, bushes, flowers, the ground tiles, clouds and the gift balloon."""
 
-from lib import *
+from kit.world import *
 
 LEAF_L = '#7fcf5f'
 
@@ -30,7 +30,7 @@ def trunk(d, x, gy, h, w, col=WOOD_D, fork=True):
 
 
 def tree_round(name, w, h, col, parts, trunk_h, trunk_w, extra=None, seed=0):
-    d = Doc(w, h)
+    d = PathDoc(w, h)
     x, gy = w / 2, h - 8
     d.shadow(x + 8, gy, w * 0.34, 9, 0.2)
     trunk(d, x, gy, trunk_h, trunk_w)
@@ -47,7 +47,7 @@ def apples(d, x, gy, pts, col):
 
 def pine(name='tree_4'):
     w, h = 140, 200
-    d = Doc(w, h)
+    d = PathDoc(w, h)
     x, gy = w / 2, h - 8
     d.shadow(x + 8, gy, 44, 9, 0.2)
     trunk(d, x, gy, 30, 11, fork=False)
@@ -73,7 +73,7 @@ def pine(name='tree_4'):
 
 
 def bush(name, w, h, col, parts, dots=None, dcol=None, seed=0):
-    d = Doc(w, h)
+    d = PathDoc(w, h)
     x, gy = w / 2, h - 6
     d.shadow(x + 4, gy - 1, w * 0.42, 6, 0.18)
     canopy(d, [(x + cx, gy + cy, rx, ry) for (cx, cy, rx, ry) in parts], col, seed)
@@ -102,7 +102,7 @@ def wrap_copies(x, y, S, r):
 
 def grass_tile():
     S = 256
-    d = Doc(S, S)
+    d = PathDoc(S, S)
     d.fill(rect(0, 0, S, S), GRASS)
     rnd = random.Random(7)
     for _ in range(14):
@@ -131,7 +131,7 @@ def grass_tile():
 
 def path_tile():
     S = 256
-    d = Doc(S, S)
+    d = PathDoc(S, S)
     base = '#cf9f68'
     d.fill(rect(0, 0, S, S), base)
     rnd = random.Random(11)
@@ -159,7 +159,7 @@ def path_tile():
 
 def water_tile():
     S = 256
-    d = Doc(S, S)
+    d = PathDoc(S, S)
     d.fill(rect(0, 0, S, S), WATER)
     rnd = random.Random(5)
     for _ in range(10):
@@ -183,7 +183,7 @@ def water_tile():
 
 # ----------------------------------------------------------------------------------- sky
 def cloud(name, w, h, parts, seed):
-    d = Doc(w, h, 2.6)
+    d = PathDoc(w, h, 2.6)
     base = h - 12
     x0, x1 = parts[0][0], parts[-1][0]
     rmin = min(r for _, _, r in parts)
@@ -206,7 +206,7 @@ def cloud(name, w, h, parts, seed):
 
 
 def balloon():
-    d = Doc(160, 220)
+    d = PathDoc(160, 220)
     cx = 80
     top, mid, neck = 8, 74, 136
     # envelope: segments of alternating colours
@@ -270,7 +270,7 @@ def balloon():
 
 
 def flowers(n):
-    d = Doc(56, 44, 2.2)
+    d = PathDoc(56, 44, 2.2)
     gy = 40
     d.shadow(28, gy - 1, 22, 4, 0.16)
     leaves = [(14, gy - 6, 9, 6), (40, gy - 6, 10, 6), (27, gy - 10, 11, 8)]

@@ -1,6 +1,6 @@
 """Pets: six dogs (and a shepherd for the "Berger" shop name), standing and eating. Facing left."""
 
-from lib import *
+from kit.world import *
 from animals import eye, closed_eye, blush
 
 NOSE_D = '#2b2222'
@@ -23,7 +23,7 @@ class Dog:
         self.tail_col = tail_col or col
 
     def draw(self, eat):
-        d = Doc(70, 60, 2.4)
+        d = PathDoc(70, 60, 2.4)
         col = self.col
         gy = 55
         lh = 12 * self.legs

@@ -1,7 +1,7 @@
 """Decorations placed on the farm grid. Each stands on the ground with its foot near the bottom centre."""
 
-from lib import *
-from kit import box, cylinder, hay, FD, puffs
+from kit.world import *
+from kit.building import box, cylinder, hay, FD, puffs
 from buildings import hay_bale
 from field import flower, tall_tuft, rock
 from animals import eye, blush
@@ -39,7 +39,7 @@ def flowers_on(d, pts, seed=0, r=3.6):
 
 # ----------------------------------------------------------------------------------------------
 def bench():
-    d = Doc(120, 116)
+    d = PathDoc(120, 116)
     L = 1.1
     iso = Iso(46, 64)
     x0, x1 = -0.05, L
@@ -66,7 +66,7 @@ def bench():
 
 
 def fountain():
-    d = Doc(150, 150)
+    d = PathDoc(150, 150)
     iso = Iso(75, 108)
     d.fill(iso.ground_ellipse(0.05, 0.05, 0.95), '#000', 0.18)
     # basin
@@ -98,7 +98,7 @@ def fountain():
 
 
 def lamppost_1():
-    d = Doc(80, 172)
+    d = PathDoc(80, 172)
     x, gy = 40, 165
     d.shadow(x + 3, gy, 18, 5, 0.18)
     d.body_(Path().M(x - 13, gy).L(x - 9, gy - 14).L(x + 9, gy - 14).L(x + 13, gy).Q(x, gy + 4, x - 13, gy).Z(), IRON, sd=2.5, sw=2.4, hl=False)
@@ -121,7 +121,7 @@ def lamppost_1():
 
 
 def lamppost_2():
-    d = Doc(90, 160)
+    d = PathDoc(90, 160)
     x, gy = 34, 152
     d.shadow(x + 8, gy, 20, 5, 0.18)
     d.body_(rect(x - 5, gy - 118, 10, 118, 3), WOOD, sd=2.5, sw=2.4, hl=False)
@@ -149,7 +149,7 @@ def lamppost_2():
 
 
 def flower_bed():
-    d = Doc(150, 100)
+    d = PathDoc(150, 100)
     iso = Iso(75 - 0.35 * IX, 18)
     W, D = 1.7, 1.0
     d.fill(iso.diamond(-0.05, -0.05, W + 0.3, D + 0.2), '#000', 0.18)
@@ -180,7 +180,7 @@ def flower_bed():
 
 
 def mini_flower_bed():
-    d = Doc(100, 72)
+    d = PathDoc(100, 72)
     cx, cy = 50, 44
     d.shadow(cx + 3, cy + 8, 42, 16, 0.18)
     ring = ell(cx, cy, 42, 20)
@@ -199,7 +199,7 @@ def mini_flower_bed():
 
 
 def statue():
-    d = Doc(100, 150)
+    d = PathDoc(100, 150)
     iso = Iso(50 - 0, 104)
     d.fill(iso.diamond(-0.35, -0.35, 0.55, 0.45), '#000', 0.18)
     box(d, iso, -0.36, -0.36, 0, 0.36, 0.36, 0.18, '#b8b2a6', sw=2.4)
@@ -231,7 +231,7 @@ def statue():
 
 
 def scarecrow(name='scarecrow', pumpkin=False):
-    d = Doc(100, 150)
+    d = PathDoc(100, 150)
     x, gy = 50, 146
     d.shadow(x + 3, gy, 22, 5, 0.18)
     # pole and arms bar
@@ -287,7 +287,7 @@ def scarecrow(name='scarecrow', pumpkin=False):
 
 
 def windmill_small():
-    d = Doc(120, 170)
+    d = PathDoc(120, 170)
     x, gy = 56, 160
     d.shadow(x + 4, gy, 30, 7, 0.18)
     tower = Path().M(x - 24, gy).L(x - 15, gy - 80).L(x + 15, gy - 80).L(x + 24, gy).Q(x, gy + 5, x - 24, gy).Z()
@@ -307,7 +307,7 @@ def windmill_small():
 
 
 def hay_bale_decor():
-    d = Doc(110, 84)
+    d = PathDoc(110, 84)
     d.g(transform='translate(-4 -14) scale(1.1)')
     # a round bale lying on its side, and a square one
     hay_bale(d, 72, 74, 0.9)
@@ -342,7 +342,7 @@ def duck(d, x, y, s=1.0, flip=False, col=WHITE):
 
 
 def pond_ducks():
-    d = Doc(160, 104)
+    d = PathDoc(160, 104)
     cx, cy = 80, 60
     d.shadow(cx + 4, cy + 6, 74, 34, 0.12)
     shore = blob(cx, cy, 74, 36, n=11, wob=0.06, seed=4)
@@ -374,7 +374,7 @@ def pot(d, x, gy, w=26, h=24, col=TERRA):
 
 
 def tree_pot():
-    d = Doc(84, 136)
+    d = PathDoc(84, 136)
     x, gy = 42, 130
     d.shadow(x + 3, gy, 20, 5, 0.18)
     d.line([(x, gy - 28), (x, gy - 64)], OL, 6.5).line([(x, gy - 28), (x, gy - 64)], WOOD_D, 3.5)
@@ -386,7 +386,7 @@ def tree_pot():
 
 
 def swing():
-    d = Doc(150, 160)
+    d = PathDoc(150, 160)
     iso = Iso(65, 98)
     L = 1.3
     d.fill(iso.diamond(-0.2, -0.2, L + 0.3, 0.5), '#000', 0.18)
@@ -411,7 +411,7 @@ def swing():
 
 
 def decor_tree():
-    d = Doc(130, 170)
+    d = PathDoc(130, 170)
     x, gy = 65, 162
     d.shadow(x + 4, gy, 34, 8, 0.18)
     trunk = Path().M(x - 8, gy).C(x - 6, gy - 20, x - 6, gy - 40, x - 4, gy - 58).L(x + 4, gy - 58).C(x + 6, gy - 40, x + 6, gy - 20, x + 9, gy).Z()
@@ -430,7 +430,7 @@ def decor_tree():
 
 def flower_decoration():
     """A wheelbarrow full of flowers."""
-    d = Doc(130, 96)
+    d = PathDoc(130, 96)
     x, gy = 64, 88
     d.shadow(x + 4, gy, 50, 7, 0.18)
     # handles and leg
@@ -448,7 +448,7 @@ def flower_decoration():
 
 
 def flower_gate():
-    d = Doc(150, 170)
+    d = PathDoc(150, 170)
     iso = Iso(75 - 0.0, 140)
     # an arch standing along x through the origin
     xa, xb = -0.65, 0.65
@@ -487,7 +487,7 @@ def flower_gate():
 
 
 def flower_vase(n):
-    d = Doc(84, 116)
+    d = PathDoc(84, 116)
     x, gy = 42, 110
     d.shadow(x + 3, gy, 22, 5, 0.18)
     if n == 1:
@@ -526,7 +526,7 @@ def flower_vase(n):
 
 
 def mushroom_decor():
-    d = Doc(104, 104)
+    d = PathDoc(104, 104)
     gy = 96
     d.shadow(54, gy, 40, 8, 0.18)
     for (x, h, r, col, s) in ((30, 34, 18, '#ff9d2e', 0.8), (58, 58, 30, '#e8483b', 1.0), (82, 26, 14, '#e8483b', 0.7)):
@@ -548,7 +548,7 @@ def mushroom_decor():
 
 
 def picnic_meal():
-    d = Doc(160, 106)
+    d = PathDoc(160, 106)
     iso = Iso(80 - 0.0, 16)
     S = 1.5
     cloth = iso.diamond(0, 0, S, S, 0.01)
@@ -618,7 +618,7 @@ def lounger(d, iso, x0, y0, col):
 
 
 def sun_loungers():
-    d = Doc(160, 158)
+    d = PathDoc(160, 158)
     iso = Iso(72, 82)
     d.fill(iso.diamond(-0.1, -0.1, 1.3, 1.55), '#000', 0.16)
     lounger(d, iso, 0.05, 0.0, '#4fb3e8')
@@ -655,7 +655,7 @@ def sun_loungers():
 
 
 def telescope():
-    d = Doc(110, 136)
+    d = PathDoc(110, 136)
     x, gy = 52, 128
     d.shadow(x + 4, gy - 2, 34, 8, 0.18)
     hub = (x, gy - 58)

@@ -1,11 +1,11 @@
 """Debris on the map that tools clear: mushrooms, a muddy pond, a big stone, a dead tree, grass tufts."""
 
-from lib import *
+from kit.world import *
 from field import tall_tuft, tuft
 
 
 def nam():
-    d = Doc(80, 70)
+    d = PathDoc(80, 70)
     gy = 64
     d.shadow(41, gy - 1, 32, 7, 0.18)
     d.fill(blob(40, gy - 3, 30, 7, n=8, wob=0.1, seed=2), '#6aa84a')
@@ -25,7 +25,7 @@ def nam():
 
 
 def ho():
-    d = Doc(120, 74)
+    d = PathDoc(120, 74)
     cx, cy = 60, 40
     d.shadow(cx + 3, cy + 6, 56, 24, 0.12)
     rim = blob(cx, cy, 56, 26, n=10, wob=0.08, seed=3)
@@ -50,7 +50,7 @@ def ho():
 
 
 def sto():
-    d = Doc(110, 86)
+    d = PathDoc(110, 86)
     x, gy = 52, 78
     d.shadow(x + 6, gy - 2, 46, 10, 0.2)
     base = '#a9a397'
@@ -75,7 +75,7 @@ def sto():
 
 
 def cay():
-    d = Doc(110, 140)
+    d = PathDoc(110, 140)
     x, gy = 54, 130
     d.shadow(x + 6, gy - 2, 36, 8, 0.2)
     bark = '#8a6a52'
@@ -140,7 +140,7 @@ def grass_clump(d, x, gy, w, h, col, seed, spikes=5, sw=2.2, tip=None):
 
 
 def co(name, seed, tall, col, tip, flowers=None):
-    d = Doc(90, 80)
+    d = PathDoc(90, 80)
     gy = 74
     d.shadow(45, gy - 1, 34, 6, 0.16)
     if tall:

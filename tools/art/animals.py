@@ -1,6 +1,6 @@
 """Farm animals, each standing and eating (head down). They face left; the game mirrors them."""
 
-from lib import *
+from kit.world import *
 
 BLACK = '#3a2a22'
 NOSE = '#ffb3bd'
@@ -46,7 +46,7 @@ class Quad:
     k, dx = 1.0, 0.0
 
     def draw(self, eat):
-        d = Doc(self.w, self.h, 2.6)
+        d = PathDoc(self.w, self.h, 2.6)
         if self.k != 1.0 or self.dx:
             d.g(transform='translate(%s %s) scale(%s)' % (f2(self.dx + self.w / 2 * (1 - self.k)), f2(self.h * (1 - self.k)), f2(self.k)))
         self.paint(d, eat)

@@ -2,9 +2,9 @@
 
 import math
 
-from common import *
-import parts
-import scenery
+from kit.shapes import *
+import symbols
+import landscape
 
 FRAME = '#a8683a'       # panel wood
 FRAME_L = '#c98d52'
@@ -16,15 +16,15 @@ PAPER_D = '#f1ddb3'
 
 def icon(fn, size=64, pad=0, sw=None):
     def make():
-        d = Doc(size, size)
-        parts.place(d, fn, pad, pad, size - 2 * pad, sw)
+        d = ShapeDoc(size, size)
+        symbols.place(d, fn, pad, pad, size - 2 * pad, sw)
         return d
     return make
 
 
 def round_btn(col, glyph, size=84, gsize=None, gsw=None):
     def make():
-        d = Doc(size, size)
+        d = ShapeDoc(size, size)
         s = size / 84.0
         c = size / 2
         r = 39 * s
@@ -39,14 +39,14 @@ def round_btn(col, glyph, size=84, gsize=None, gsw=None):
             f2(c + 24 * s), f2(c - 10 * s), f2(c + 10 * s), f2(c - 20 * s), f2(c - 10 * s), f2(c - 20 * s),
             f2(c - 24 * s), f2(c - 10 * s))).el(fill='#ffffff', opacity='0.28'))
         g = (gsize or 52) * s
-        parts.place(d, glyph, c - g / 2, c - g / 2 - 1 * s, g, gsw or 2.4 * s)
+        symbols.place(d, glyph, c - g / 2, c - g / 2 - 1 * s, g, gsw or 2.4 * s)
         return d
     return make
 
 
 def pill_btn(col, w=180, h=64, glyph=None, glyph_x=None):
     def make():
-        d = Doc(w, h)
+        d = ShapeDoc(w, h)
         r = (h - 10) / 2
         body = R(2, 2, w - 4, h - 10, r)
         d.add(R(2, 8, w - 4, h - 10, r).el(fill=dark(col, 0.4), stroke=OL, stroke_width='3'))
@@ -58,21 +58,21 @@ def pill_btn(col, w=180, h=64, glyph=None, glyph_x=None):
         if glyph:
             g = h - 24
             gx = glyph_x if glyph_x is not None else (w - g) / 2
-            parts.place(d, glyph, gx, 6, g, 2.2)
+            symbols.place(d, glyph, gx, 6, g, 2.2)
         return d
     return make
 
 
 def small_round(col, glyph, size=40):
     def make():
-        d = Doc(size, size)
+        d = ShapeDoc(size, size)
         c = size / 2
         r = size / 2 - 2
         d.add(C(c, c + 2, r).el(fill=dark(col, 0.4), stroke=OL, stroke_width='2.5'))
         d.add(C(c, c - 1, r).el(fill=d.lin([(0, light(col, 0.35)), (1, col)]), stroke=OL, stroke_width='2.5'))
         d.gloss(c - r * 0.35, c - r * 0.45, r * 0.3, r * 0.16, -30, 0.55)
         g = size * 0.62
-        parts.place(d, glyph, c - g / 2, c - g / 2 - 1, g, 2)
+        symbols.place(d, glyph, c - g / 2, c - g / 2 - 1, g, 2)
         return d
     return make
 
@@ -117,7 +117,7 @@ def framed(d, x, y, w, h, border, rx, wood=FRAME, paper=PAPER, sw=4, nails=True)
 # --- currency and level ------------------------------------------------------
 
 def level_badge():
-    d = Doc(72, 72)
+    d = ShapeDoc(72, 72)
     c = 36
     n = 14
     for i in range(n):
@@ -136,7 +136,7 @@ def level_badge():
 
 def bar_bg(w, h):
     def make():
-        d = Doc(w, h)
+        d = ShapeDoc(w, h)
         r = h / 2 - 1
         d.add(R(1.5, 1.5, w - 3, h - 3, r).el(fill='#3a2414', fill_opacity='0.7', stroke=OL, stroke_width='3'))
         d.add(R(5, 5, w - 10, h - 10, r - 4).el(fill='#2a180c', fill_opacity='0.6'))
@@ -147,7 +147,7 @@ def bar_bg(w, h):
 
 def bar_fill(w, h, col):
     def make():
-        d = Doc(w, h)
+        d = ShapeDoc(w, h)
         r = h / 2
         d.add(R(0, 0, w, h, r).el(fill=d.lin([(0, light(col, 0.35)), (0.5, col), (1, dark(col, 0.15))])))
         d.add(R(h * 0.3, h * 0.14, w - h * 0.6, h * 0.26, h * 0.13).el(fill='#ffffff', opacity='0.45'))
@@ -156,7 +156,7 @@ def bar_fill(w, h, col):
 
 
 def hud_bar():
-    d = Doc(220, 56)
+    d = ShapeDoc(220, 56)
     d.add(R(2, 4, 216, 48, 24).el(fill='#3a2414', fill_opacity='0.55', stroke='#ffffff', stroke_opacity='0.5',
                                   stroke_width='2'))
     d.add(R(10, 8, 200, 10, 5).el(fill='#ffffff', opacity='0.1'))
@@ -166,7 +166,7 @@ def hud_bar():
 # --- buttons -----------------------------------------------------------------
 
 def btn_close():
-    return small_round(RED, parts.cross, 64)()
+    return small_round(RED, symbols.cross, 64)()
 
 
 def btn_video():
@@ -175,29 +175,29 @@ def btn_video():
 
 def video_glyph(d):
     d.add(C(48, 48, 44).el(fill='#ffffff', stroke=OL, stroke_width=f2(d.sw)))
-    parts.place(d, lambda dd: parts.play(dd, '#e8483b'), 22, 20, 56)
+    symbols.place(d, lambda dd: symbols.play(dd, '#e8483b'), 22, 20, 56)
 
 
 def btn_play():
-    return pill_btn(GREEN_BTN, 240, 100, glyph=parts.play)()
+    return pill_btn(GREEN_BTN, 240, 100, glyph=symbols.play)()
 
 
 # --- frames ------------------------------------------------------------------
 
 def panel():
-    d = Doc(600, 420)
+    d = ShapeDoc(600, 420)
     framed(d, 2, 2, 596, 416, 36, 40)
     return d
 
 
 def panel_small():
-    d = Doc(360, 220)
+    d = ShapeDoc(360, 220)
     framed(d, 2, 2, 356, 216, 26, 30)
     return d
 
 
 def timer_panel():
-    d = Doc(360, 150)
+    d = ShapeDoc(360, 150)
     tail = P('M160 126L180 148L200 126Z')
     d.add(tail.el(fill=FRAME, stroke=OL, stroke_width='3', stroke_linejoin='round'))
     framed(d, 2, 2, 356, 130, 14, 22, nails=False)
@@ -206,7 +206,7 @@ def timer_panel():
 
 
 def title_ribbon():
-    d = Doc(420, 80)
+    d = ShapeDoc(420, 80)
     red = '#e0604a'
     for sgn in (-1, 1):
         def X(v):
@@ -228,7 +228,7 @@ def title_ribbon():
 
 def tab(active):
     def make():
-        d = Doc(160, 56)
+        d = ShapeDoc(160, 56)
         col = PAPER if active else '#d9a86c'
         sh = P('M4 56L4 18C4 9 10 4 19 4L141 4C150 4 156 9 156 18L156 56Z')
         d.add(sh.el(fill=d.lin([(0, light(col, 0.3)), (1, col if active else dark(col, 0.08))])))
@@ -246,7 +246,7 @@ def tab(active):
 
 def slot(locked=False):
     def make():
-        d = Doc(110, 110)
+        d = ShapeDoc(110, 110)
         base = '#f4e2bd' if not locked else '#cfc4b4'
         d.add(R(3, 6, 104, 101, 18).el(fill=dark(base, 0.3), stroke=OL, stroke_width='3'))
         d.add(R(3, 3, 104, 100, 18).el(fill=base, stroke=OL, stroke_width='3'))
@@ -260,13 +260,13 @@ def slot(locked=False):
         d.add(inner.el(fill='none', stroke=dark(base, 0.3), stroke_width='2'))
         d.gloss(22, 9, 10, 2, 0, 0.7)
         if locked:
-            parts.place(d, parts.padlock, 27, 22, 56, 3)
+            symbols.place(d, symbols.padlock, 27, 22, 56, 3)
         return d
     return make
 
 
 def popup_text():
-    d = Doc(520, 70)
+    d = ShapeDoc(520, 70)
     d.add(R(2, 2, 516, 66, 33).el(fill='#2a180c', fill_opacity='0.78', stroke='#fff3d6', stroke_opacity='0.6',
                                   stroke_width='2'))
     d.add(R(22, 7, 476, 14, 7).el(fill='#ffffff', opacity='0.08'))
@@ -284,7 +284,7 @@ def sunburst(d, cx, cy, r, n, col, op):
 
 
 def reward_popup():
-    d = Doc(420, 320)
+    d = ShapeDoc(420, 320)
     cp = d.clip(R(0, 0, 420, 320))
     d.add('<g clip-path="%s">' % cp)
     d.add(C(210, 160, 200).el(fill=d.rad([(0, '#fff3b0', 0.95), (0.6, GOLD, 0.45), (1, GOLD, 0)])))
@@ -297,7 +297,7 @@ def reward_popup():
 
 
 def seedbar_bg():
-    d = Doc(1000, 150)
+    d = ShapeDoc(1000, 150)
     d.add(R(4, 14, 992, 132, 44).el(fill=dark(WOOD_D, 0.3)))
     d.add(R(4, 8, 992, 132, 44).el(fill=WOOD_D))
     d.add(R(4, 8, 992, 66, 33).el(fill=WOOD))
@@ -321,7 +321,7 @@ def seedbar_bg():
 
 
 def order_card():
-    d = Doc(200, 240)
+    d = ShapeDoc(200, 240)
     d.add(R(8, 12, 186, 224, 14).el(fill='#000', opacity='0.18'))
     paper = P('M6 10L194 10L194 196L160 230L6 230Z')
     d.add(paper.el(fill=PAPER))
@@ -338,7 +338,7 @@ def order_card():
 
 
 def row():
-    d = Doc(700, 110)
+    d = ShapeDoc(700, 110)
     d.add(R(3, 7, 694, 100, 22).el(fill=dark(PAPER_D, 0.25), stroke=OL, stroke_width='3'))
     d.add(R(3, 3, 694, 100, 22).el(fill=PAPER, stroke=OL, stroke_width='3'))
     d.add(C(58, 53, 38).el(fill=PAPER_D, stroke=dark(PAPER_D, 0.25), stroke_width='2'))
@@ -348,7 +348,7 @@ def row():
 
 def day_card(today=False):
     def make():
-        d = Doc(130, 160)
+        d = ShapeDoc(130, 160)
         if today:
             d.add(R(0, 0, 130, 160, 24).el(fill=d.rad([(0, GOLD, 0.6), (1, GOLD, 0)], r=0.6)))
         d.add(R(6, 10, 118, 144, 16).el(fill=dark(PAPER_D, 0.25), stroke=OL, stroke_width='3'))
@@ -361,7 +361,7 @@ def day_card(today=False):
 
 
 def slider_knob():
-    d = Doc(48, 48)
+    d = ShapeDoc(48, 48)
     d.add(C(24, 26, 20).el(fill=dark(GOLD_D, 0.3), stroke=OL, stroke_width='3'))
     d.add(C(24, 23, 20).el(fill=d.lin([(0, light(GOLD, 0.4)), (1, GOLD)]), stroke=OL, stroke_width='3'))
     d.add(C(24, 23, 9).el(fill=GOLD_D, opacity='0.6'))
@@ -371,7 +371,7 @@ def slider_knob():
 
 def bubble(inner=None):
     def make():
-        d = Doc(70, 80)
+        d = ShapeDoc(70, 80)
         d.shadow(35, 76, 10, 3)
         sh = P('M35 4C52 4 66 16 66 33C66 48 55 58 43 61L35 74L27 61C15 58 4 48 4 33C4 16 18 4 35 4Z')
         d.add(sh.el(fill='#e3d9c6'))
@@ -379,13 +379,13 @@ def bubble(inner=None):
         d.add(sh.el(fill='none', stroke=OL, stroke_width='3', stroke_linejoin='round'))
         d.gloss(20, 16, 7, 3.5, -35, 0.9, '#ffffff')
         if inner:
-            parts.place(d, inner, 13, 11, 44, 2.4)
+            symbols.place(d, inner, 13, 11, 44, 2.4)
         return d
     return make
 
 
 def alert():
-    d = Doc(40, 48)
+    d = ShapeDoc(40, 48)
     d.add(C(20, 22, 17).el(fill=dark(RED, 0.35), stroke=OL, stroke_width='2.5'))
     d.add(C(20, 20, 17).el(fill=RED, stroke=OL, stroke_width='2.5'))
     d.add(R(16.5, 8, 7, 15, 3.5).el(fill='#ffffff'))
@@ -394,7 +394,7 @@ def alert():
 
 
 def logo():
-    d = Doc(600, 240)
+    d = ShapeDoc(600, 240)
     # soft rays behind the emblem
     rays = []
     for i in range(20):
@@ -413,7 +413,7 @@ def logo():
         foot = 300 + sgn * 84
         for k, rot in enumerate((-14, 0, 14)):
             wheat_stalk(d, foot + (k - 1) * 8 * sgn, 110, 80 - abs(k - 1) * 10, sgn * (rot + 30))
-    parts.place(d, lambda dd: parts.barn(dd), 246, 4, 108, 3)
+    symbols.place(d, lambda dd: symbols.barn(dd), 246, 4, 108, 3)
     # plank
     plank = P('M60 118C60 108 68 102 78 102L522 102C532 102 540 108 540 118L540 198C540 208 532 214 522 214L78 214C68 214 60 208 60 198Z')
     d.add(P('M60 124L540 124L540 204C540 214 532 220 522 220L78 220C68 220 60 214 60 204Z').el(
@@ -427,7 +427,7 @@ def logo():
         for ny in (120, 196):
             d.add(C(nx, ny, 5).el(fill='#d9c7a0', stroke=OL, stroke_width='2'))
     for (x, y, rot) in ((70, 106, -150), (96, 100, -115), (530, 106, -30), (504, 100, -65)):
-        parts.leaf(d, x, y, 16, rot, LEAF)
+        symbols.leaf(d, x, y, 16, rot, LEAF)
     return d
 
 
@@ -451,23 +451,23 @@ def nav_icon(fn):
 
 
 ALL = {
-    'ui/coin': icon(parts.coin, 64),
-    'ui/gem': icon(parts.gem, 64),
-    'ui/diamond': icon(parts.diamond, 64),
-    'ui/star': icon(parts.star, 64),
+    'ui/coin': icon(symbols.coin, 64),
+    'ui/gem': icon(symbols.gem, 64),
+    'ui/diamond': icon(symbols.diamond, 64),
+    'ui/star': icon(symbols.star, 64),
     'ui/level': level_badge,
     'ui/exp_bar_bg': bar_bg(300, 40),
     'ui/exp_bar_fill': bar_fill(292, 32, '#8fd14f'),
     'ui/bar_bg': bar_bg(400, 40),
     'ui/bar_fill': bar_fill(392, 32, GOLD),
     'ui/hud_bar': hud_bar,
-    'ui/btn_shop': round_btn('#ff9f2e', parts.cart),
-    'ui/btn_orders': round_btn(BLUE_BTN, parts.clipboard, gsize=54),
-    'ui/btn_warehouse': round_btn(GREEN_BTN, parts.barn, gsize=54),
-    'ui/btn_settings': round_btn('#8a9bb0', parts.gear),
-    'ui/btn_rewards': round_btn('#a070dc', parts.gift, gsize=54),
-    'ui/btn_plus': small_round(GREEN_BTN, parts.plus, 40),
-    'ui/btn_minus': small_round(RED, parts.minus, 40),
+    'ui/btn_shop': round_btn('#ff9f2e', symbols.cart),
+    'ui/btn_orders': round_btn(BLUE_BTN, symbols.clipboard, gsize=54),
+    'ui/btn_warehouse': round_btn(GREEN_BTN, symbols.barn, gsize=54),
+    'ui/btn_settings': round_btn('#8a9bb0', symbols.gear),
+    'ui/btn_rewards': round_btn('#a070dc', symbols.gift, gsize=54),
+    'ui/btn_plus': small_round(GREEN_BTN, symbols.plus, 40),
+    'ui/btn_minus': small_round(RED, symbols.minus, 40),
     'ui/btn_close': btn_close,
     'ui/btn_yes': pill_btn(GREEN_BTN),
     'ui/btn_no': pill_btn(RED),
@@ -481,19 +481,19 @@ ALL = {
     'ui/tab_active': tab(True),
     'ui/slot': slot(False),
     'ui/slot_locked': slot(True),
-    'ui/lock': icon(parts.padlock, 64),
-    'ui/tick': icon(parts.tick, 64),
-    'ui/arrow_left': icon(lambda d: parts.arrow(d, GOLD, True), 64),
-    'ui/arrow_right': icon(lambda d: parts.arrow(d, GOLD, False), 64),
+    'ui/lock': icon(symbols.padlock, 64),
+    'ui/tick': icon(symbols.tick, 64),
+    'ui/arrow_left': icon(lambda d: symbols.arrow(d, GOLD, True), 64),
+    'ui/arrow_right': icon(lambda d: symbols.arrow(d, GOLD, False), 64),
     'ui/popup_text': popup_text,
     'ui/reward_popup': reward_popup,
     'ui/seedbar_bg': seedbar_bg,
-    'ui/clock': icon(parts.clock, 64),
+    'ui/clock': icon(symbols.clock, 64),
     'ui/timer_panel': timer_panel,
-    'ui/sickle': icon(parts.sickle, 96),
-    'ui/basket': icon(parts.basket, 96),
-    'ui/watering_can': icon(parts.watering_can, 96),
-    'ui/shovel_tool': icon(parts.shovel, 96),
+    'ui/sickle': icon(symbols.sickle, 96),
+    'ui/basket': icon(symbols.basket, 96),
+    'ui/watering_can': icon(symbols.watering_can, 96),
+    'ui/shovel_tool': icon(symbols.shovel, 96),
     'ui/order_card': order_card,
     'ui/row': row,
     'ui/day_card': day_card(False),
@@ -501,22 +501,26 @@ ALL = {
     'ui/slider_track': bar_bg(400, 28),
     'ui/slider_fill': bar_fill(392, 20, GREEN_BTN),
     'ui/slider_knob': slider_knob,
-    'ui/sound_on': round_btn(BLUE_BTN, lambda d: parts.speaker(d, '#ffffff', True), 64),
-    'ui/sound_off': round_btn('#8a9bb0', lambda d: parts.speaker(d, '#ffffff', False), 64),
-    'ui/music_on': round_btn(BLUE_BTN, lambda d: parts.note(d, '#ffffff', True), 64),
-    'ui/music_off': round_btn('#8a9bb0', lambda d: parts.note(d, '#ffffff', False), 64),
+    'ui/sound_on': round_btn(BLUE_BTN, lambda d: symbols.speaker(d, '#ffffff', True), 64),
+    'ui/sound_off': round_btn('#8a9bb0', lambda d: symbols.speaker(d, '#ffffff', False), 64),
+    'ui/music_on': round_btn(BLUE_BTN, lambda d: symbols.note(d, '#ffffff', True), 64),
+    'ui/music_off': round_btn('#8a9bb0', lambda d: symbols.note(d, '#ffffff', False), 64),
     'ui/bubble': bubble(None),
-    'ui/bubble_water': bubble(parts.drop),
-    'ui/bubble_shovel': bubble(parts.shovel),
+    'ui/bubble_water': bubble(symbols.drop),
+    'ui/bubble_shovel': bubble(symbols.shovel),
     'ui/alert': alert,
-    'ui/trophy': icon(parts.trophy, 64),
-    'ui/hourglass': icon(parts.hourglass, 64),
-    'ui/icon_buildings': nav_icon(parts.barn),
-    'ui/icon_pets': nav_icon(lambda d: parts.paw(d, '#f2b36b')),
-    'ui/icon_decor': nav_icon(parts.flower),
-    'ui/icon_fences': nav_icon(parts.fence_icon),
-    'ui/icon_roads': nav_icon(parts.road_icon),
-    'ui/icon_tools': nav_icon(parts.hammer_saw),
+    'ui/trophy': icon(symbols.trophy, 64),
+    'ui/hourglass': icon(symbols.hourglass, 64),
+    'ui/icon_buildings': nav_icon(symbols.barn),
+    'ui/icon_pets': nav_icon(lambda d: symbols.paw(d, '#f2b36b')),
+    'ui/icon_decor': nav_icon(symbols.flower),
+    'ui/icon_fences': nav_icon(symbols.fence_icon),
+    'ui/icon_roads': nav_icon(symbols.road_icon),
+    'ui/icon_tools': nav_icon(symbols.hammer_saw),
     'ui/logo': logo,
-    'ui/bg_loading': scenery.bg_loading,
+    'ui/bg_loading': landscape.bg_loading,
 }
+
+
+def build():
+    save_all(ALL)
