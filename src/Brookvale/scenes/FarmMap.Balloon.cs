@@ -3,13 +3,6 @@ using Brookvale.Engine;
 
 namespace Brookvale;
 
-/// <summary>Where the gift balloon lands and the map edges it comes in from.</summary>
-public sealed class BalloonSpec
-{
-    public Vector2 landing;
-    public Vector2[] edges = [];
-}
-
 public static partial class FarmMap
 {
     private static void CheckBalloon(BalloonSpec b, List<string> f)
@@ -29,4 +22,11 @@ public static partial class FarmMap
             return points;
         }
     }
+}
+
+/// <summary>Where the gift balloon lands and the map edges it comes in from.</summary>
+public sealed class BalloonSpec
+{
+    public Vector2 landing;
+    public Vector2[] edges = [];
 }

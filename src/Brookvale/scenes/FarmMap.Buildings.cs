@@ -3,35 +3,6 @@ using Brookvale.Engine;
 
 namespace Brookvale;
 
-public sealed class BuildingSpec
-{
-    /// <summary>What the code knows it by: house, mainhouse, warehouse, orderboard, pethouse.</summary>
-    public string key = "";
-    public string name = "";
-    public string tag = "Untagged";
-    /// <summary>The object's own picture; empty when the pictures are on its children.</summary>
-    public string sprite = "";
-    public Vector2 at;
-    public bool flip;
-    public ChildSpec[] children = [];
-    /// <summary>The tap and contact outline, relative to <see cref="at"/>.</summary>
-    public Vector2[] shape = [];
-    /// <summary>Dialog a tap opens (2 is the order board); -1 for a building that only bounces.</summary>
-    public int dialog = -1;
-}
-
-public sealed class ChildSpec
-{
-    public string name = "";
-    public string sprite = "";
-    /// <summary>Relative to the parent.</summary>
-    public Vector2 at;
-    public bool active = true;
-    public int order;
-}
-
-public sealed record BuildingRefs(string Key, GameObject Object, int dialog);
-
 public static partial class FarmMap
 {
     private static void CheckBuildings(FarmLayout l, List<string> f)
@@ -66,3 +37,32 @@ public static partial class FarmMap
         }
     }
 }
+
+public sealed class BuildingSpec
+{
+    /// <summary>What the code knows it by: house, mainhouse, warehouse, orderboard, pethouse.</summary>
+    public string key = "";
+    public string name = "";
+    public string tag = "Untagged";
+    /// <summary>The object's own picture; empty when the pictures are on its children.</summary>
+    public string sprite = "";
+    public Vector2 at;
+    public bool flip;
+    public ChildSpec[] children = [];
+    /// <summary>The tap and contact outline, relative to <see cref="at"/>.</summary>
+    public Vector2[] shape = [];
+    /// <summary>Dialog a tap opens (2 is the order board); -1 for a building that only bounces.</summary>
+    public int dialog = -1;
+}
+
+public sealed class ChildSpec
+{
+    public string name = "";
+    public string sprite = "";
+    /// <summary>Relative to the parent.</summary>
+    public Vector2 at;
+    public bool active = true;
+    public int order;
+}
+
+public sealed record BuildingRefs(string Key, GameObject Object, int dialog);

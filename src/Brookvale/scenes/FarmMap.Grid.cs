@@ -3,24 +3,6 @@ using Brookvale.Engine;
 
 namespace Brookvale;
 
-/// <summary>
-/// The building grid. Cells sit on a diamond lattice; regions are taken in order and each adds the cells
-/// whose centre lies inside it, row by row from the top, so numbers already given never move.
-/// </summary>
-public sealed class GridSpec
-{
-    public string name = "Grounds";
-    public Vector2 cell = new(1f, 0.58f);
-    public string sprite = "field/grid_cell";
-    public float z = 50f;
-    /// <summary>Sorting order of the cell pictures ("Background" layer): above the ground, below everything standing.</summary>
-    public int order = -800;
-    public Vector2 origin;
-    public Vector2[][] regions = [];
-    /// <summary>No cell touches these (houses, plots, the pond, the paths).</summary>
-    public Vector2[][] keepOut = [];
-}
-
 public static partial class FarmMap
 {
     private static void CheckGrid(GridSpec gr, List<string> f)
@@ -94,4 +76,22 @@ public static partial class FarmMap
             return inside;
         }
     }
+}
+
+/// <summary>
+/// The building grid. Cells sit on a diamond lattice; regions are taken in order and each adds the cells
+/// whose centre lies inside it, row by row from the top, so numbers already given never move.
+/// </summary>
+public sealed class GridSpec
+{
+    public string name = "Grounds";
+    public Vector2 cell = new(1f, 0.58f);
+    public string sprite = "field/grid_cell";
+    public float z = 50f;
+    /// <summary>Sorting order of the cell pictures ("Background" layer): above the ground, below everything standing.</summary>
+    public int order = -800;
+    public Vector2 origin;
+    public Vector2[][] regions = [];
+    /// <summary>No cell touches these (houses, plots, the pond, the paths).</summary>
+    public Vector2[][] keepOut = [];
 }

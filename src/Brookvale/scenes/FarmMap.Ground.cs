@@ -3,44 +3,6 @@ using Brookvale.Engine;
 
 namespace Brookvale;
 
-/// <summary>A picture lying on the ground, on the "Background" layer under everything standing.</summary>
-public abstract class LyingSpec
-{
-    public string sprite = "";
-    public int order;
-    public string color = "#ffffff";
-}
-
-/// <summary>A rectangle covered edge to edge with one repeating picture.</summary>
-public sealed class GroundSpec : LyingSpec
-{
-    public GroundSpec() => order = -1000;
-
-    public Vector2 min;
-    public Vector2 max;
-    /// <summary>Side of one tile in world units; 0 takes the picture's own size.</summary>
-    public float tile;
-}
-
-/// <summary>A path drawn through points: each leg is a strip of tiles turned along it.</summary>
-public sealed class PathSpec : LyingSpec
-{
-    public PathSpec() => order = -900;
-
-    public float width = 1f;
-    public Vector2[] points = [];
-}
-
-/// <summary>One picture lying flat on the ground (water, a patch of earth).</summary>
-public sealed class FlatSpec : LyingSpec
-{
-    public FlatSpec() => order = -850;
-
-    public Vector2 at;
-    public Vector2 size;
-    public float rotation;
-}
-
 public static partial class FarmMap
 {
     private sealed partial class Builder
@@ -111,4 +73,42 @@ public static partial class FarmMap
             r.color = tint;
         }
     }
+}
+
+/// <summary>A picture lying on the ground, on the "Background" layer under everything standing.</summary>
+public abstract class LyingSpec
+{
+    public string sprite = "";
+    public int order;
+    public string color = "#ffffff";
+}
+
+/// <summary>A rectangle covered edge to edge with one repeating picture.</summary>
+public sealed class GroundSpec : LyingSpec
+{
+    public GroundSpec() => order = -1000;
+
+    public Vector2 min;
+    public Vector2 max;
+    /// <summary>Side of one tile in world units; 0 takes the picture's own size.</summary>
+    public float tile;
+}
+
+/// <summary>A path drawn through points: each leg is a strip of tiles turned along it.</summary>
+public sealed class PathSpec : LyingSpec
+{
+    public PathSpec() => order = -900;
+
+    public float width = 1f;
+    public Vector2[] points = [];
+}
+
+/// <summary>One picture lying flat on the ground (water, a patch of earth).</summary>
+public sealed class FlatSpec : LyingSpec
+{
+    public FlatSpec() => order = -850;
+
+    public Vector2 at;
+    public Vector2 size;
+    public float rotation;
 }

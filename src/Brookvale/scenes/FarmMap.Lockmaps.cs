@@ -3,29 +3,6 @@ using Brookvale.Engine;
 
 namespace Brookvale;
 
-/// <summary>A locked map area: its outline (world points), its price and the debris on it.</summary>
-public sealed class AreaSpec
-{
-    public int idmap;
-    public int level;
-    public int coin;
-    public Vector2 at;
-    public Vector2[] shape = [];
-    public DebrisSpec[] debris = [];
-}
-
-public sealed class DebrisSpec
-{
-    /// <summary>nam, ho, sto, cay, co1 or co2.</summary>
-    public string kind = "";
-    public string? name;
-    public Vector2 at;
-    public float scale = 1f;
-    public bool flip;
-}
-
-public sealed record MapAreaRefs(GameObject Area, int idmap, int level, int coin, IReadOnlyList<GameObject> Debris);
-
 public static partial class FarmMap
 {
     /// <summary>Debris kinds and the name each piece's name begins with.</summary>
@@ -73,3 +50,26 @@ public static partial class FarmMap
         }
     }
 }
+
+/// <summary>A locked map area: its outline (world points), its price and the debris on it.</summary>
+public sealed class AreaSpec
+{
+    public int idmap;
+    public int level;
+    public int coin;
+    public Vector2 at;
+    public Vector2[] shape = [];
+    public DebrisSpec[] debris = [];
+}
+
+public sealed class DebrisSpec
+{
+    /// <summary>nam, ho, sto, cay, co1 or co2.</summary>
+    public string kind = "";
+    public string? name;
+    public Vector2 at;
+    public float scale = 1f;
+    public bool flip;
+}
+
+public sealed record MapAreaRefs(GameObject Area, int idmap, int level, int coin, IReadOnlyList<GameObject> Debris);

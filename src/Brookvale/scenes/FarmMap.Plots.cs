@@ -3,60 +3,6 @@ using Brookvale.Engine;
 
 namespace Brookvale;
 
-public sealed class PlotGroupSpec
-{
-    public string name = "";
-    public string tag = "";
-    public string signContainer = "";
-    public string plotSprite = "field/plot";
-    public string signGround = "field/plot";
-    public string signGroundColor = "#ffffff";
-    public string signBoard = "field/sign_locked";
-    /// <summary>Where the plot's plant picture (child 0) sits, from the plot's centre.</summary>
-    public Vector2 plantOffset;
-    public Vector2 boardOffset;
-    /// <summary>Lattice of the group: plot [i, j] stands at origin + i * axisA + j * axisB.</summary>
-    public Vector2 origin;
-    public Vector2 axisA = new(0.6f, 0.35f);
-    public Vector2 axisB = new(0.6f, -0.35f);
-    public Vector2[] plotShape = [new(-0.6f, 0), new(0, 0.35f), new(0.6f, 0), new(0, -0.35f)];
-    public Vector2[] signShape = [];
-    /// <summary>The sale board's own tap area (it lives and hides with the board), centred boardBoxOffset above the board's foot.</summary>
-    public Vector2 boardBox = new(1f, 0.7f);
-    public Vector2 boardBoxOffset = new(0, 0.75f);
-    /// <summary>The plot's second, box-shaped contact area (boxClick).</summary>
-    public Vector2 boxSize = new(1f, 1f);
-    public Vector2 boxOffset = new(0, 0.3f);
-    /// <summary>Whether boxClick starts switched on (tree plots); the plot's behaviour switches it afterwards.</summary>
-    public bool boxOn;
-    /// <summary>Plots standing from the start, numbered 0, 1, 2... in this order.</summary>
-    public Vector2[] plots = [];
-    /// <summary>Locked-plot signs in selling order.</summary>
-    public SignSpec[] signs = [];
-}
-
-public sealed class SignSpec
-{
-    public Vector2 at;
-    public int levelUnlock;
-    public int coin;
-    public int gem;
-}
-
-public sealed class PlotGroupRefs
-{
-    public required string Name { get; init; }
-    public required string Tag { get; init; }
-    public required Transform Container { get; init; }
-    public required Transform SignContainer { get; init; }
-    /// <summary>Plots standing from the start; new plots of the group are numbered from Plots.Count.</summary>
-    public required IReadOnlyList<GameObject> Plots { get; init; }
-    /// <summary>In selling order; only the first shows its board.</summary>
-    public required IReadOnlyList<SignRefs> Signs { get; init; }
-}
-
-public sealed record SignRefs(GameObject Sign, GameObject Board, int Index, int levelUnlock, int coin, int gem);
-
 public static partial class FarmMap
 {
     public static readonly string[] PlotTags = ["odat", "odat2", "odat3"];
@@ -114,9 +60,56 @@ public static partial class FarmMap
                 if (signs.Count > 0) boardObject.SetActive(false);
                 signs.Add(new SignRefs(sign, boardObject, signs.Count, s.levelUnlock, s.coin, s.gem));
             }
-            return new PlotGroupRefs { Name = g.name, Tag = g.tag, Container = container, SignContainer = signContainer, Plots = plots, Signs = signs };
+            return new PlotGroupRefs(g.name, g.tag, container, signContainer, plots, signs);
         }
 
         private static Vector2 Lattice(PlotGroupSpec g, Vector2 cell) => g.origin + cell.X * g.axisA + cell.Y * g.axisB;
     }
 }
+
+public sealed class PlotGroupSpec
+{
+    public string name = "";
+    public string tag = "";
+    public string signContainer = "";
+    public string plotSprite = "field/plot";
+    public string signGround = "field/plot";
+    public string signGroundColor = "#ffffff";
+    public string signBoard = "field/sign_locked";
+    /// <summary>Where the plot's plant picture (child 0) sits, from the plot's centre.</summary>
+    public Vector2 plantOffset;
+    public Vector2 boardOffset;
+    /// <summary>Lattice of the group: plot [i, j] stands at origin + i * axisA + j * axisB.</summary>
+    public Vector2 origin;
+    public Vector2 axisA = new(0.6f, 0.35f);
+    public Vector2 axisB = new(0.6f, -0.35f);
+    public Vector2[] plotShape = [new(-0.6f, 0), new(0, 0.35f), new(0.6f, 0), new(0, -0.35f)];
+    public Vector2[] signShape = [];
+    /// <summary>The sale board's own tap area (it lives and hides with the board), centred boardBoxOffset above the board's foot.</summary>
+    public Vector2 boardBox = new(1f, 0.7f);
+    public Vector2 boardBoxOffset = new(0, 0.75f);
+    /// <summary>The plot's second, box-shaped contact area (boxClick).</summary>
+    public Vector2 boxSize = new(1f, 1f);
+    public Vector2 boxOffset = new(0, 0.3f);
+    /// <summary>Whether boxClick starts switched on (tree plots); the plot's behaviour switches it afterwards.</summary>
+    public bool boxOn;
+    /// <summary>Plots standing from the start, numbered 0, 1, 2... in this order.</summary>
+    public Vector2[] plots = [];
+    /// <summary>Locked-plot signs in selling order.</summary>
+    public SignSpec[] signs = [];
+}
+
+public sealed class SignSpec
+{
+    public Vector2 at;
+    public int levelUnlock;
+    public int coin;
+    public int gem;
+}
+
+/// <param name="Plots">Plots standing from the start; new plots of the group are numbered from Plots.Count.</param>
+/// <param name="Signs">In selling order; only the first shows its board.</param>
+public sealed record PlotGroupRefs(string Name, string Tag, Transform Container, Transform SignContainer,
+    IReadOnlyList<GameObject> Plots, IReadOnlyList<SignRefs> Signs);
+
+public sealed record SignRefs(GameObject Sign, GameObject Board, int Index, int levelUnlock, int coin, int gem);

@@ -3,23 +3,6 @@ using Brookvale.Engine;
 
 namespace Brookvale;
 
-/// <summary>A picture standing on the ground: trees, bushes, locked land.</summary>
-public sealed class PictureSpec
-{
-    public string? name;
-    public string sprite = "";
-    public Vector2 at;
-    public float scale = 1f;
-    public bool flip;
-    public string tag = "Untagged";
-    /// <summary>Added to the depth order of an object whose tag has no offsets of its own.</summary>
-    public int order;
-    public string color = "#ffffff";
-    /// <summary>Contact area (width, height) with its centre at boxOffset; none when absent.</summary>
-    public Vector2? box;
-    public Vector2 boxOffset;
-}
-
 public static partial class FarmMap
 {
     private sealed partial class Builder
@@ -37,4 +20,21 @@ public static partial class FarmMap
             return go;
         }
     }
+}
+
+/// <summary>A picture standing on the ground: trees, bushes, locked land.</summary>
+public sealed class PictureSpec
+{
+    public string? name;
+    public string sprite = "";
+    public Vector2 at;
+    public float scale = 1f;
+    public bool flip;
+    public string tag = "Untagged";
+    /// <summary>Added to the depth order of an object whose tag has no offsets of its own.</summary>
+    public int order;
+    public string color = "#ffffff";
+    /// <summary>Contact area (width, height) with its centre at boxOffset; none when absent.</summary>
+    public Vector2? box;
+    public Vector2 boxOffset;
 }

@@ -83,16 +83,7 @@ public static partial class FarmMap
 {
     public const string LayoutFile = "layout/gameplay.json";
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = false,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        RespectNullableAnnotations = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new Vec2Converter() },
-    };
+    private static readonly JsonSerializerOptions Options = new(GameData.Options) { Converters = { new Vec2Converter() } };
 
     /// <summary>Reads and checks the layout under <paramref name="assetsDir"/>.</summary>
     /// <exception cref="GameDataException">the file is missing, malformed or does not hold together.</exception>
