@@ -10,11 +10,11 @@ public partial class GameManagerControll
     public Prefab? canvasTime;
     /// <summary>The popup was opened by an animal or the well, not by a plot.</summary>
     public bool checkConvat;
-    // The animal or the well that opened the popup; until animals/well/pets land they stay untyped.
-    public object? mouseDownConvat;
-    public object? giengController;
+    /// <summary>The animal or the well that opened the popup; opening it for one clears the other.</summary>
+    public MouseDownConvat? mouseDownConvat;
+    public GiengController? giengController;
     public int timeptConvat;
-    /// <summary>Full time of the pet that opened the popup; until animals/well/pets land the pet sets it before calling.</summary>
+    /// <summary>Full time of the pet that opened the popup; the pet sets it before calling.</summary>
     public int timeptPet;
 
     /// <summary>Seconds a popup for a plot, an animal or the well stays up.</summary>
@@ -131,10 +131,9 @@ public partial class GameManagerControll
     {
         if (checkConvat)
         {
-            if (giengController is GiengController well) { well.buyKcpt(); return; }
-            if (mouseDownConvat is MouseDownConvat animal) { animal.buyKcpt(); return; }
-            // until animals/well/pets land: the animal's or the well's own buyKcpt
-            Log.Info("buyKcpt: no animal or well yet");
+            if (giengController is { } well) { well.buyKcpt(); return; }
+            if (mouseDownConvat is { } animal) { animal.buyKcpt(); return; }
+            Log.Info("buyKcpt: no animal or well to finish");
             return;
         }
         if (objOdatclick) objOdatclick!.buyKcpt();
@@ -158,18 +157,18 @@ public partial class GameManagerControll
         if (checkConvat)
         {
             // A target with nothing left to cut keeps the pill.
-            if (giengController is GiengController well)
+            if (giengController is { } well)
             {
                 if (well.speedTime()) prefs.removeVpKho(idSpeedTime, 1);
                 return;
             }
-            if (mouseDownConvat is MouseDownConvat animal)
+            if (mouseDownConvat is { } animal)
             {
                 if (animal.speedTime()) prefs.removeVpKho(idSpeedTime, 1);
                 return;
             }
-            // until animals/well/pets land: the animal's or the well's own speedTime; no pill is taken meanwhile
-            Log.Info("speedTime: no animal or well yet");
+            // Nothing to speed up, so no pill is taken.
+            Log.Info("speedTime: no animal or well to speed up");
             return;
         }
         if (!objOdatclick) return;

@@ -132,7 +132,8 @@ public sealed partial class GameData
 
     // ---------------------------------------------------------------- loading
 
-    private static readonly JsonSerializerOptions Options = new()
+    /// <summary>How every designer file is read: fields by their exact names, nothing unknown, comments and trailing commas allowed.</summary>
+    internal static readonly JsonSerializerOptions Options = new()
     {
         IncludeFields = true,
         PropertyNameCaseInsensitive = false,
