@@ -86,6 +86,19 @@ public static class Until
         return null;
     }
 
+    /// <summary>
+    /// A running countdown after the local clock moved <paramref name="jump"/> seconds past the play time:
+    /// what its stamp says now (a stamp in the future counts as done), never more than it had left
+    /// less the jump, so a growth pill's cut stays.
+    /// </summary>
+    public static int afterJump(int remaining, int stamp, int full, double jump)
+    {
+        long elapsed = (long)timeNow() - stamp;
+        long derived = elapsed < 0 ? 0 : full - elapsed;
+        long shifted = remaining - (long)Math.Round(jump);
+        return (int)Math.Clamp(Math.Min(derived, shifted), 0, int.MaxValue);
+    }
+
     public static bool checkLanguage() =>
         string.Equals(Application.systemLanguage, "vi", StringComparison.OrdinalIgnoreCase);
 

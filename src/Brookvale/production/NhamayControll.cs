@@ -169,6 +169,12 @@ public class NhamayControll : Behaviour
         loadNextItemMake();
     }
 
+    // The clock moved while the farm ran: the queue is worked through from its stamp, as at a start.
+    protected override void OnClockJump(double seconds)
+    {
+        if (chaysp != null && timeClock > 0) loadListMake();
+    }
+
     // ------------------------------------------------------------------ queue slots
 
     public void loadNextItemMake()
