@@ -61,14 +61,15 @@ public class NhamayControll : Behaviour
         vpDahoanthanh.Clear();
         if (listMake.Count == 0) return;
         StopCountdown();
-        int t = Prefs.getTimeStartSP(tag, idLuoi);
+        // Long: a stamp near the top of the int plus a product's time must not wrap round.
+        long t = Prefs.getTimeStartSP(tag, idLuoi);
         int now = Until.timeNow();
         foreach (var id in listMake)
         {
             int pt = Catalogue[id].timept;
             t += pt;
-            if (now < t) { Prefs.setTimeStartSanpham(tag, idLuoi, t - pt); break; }
-            Prefs.setTimeStartSanpham(tag, idLuoi, t);
+            if (now < t) { Prefs.setTimeStartSanpham(tag, idLuoi, (int)(t - pt)); break; }
+            Prefs.setTimeStartSanpham(tag, idLuoi, (int)Math.Min(t, int.MaxValue));
             vpDahoanthanh.Add(id);
         }
         foreach (var id in vpDahoanthanh.ToList()) sinhthuhoach(id);
