@@ -97,12 +97,12 @@ public partial class PlayerPrefsController : Behaviour
         Refresh();
     }
 
-    /// <summary>1 to the cap; 0 only before the first start has raised it.</summary>
+    /// <summary>1 to the cap; 0 until the first start has raised it (read as 1 once that start is marked done).</summary>
     public int getLevel()
     {
         int v = PlayerPrefs.GetInt("level");
         if (v >= 1 && v <= Until.maxLevel) return v;
-        if (v == 0 && getFirstApp()) return 0;
+        if (v == 0) return getFirstApp() ? 0 : 1;
         int used = Math.Clamp(v, 1, Until.maxLevel);
         Report("level", v, used);
         return used;
