@@ -28,20 +28,6 @@ public class UntilTests : IDisposable
     public void Factory_tags_are_exact(string? tag, bool expected) => Assert.Equal(expected, Until.checkTagNhamay(tag));
 
     [Fact]
-    public void Clock_seconds_ignore_the_year_and_run_backwards_over_new_year()
-    {
-        _game.Host.SetLocal(new DateTime(2027, 1, 1, 0, 0, 0));
-        Assert.Equal(2592000 + 86400, Until.timeNow());
-
-        int stamp = Until.ClockSeconds(new DateTime(2026, 12, 31, 23, 0, 0));
-        _game.Host.SetLocal(new DateTime(2027, 1, 1, 1, 0, 0));
-        Assert.True(Until.timeNow() - stamp < -11 * 2592000);
-
-        // The last day of a 31-day month is counted twice.
-        Assert.Equal(Until.ClockSeconds(new DateTime(2026, 1, 31)), Until.ClockSeconds(new DateTime(2026, 2, 1)));
-    }
-
-    [Fact]
     public void Clock_follows_game_time_and_skips()
     {
         int before = Until.timeNow();

@@ -37,6 +37,8 @@ public sealed class GameApp : IDisposable
             LanguageOverride = setup.Language,
         };
         Host = new Host(World);
+        // Before any scene reads a stamp.
+        PlayerPrefsController.upgradeClock(Store);
         AdsOn = setup.AdsOn;
         Current = this;
 

@@ -12,9 +12,12 @@ public partial class PlayerPrefsController
 
     public void setSlOdat(string namelodat, int sl) => PlayerPrefs.SetInt(namelodat + "slodat", sl);
     public void adSlOdat(string namelodat, int sl) => PlayerPrefs.SetInt(namelodat + "slodat", Sum(getSlodat(namelodat), sl));
-    public int getSlodat(string namelodat) => PlayerPrefs.GetInt(namelodat + "slodat");
+    public int getSlodat(string namelodat) => Ranged(namelodat + "slodat", 0, maxPlots, 0);
     public void adSlOdatkhoa(string namelodat, int sl) => PlayerPrefs.SetInt(namelodat + "slodatkhoa", Sum(getSlodatkhoa(namelodat), sl));
-    public int getSlodatkhoa(string namelodat) => PlayerPrefs.GetInt(namelodat + "slodatkhoa");
+    public int getSlodatkhoa(string namelodat) => Ranged(namelodat + "slodatkhoa", 0, maxPlots, 0);
+
+    /// <summary>Far more plots than any group has places for; a count beyond it is no count of ours.</summary>
+    public const int maxPlots = 1000;
 
     private static string Plot(string loodat, int idOdat) => loodat + N(idOdat);
 
@@ -30,7 +33,7 @@ public partial class PlayerPrefsController
     public int getIdcay(string loodat, int idOdat) => PlayerPrefs.GetInt("odat" + Plot(loodat, idOdat) + "cay");
 
     public void setTimeStartCay(string loodat, int idOdat, int t) => PlayerPrefs.SetInt("timestartCay" + Plot(loodat, idOdat), t);
-    public int getTimeStarCay(string loodat, int idOdat) => PlayerPrefs.GetInt("timestartCay" + Plot(loodat, idOdat));
+    public int getTimeStarCay(string loodat, int idOdat) => Stamp("timestartCay" + Plot(loodat, idOdat));
 
     public void setTuoinuocCayll(string loodat, int idOdat, int value) => PlayerPrefs.SetInt("tuoinuoc" + Plot(loodat, idOdat), value);
     public bool getTuoinuocCayll(string loodat, int idOdat) => PlayerPrefs.GetInt("tuoinuoc" + Plot(loodat, idOdat)) > 0;
@@ -39,7 +42,7 @@ public partial class PlayerPrefsController
     public bool getCayllLon(string loodat, int idOdat) => PlayerPrefs.GetInt("caylllon" + Plot(loodat, idOdat)) > 0;
 
     public void setTimeStartHeo(string loodat, int idOdat, int value) => PlayerPrefs.SetInt("timecayllheo" + Plot(loodat, idOdat), value);
-    public int getTimeStartHeo(string loodat, int idOdat) => PlayerPrefs.GetInt("timecayllheo" + Plot(loodat, idOdat));
+    public int getTimeStartHeo(string loodat, int idOdat) => Stamp("timecayllheo" + Plot(loodat, idOdat));
 
     public void setCayheo(string loodat, int idOdat, int value) => PlayerPrefs.SetInt("cayheo" + Plot(loodat, idOdat), value);
     public bool getCayheo(string loodat, int idOdat) => PlayerPrefs.GetInt("cayheo" + Plot(loodat, idOdat)) > 0;
@@ -65,36 +68,58 @@ public partial class PlayerPrefsController
     public void setObjLuoi(int idluoi, int value) => PlayerPrefs.SetInt("luoisinhvat" + N(idluoi), value);
     public int getObjLuoi(int idluoi) => PlayerPrefs.GetInt("luoisinhvat" + N(idluoi));
     public string getTagObjLuoi(int idluoi) => PlayerPrefs.GetString("luoinameobj" + N(idluoi));
-    public int getIdObjLuoi(int idluoi) => PlayerPrefs.GetInt("luoiidobj" + N(idluoi));
+    public int getIdObjLuoi(int idluoi) => NotBelowZero("luoiidobj" + N(idluoi));
 
     /// <summary>The raw stored value: a fence's shape may be 0, so reading 0 as scale 1 is the caller's.</summary>
-    public float getRotationLuoi(int idluoi) => PlayerPrefs.GetFloat("luoirotationobj" + N(idluoi));
+    public float getRotationLuoi(int idluoi)
+    {
+        float v = PlayerPrefs.GetFloat("luoirotationobj" + N(idluoi));
+        if (float.IsFinite(v)) return v;
+        Report("luoirotationobj" + N(idluoi), v, 0f);
+        return 0f;
+    }
 
     public void setBuildingObj(string name, int id, int value) => PlayerPrefs.SetInt("building" + name + N(id), value);
     public bool getBuildingObj(string name, int id) => PlayerPrefs.GetInt("building" + name + N(id)) > 0;
 
     public void setLevelUnlockObj(string name, int id, int sl) => PlayerPrefs.SetInt(name + N(id), sl);
-    public int getLevelUnlockObj(string name, int id) => PlayerPrefs.GetInt(name + N(id));
+    public int getLevelUnlockObj(string name, int id) => NotBelowZero(name + N(id));
 
     public void addIdNha(string name) => PlayerPrefs.SetInt("nha" + name, Sum(getIdNha(name), 1));
-    public int getIdNha(string name) => PlayerPrefs.GetInt("nha" + name);
+    public int getIdNha(string name) => NotBelowZero("nha" + name);
 
     public void saveIdNhamayLuoi(int idluoi, int idnhamay) => PlayerPrefs.SetInt("nhamayluoi" + N(idluoi), idnhamay);
-    public int getIdNhamayLuoi(int idluoi) => PlayerPrefs.GetInt("nhamayluoi" + N(idluoi));
+    public int getIdNhamayLuoi(int idluoi) => NotBelowZero("nhamayluoi" + N(idluoi));
 
     // ------------------------------------------------------------------ factories
 
     private static string Make(string objtag, int id, int slot) => "listMake" + objtag + N(id) + N(slot);
     private static string Done(string objtag, int id, int slot) => "thuhoach" + objtag + N(id) + N(slot);
 
+    // An id the catalogue lacks is dropped, and the slots are closed up again: every later step
+    // (the head's removal, a taken good) counts from slot 0.
     private static List<int> Filled(Func<int, string> key)
     {
         var list = new List<int>(slotCount);
+        bool rewrite = false, gap = false;
         for (int s = 0; s < slotCount; s++)
         {
             int v = PlayerPrefs.GetInt(key(s));
-            if (v > 0) list.Add(v);
+            if (v > 0 && KnownItem(v))
+            {
+                list.Add(v);
+                rewrite |= gap;
+                continue;
+            }
+            if (v > 0)
+            {
+                Report(key(s), v, 0);
+                rewrite = true;
+            }
+            gap = true;
         }
+        if (rewrite)
+            for (int s = 0; s < slotCount; s++) PlayerPrefs.SetInt(key(s), s < list.Count ? list[s] : 0);
         return list;
     }
 
@@ -130,7 +155,7 @@ public partial class PlayerPrefsController
     }
 
     public void setTimeStartSanpham(string objtag, int idnhamay, int time) => PlayerPrefs.SetInt("timestartsp" + objtag + N(idnhamay), time);
-    public int getTimeStartSP(string objtag, int idnhamay) => PlayerPrefs.GetInt("timestartsp" + objtag + N(idnhamay));
+    public int getTimeStartSP(string objtag, int idnhamay) => Stamp("timestartsp" + objtag + N(idnhamay));
 
     public List<int> getListThuhoach(string objtag, int idNhamay) => Filled(s => Done(objtag, idNhamay, s));
 
@@ -157,23 +182,29 @@ public partial class PlayerPrefsController
     // ------------------------------------------------------------------ animals, well, pets, debris
 
     public void setTimeStartConvat(int idLuoi, int idConvat, int t) => PlayerPrefs.SetInt("timeStartConvat" + N(idLuoi) + N(idConvat), t);
-    public int getTimeStartConvat(int idLuoi, int idConvat) => PlayerPrefs.GetInt("timeStartConvat" + N(idLuoi) + N(idConvat));
+    public int getTimeStartConvat(int idLuoi, int idConvat) => Stamp("timeStartConvat" + N(idLuoi) + N(idConvat));
     public void setChoan(int idLuoi, int idConvat, int i) => PlayerPrefs.SetInt("choan" + N(idLuoi) + N(idConvat), i);
     public int getChoan(int idLuoi, int idConvat) => PlayerPrefs.GetInt("choan" + N(idLuoi) + N(idConvat));
 
     public void setTimeStarGieng(int id, int value) => PlayerPrefs.SetInt("gieng" + N(id), value);
-    public int getTimeStarGieng(int id) => PlayerPrefs.GetInt("gieng" + N(id));
+    public int getTimeStarGieng(int id) => Stamp("gieng" + N(id));
 
     public void setBuyPets(int id) => PlayerPrefs.SetInt("pets" + N(id), 1);
     public bool getBuyPets(int id) => PlayerPrefs.GetInt("pets" + N(id)) == 1;
     public void setPetsShow(int value) => PlayerPrefs.SetInt("pets", value);
     public bool getPetsShow() => PlayerPrefs.GetInt("pets") > 0;
     public void setPets(int id) => PlayerPrefs.SetInt("petsmap", id);
-    public int getPets() => PlayerPrefs.GetInt("petsmap");
+    public int getPets() => NotBelowZero("petsmap");
     public void setTimeStartPets(int id, int t) => PlayerPrefs.SetInt("timestartpets" + N(id), t);
-    public int getTimeStarPets(int id) => PlayerPrefs.GetInt("timestartpets" + N(id));
+    public int getTimeStarPets(int id) => Stamp("timestartpets" + N(id));
     public void setTTPets(int id, string tt) => PlayerPrefs.SetString("ttpets" + N(id), tt);
-    public string getTTPets(int id) => PlayerPrefs.GetString("ttpets" + N(id), "null");
+    public string getTTPets(int id)
+    {
+        string v = PlayerPrefs.GetString("ttpets" + N(id), "null");
+        if (v is "null" or "phattrien") return v;
+        Report("ttpets" + N(id), '"' + v + '"', "\"null\"");
+        return "null";
+    }
 
     public void xoarac(int idmap, int idrac) => PlayerPrefs.SetInt("xoarac" + N(idmap) + N(idrac), 1);
     public bool getXoarac(int idmap, int idrac) => PlayerPrefs.GetInt("xoarac" + N(idmap) + N(idrac)) > 0;

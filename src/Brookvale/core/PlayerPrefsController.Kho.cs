@@ -15,7 +15,7 @@ public partial class PlayerPrefsController
     /// <summary>Item ids an order may ask for at the stored level, ascending.</summary>
     public List<int> listIdvp = new();
 
-    public int getVpKho(int idvp) => PlayerPrefs.GetInt("vpkho" + N(idvp));
+    public int getVpKho(int idvp) => NotBelowZero("vpkho" + N(idvp));
 
     /// <summary>Stores goods; produce and goods (ids below the first tool) are worth 1 experience per call.</summary>
     public void addKho(int idvp, int sl)
@@ -35,7 +35,7 @@ public partial class PlayerPrefsController
     }
 
     public void addVpThanhtich(int idvp, int sl) => PlayerPrefs.SetInt("vpthanhtich" + N(idvp), Sum(getVpThanhtich(idvp), sl));
-    public int getVpThanhtich(int idvp) => PlayerPrefs.GetInt("vpthanhtich" + N(idvp));
+    public int getVpThanhtich(int idvp) => NotBelowZero("vpthanhtich" + N(idvp));
     public void removeVpThanhtich(int idvp) => PlayerPrefs.SetInt("vpthanhtich" + N(idvp), 0);
 
     public void newListIdvp()

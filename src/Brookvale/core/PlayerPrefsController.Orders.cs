@@ -27,6 +27,8 @@ public sealed class ListOrder
 public partial class PlayerPrefsController
 {
     public const int orderCount = 6;
+    /// <summary>Lines an order can hold (the most the level tables ever draw).</summary>
+    public const int maxOrderLines = 6;
 
     public List<string> listNameV =
     [
@@ -121,7 +123,8 @@ public partial class PlayerPrefsController
                 lines = ReadLines(p);
             }
             int exp = PlayerPrefs.GetInt("order_exp" + N(p));
-            if (exp == 0)
+            if (exp < 0) Report("order_exp" + N(p), exp, "the order's own");
+            if (exp <= 0)
             {
                 exp = getExpOrder(lines);
                 PlayerPrefs.SetInt("order_exp" + N(p), exp);
@@ -136,7 +139,8 @@ public partial class PlayerPrefsController
     {
         var data = Catalogue;
         var lines = new List<ItemOrder>();
-        int count = PlayerPrefs.GetInt("order" + N(p));
+        // More lines than an order ever has is no count of ours: the slot is drawn anew.
+        int count = Ranged("order" + N(p), 0, maxOrderLines, 0);
         for (int q = 1; q <= count; q++)
         {
             var line = new ItemOrder(PlayerPrefs.GetInt("order_idvp" + N(p) + N(q)), PlayerPrefs.GetInt("order_soluong" + N(p) + N(q)));

@@ -40,7 +40,7 @@ public partial class PlayerPrefsController : Behaviour
 
     private static int Debit(string key, int amount)
     {
-        long left = (long)PlayerPrefs.GetInt(key) - amount;
+        long left = (long)NotBelowZero(key) - amount;
         int value = left >= 0 ? (int)Math.Min(left, int.MaxValue) : 0;
         PlayerPrefs.SetInt(key, value);
         Refresh();
@@ -49,27 +49,27 @@ public partial class PlayerPrefsController : Behaviour
 
     private static void Credit(string key, int amount)
     {
-        PlayerPrefs.SetInt(key, Sum(PlayerPrefs.GetInt(key), amount));
+        PlayerPrefs.SetInt(key, Math.Max(Sum(NotBelowZero(key), amount), 0));
         Refresh();
     }
 
     // ------------------------------------------------------------------ wallet
 
-    public int getCoin() => PlayerPrefs.GetInt("coin");
+    public int getCoin() => NotBelowZero("coin");
     public void addCoin(int c) => Credit("coin", c);
     public void exceptCoin(int c) => Debit("coin", c);
 
-    public int getGem() => PlayerPrefs.GetInt("gem");
+    public int getGem() => NotBelowZero("gem");
     public void addGem(int g) => Credit("gem", g);
     public void exceptGem(int g) => Debit("gem", g);
 
-    public int getDiamod() => PlayerPrefs.GetInt("Diamod");
+    public int getDiamod() => NotBelowZero("Diamod");
     public void addDiamod(int d) => Credit("Diamod", d);
     public void exceptDiamod(int d) => Debit("Diamod", d);
 
     // ------------------------------------------------------------------ experience and level
 
-    public int getExp() => PlayerPrefs.GetInt("exp");
+    public int getExp() => NotBelowZero("exp");
 
     public void setExp(int e)
     {
@@ -97,12 +97,22 @@ public partial class PlayerPrefsController : Behaviour
         Refresh();
     }
 
-    public int getLevel() => PlayerPrefs.GetInt("level");
+    /// <summary>1 to the cap; 0 until the first start has raised it (read as 1 once that start is marked done).</summary>
+    public int getLevel()
+    {
+        int v = PlayerPrefs.GetInt("level");
+        if (v >= 1 && v <= Until.maxLevel) return v;
+        if (v == 0) return getFirstApp() ? 0 : 1;
+        int used = Math.Clamp(v, 1, Until.maxLevel);
+        Report("level", v, used);
+        return used;
+    }
     public void setLevel(int lv) => PlayerPrefs.SetInt("level", lv);
 
     public void levelUp()
     {
-        int level = getLevel();
+        // The stored value, not getLevel's: the first start marks itself done before raising 0 to 1.
+        int level = Math.Clamp(PlayerPrefs.GetInt("level"), 0, Until.maxLevel);
         PlayerPrefs.SetInt("level", level < Until.maxLevel ? level + 1 : Until.maxLevel);
     }
 
@@ -127,22 +137,26 @@ public partial class PlayerPrefsController : Behaviour
     // ------------------------------------------------------------------ settings
 
     public void setVolume(string name, float vl) => PlayerPrefs.SetFloat("volume" + name, vl);
-    public float getVolume(string name) => PlayerPrefs.GetFloat("volume" + name);
+    /// <summary>0 to 1; a value that is no number reads as full volume, as at the first start.</summary>
+    public float getVolume(string name) => readVolume(name);
+
+    // The menu scene asks without a farm (and without a controller).
+    public static float readVolume(string name) => Fraction("volume" + name, 1f);
 
     // ------------------------------------------------------------------ tutorial
 
     public bool checkHuongdan() => PlayerPrefs.GetInt("huongdan") == 0;
     public void setHuongdan(int value) => PlayerPrefs.SetInt("huongdan", value);
-    public int getBuocHuongdan() => PlayerPrefs.GetInt("buochuongdan");
+    public int getBuocHuongdan() => Ranged("buochuongdan", 0, 10, 0);
     public void setBuocHuongdan(int value) => PlayerPrefs.SetInt("buochuongdan", value);
     public bool getThoatHD() => PlayerPrefs.GetInt("thoathuongdan") > 0;
     public void setThoatHD(int value) => PlayerPrefs.SetInt("thoathuongdan", value);
-    public int getChat() => PlayerPrefs.GetInt("chat");
+    public int getChat() => Ranged("chat", 0, 12, 0);
     public void setChat(int value) => PlayerPrefs.SetInt("chat", value);
 
     // ------------------------------------------------------------------ daily reward
 
-    public int getDayNextThuongngay() => PlayerPrefs.GetInt("daythuongngay");
+    public int getDayNextThuongngay() => Ranged("daythuongngay", 0, 6, 0);
 
     /// <summary>The claimed day + 1; past the seventh day the marks are wiped and the cycle restarts.</summary>
     public void setDayNextThuongngay(int idbtn)
@@ -162,15 +176,16 @@ public partial class PlayerPrefsController : Behaviour
     public bool checkDayDaNhan(int ngay) => PlayerPrefs.GetInt("ngaydanhan" + N(ngay)) > 0;
 
     public void setDayGame(int day, int month, int year) => PlayerPrefs.SetInt("daygame" + N(month) + N(year), day);
-    public int getDayGame(int month, int year) => PlayerPrefs.GetInt("daygame" + N(month) + N(year));
+    public int getDayGame(int month, int year) => Ranged("daygame" + N(month) + N(year), 0, 31, 0);
 
     // ------------------------------------------------------------------ achievements, balloon, first builds
 
     public void nhanThanhtich(int id, int value) => PlayerPrefs.SetInt("thanhtich" + N(id), value);
-    public int getThanhtich(int id) => PlayerPrefs.GetInt("thanhtich" + N(id));
+    // Anything above 1 is taken as collected: an odd value never pays a reward twice.
+    public int getThanhtich(int id) => Math.Clamp(PlayerPrefs.GetInt("thanhtich" + N(id)), 0, 1);
 
     public void setTimeStartKhicau(int t) => PlayerPrefs.SetInt("timestartKhicau", t);
-    public int getTimeStarKhicau() => PlayerPrefs.GetInt("timestartKhicau");
+    public int getTimeStarKhicau() => Stamp("timestartKhicau");
     public void setChonhanKC(int vl) => PlayerPrefs.SetInt("chonhankhicau", vl);
     public bool getChonhanKC() => PlayerPrefs.GetInt("chonhankhicau") > 0;
 

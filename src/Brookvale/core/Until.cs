@@ -37,11 +37,67 @@ public static class Until
         checkInstanceObj = false; moveObj = false; checkShowDialogChild = false; nameLodat = "Odat dat"; tagOdat = "odat";
     }
 
-    /// <summary>Clock seconds: every month counts as 30 days and the year takes no part.</summary>
+    /// <summary>Clock seconds count local time from here; an int lasts until January 2068.</summary>
+    public static readonly DateTime clockEpoch = new(2000, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
+
+    /// <summary>The save's clock version ("clockversion"): older saves counted month × 30 days + day, without the year.</summary>
+    public const int clockVersion = 1;
+
+    /// <summary>Clock seconds: local seconds since <see cref="clockEpoch"/>. The one place the game reads the clock.</summary>
     public static int timeNow() => ClockSeconds(World.Current.Clock.LocalNow);
 
+    /// <summary>Wall-clock seconds: local dates count as written, so a stamp means the moment the player saw.</summary>
     public static int ClockSeconds(DateTime t) =>
+        (int)Math.Clamp((t.Ticks - clockEpoch.Ticks) / TimeSpan.TicksPerSecond, 0, int.MaxValue);
+
+    /// <summary>The local moment of a clock-seconds value.</summary>
+    public static DateTime ClockTime(int seconds) => clockEpoch.AddSeconds(seconds);
+
+    /// <summary>The clock of older saves: month × 2592000 + day × 86400 + time of day.</summary>
+    public static int OldClockSeconds(DateTime t) =>
         t.Month * 2592000 + t.Day * 86400 + t.Hour * 3600 + t.Minute * 60 + t.Second;
+
+    public const int oldClockMin = 2592000 + 86400;
+    public const int oldClockMax = 12 * 2592000 + 31 * 86400 + 86399;
+
+    /// <summary>
+    /// An older save's stamp as clock seconds: the latest moment not after <paramref name="now"/> that
+    /// the old clock showed as <paramref name="old"/>. The old clock gave the 31st and the next 1st one
+    /// value, so the later of the two is taken, as the old game itself counted. Null for a value no date gave.
+    /// </summary>
+    public static int? FromOldClock(int old, DateTime now)
+    {
+        if (old < oldClockMin || old > oldClockMax) return null;
+        int days = old / 86400, timeOfDay = old % 86400;
+        // 29 February comes round at most eight years apart.
+        for (int year = now.Year; year >= now.Year - 8 && year >= clockEpoch.Year; year--)
+        {
+            DateTime? best = null;
+            for (int day = 1; day <= 31; day++)
+            {
+                if ((days - day) % 30 != 0) continue;
+                int month = (days - day) / 30;
+                if (month < 1 || month > 12 || day > DateTime.DaysInMonth(year, month)) continue;
+                var at = new DateTime(year, month, day).AddSeconds(timeOfDay);
+                if (at <= now && (best == null || at > best)) best = at;
+            }
+            if (best is { } found) return ClockSeconds(found);
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// A running countdown after the local clock moved <paramref name="jump"/> seconds past the play time:
+    /// what its stamp says now (a stamp in the future counts as done), never more than it had left
+    /// less the jump, so a growth pill's cut stays.
+    /// </summary>
+    public static int afterJump(int remaining, int stamp, int full, double jump)
+    {
+        long elapsed = (long)timeNow() - stamp;
+        long derived = elapsed < 0 ? 0 : full - elapsed;
+        long shifted = remaining - (long)Math.Round(jump);
+        return (int)Math.Clamp(Math.Min(derived, shifted), 0, int.MaxValue);
+    }
 
     public static bool checkLanguage() =>
         string.Equals(Application.systemLanguage, "vi", StringComparison.OrdinalIgnoreCase);

@@ -61,6 +61,15 @@ public partial class GameManagerControll
         }
     }
 
+    // The clock moved while the farm ran: the interval follows the last departure's stamp.
+    protected override void OnClockJump(double seconds)
+    {
+        if (timeClock <= 0) return;
+        timeClock = Until.afterJump(timeClock, timeStart, timeDelayKhicau, seconds);
+        // The running step stops at 0 without sending the balloon; one step now does.
+        if (timeClock == 0) StartCoroutine(chayPtGieng(_khicauRun));
+    }
+
     public void sinhKhicau()
     {
         var prefs = PlayerPrefsController.instance;

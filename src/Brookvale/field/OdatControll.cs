@@ -194,6 +194,23 @@ public partial class OdatControll : Behaviour
         _ => null,
     };
 
+    // The clock moved while the farm ran (a machine asleep, a date set by hand): growth and withering
+    // follow their stamps; the running steps pick the new time up.
+    protected override void OnClockJump(double seconds)
+    {
+        // The running steps stop at 0 without a last look, so a countdown that ran out takes one step now.
+        if (ttodat == "caypt" && timeClock > 0)
+        {
+            timeClock = Until.afterJump(timeClock, timeStart, timeCay, seconds);
+            if (timeClock == 0) StartCoroutine(chayCaypt(idCay));
+        }
+        if (chayheo && ttodat == "tuoinuoc" && timeClockHeo > 0)
+        {
+            timeClockHeo = Until.afterJump(timeClockHeo, timeStartHeo, Known(idCay) ? Catalogue![idCay].timept / 2 : 0, seconds);
+            if (timeClockHeo == 0) StartCoroutine(chaycayheo());
+        }
+    }
+
     // ------------------------------------------------------------------ planting and harvest
 
     public void trongcay(int id)

@@ -93,6 +93,12 @@ public class GiengController : Behaviour
     /// <summary>Filling, with time left to cut.</summary>
     public bool isFilling => trangthai == "phattrien" && checkThuhoach && timeClock > 0;
 
+    // The clock moved while the farm ran: the filling follows the stamp.
+    protected override void OnClockJump(double seconds)
+    {
+        if (trangthai == "phattrien" && timeClock > 0) timeClock = Until.afterJump(timeClock, timeStart, timept, seconds);
+    }
+
     /// <summary>The water shimmers in the well while it fills.</summary>
     private void showRun(bool on)
     {

@@ -119,6 +119,12 @@ public class MouseDownConvat : Behaviour
         StartCoroutine(chayConvat(feeding));
     }
 
+    // The clock moved while the farm ran: production follows the feeding stamp.
+    protected override void OnClockJump(double seconds)
+    {
+        if (trangthai == "phattrien" && timeClock > 0) timeClock = Until.afterJump(timeClock, timeStart, timept, seconds);
+    }
+
     // ------------------------------------------------------------------ feeding
 
     protected override void OnTriggerStay(Collider other)

@@ -66,7 +66,8 @@ public class NhamayControll : Behaviour
         _held = false;
         if (listMake.Count == 0) return;
         StopCountdown();
-        int t = Prefs.getTimeStartSP(tag, idLuoi);
+        // Long: a stamp near the top of the int plus a product's time must not wrap round.
+        long t = Prefs.getTimeStartSP(tag, idLuoi);
         int now = Until.timeNow();
         int room = HarvestRoom;
         foreach (var id in listMake)
@@ -75,14 +76,14 @@ public class NhamayControll : Behaviour
             t += pt;
             if (now < t || room == 0)
             {
-                Prefs.setTimeStartSanpham(tag, idLuoi, t - pt);
+                Prefs.setTimeStartSanpham(tag, idLuoi, (int)(t - pt));
                 _held = now >= t;
                 break;
             }
             room--;
             // One that waited for room leaves the machine only now, so the next starts now.
             if (wasHeld && vpDahoanthanh.Count == 0) t = now;
-            Prefs.setTimeStartSanpham(tag, idLuoi, t);
+            Prefs.setTimeStartSanpham(tag, idLuoi, (int)Math.Min(t, int.MaxValue));
             vpDahoanthanh.Add(id);
         }
         foreach (var id in vpDahoanthanh.ToList()) sinhthuhoach(id);
@@ -191,6 +192,12 @@ public class NhamayControll : Behaviour
         Prefs.removeListMake(tag, idLuoi, listMake.Count);
         if (listMake.Count > 0) listMake.RemoveAt(0);
         loadNextItemMake();
+    }
+
+    // The clock moved while the farm ran: the queue is worked through from its stamp, as at a start.
+    protected override void OnClockJump(double seconds)
+    {
+        if (chaysp != null && timeClock > 0) loadListMake();
     }
 
     // ------------------------------------------------------------------ queue slots

@@ -76,6 +76,12 @@ public class PetsControll : Behaviour
         }
     }
 
+    // The clock moved while the farm ran: the cycle follows the stamp.
+    protected override void OnClockJump(double seconds)
+    {
+        if (trangthai == "phattrien" && timeClock > 0) timeClock = Until.afterJump(timeClock, timeStart, timept, seconds);
+    }
+
     /// <summary>A ready pet noses at its bowl; a counting one stands.</summary>
     private void Pose(string name)
     {

@@ -53,6 +53,8 @@ public abstract class Behaviour : Component
     protected internal virtual void OnMouseDown() { }
     protected internal virtual void OnMouseDrag() { }
     protected internal virtual void OnMouseUp() { }
+    /// <summary>The local clock moved <paramref name="seconds"/> more than the game time did (see <see cref="World.ClockJumpSeconds"/>).</summary>
+    protected internal virtual void OnClockJump(double seconds) { }
 
     /// <summary>Starts a routine. Its first step runs now; later steps run in the routine pass after Update.</summary>
     public Routine StartCoroutine(IEnumerator routine)

@@ -38,6 +38,24 @@ public sealed class GameClock
     public DateTime LocalNow =>
         _system != null ? _system() : _localAtStart.AddSeconds(GameTime - _gameAtStart);
 
+    private DateTime _seenLocal;
+    private double _seenGame;
+    private bool _seen;
+
+    /// <summary>
+    /// How far the local clock moved beyond the game time since the last call: a machine that slept,
+    /// a date set by hand, a stall the frames did not count. 0 at the first call.
+    /// </summary>
+    public double TakeJump()
+    {
+        var local = LocalNow;
+        double jump = _seen ? (local - _seenLocal).TotalSeconds - (GameTime - _seenGame) : 0;
+        _seenLocal = local;
+        _seenGame = GameTime;
+        _seen = true;
+        return jump;
+    }
+
     /// <summary>Moves the local clock to a moment (as a player changing the device's date would).</summary>
     public void SetLocal(DateTime local)
     {

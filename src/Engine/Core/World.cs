@@ -68,6 +68,9 @@ public sealed class World
     public Camera? MainCamera { get; internal set; }
     public bool QuitRequested { get; private set; }
     public double TimeNow => Clock.GameTime;
+
+    /// <summary>A move of the local clock against the game time from this size on is told to every behaviour.</summary>
+    public const double ClockJumpSeconds = 3;
     public float DeltaTime { get; private set; }
     public long FrameCount { get; private set; }
     public int BehaviourCount => _behaviours.Count;
@@ -344,6 +347,12 @@ public sealed class World
             DeltaTime = dt;
             Clock.Advance(dt);
             FrameCount++;
+
+            // Before starts, updates and routines: what starts this frame already reads the moved clock,
+            // and running countdowns step on from it.
+            double jump = Clock.TakeJump();
+            if (Math.Abs(jump) >= ClockJumpSeconds)
+                ForEachBehaviour(b => b.OnClockJump(jump), "OnClockJump");
 
             RunStarts();
 

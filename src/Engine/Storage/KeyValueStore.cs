@@ -139,7 +139,11 @@ public sealed class KeyValueStore : IDisposable
         try
         {
             var fresh = !File.Exists(path) || new FileInfo(path).Length == 0;
-            if (TryLoad(path, fullSync, out var db, out var cache, out var problem))
+            // Judged before anything writes to it, so a file that is not ours is kept aside as the player had it.
+            var problem = fresh ? null : Judge(path);
+            SqliteConnection db;
+            Dictionary<string, Entry> cache;
+            if (problem == null && TryLoad(path, fullSync, out db, out cache, out problem))
                 return new KeyValueStore(path, lockFile, db, cache,
                     fresh ? StoreOpenResult.Created : StoreOpenResult.Opened, null, null);
 
@@ -353,6 +357,44 @@ public sealed class KeyValueStore : IDisposable
             throw;
         }
     }
+
+    // Read-only: a readable save, or an empty database, gives null; anything else the reason it is not a save.
+    private static string? Judge(string path)
+    {
+        using var db = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+        }.ToString());
+        try
+        {
+            db.Open();
+            var check = Scalar(db, "PRAGMA integrity_check(1)");
+            if (!string.Equals(check, "ok", StringComparison.Ordinal)) return "integrity check: " + check;
+            if (Scalar(db, "SELECT count(*) FROM sqlite_schema") == "0") return null;
+            var columns = new List<string>();
+            using (var info = db.CreateCommand())
+            {
+                info.CommandText = "SELECT name FROM pragma_table_info('kv') ORDER BY cid";
+                using var r = info.ExecuteReader();
+                while (r.Read()) columns.Add(r.GetString(0));
+            }
+            return columns.SequenceEqual(["key", "kind", "value"]) ? null
+                : columns.Count == 0 ? "no save table" : "a kv table of another shape";
+        }
+        catch (SqliteException ex) when ((ex.SqliteErrorCode & 0xFF) == SqliteReadOnly)
+        {
+            // A hot journal needs a writer to roll it back; the full open below does that and checks again.
+            return null;
+        }
+        catch (SqliteException ex) when (IsDamage(ex, "load"))
+        {
+            return ex.Message;
+        }
+    }
+
+    private const int SqliteReadOnly = 8;
 
     // Corrupt pages or a file that is no database are damage. A plain SQL error while reading means
     // the file holds some other table called kv: not a save of ours either. Busy, I/O and permission

@@ -41,7 +41,8 @@ public class ProgressionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(30, -50, -20)]
+    [InlineData(30, -50, 0)] // a balance is never below 0, however it is reached
+    [InlineData(30, -20, 10)]
     [InlineData(int.MaxValue - 5, 10, int.MaxValue)]
     public void Credits_take_any_sign_and_never_wrap(int balance, int credit, int after)
     {

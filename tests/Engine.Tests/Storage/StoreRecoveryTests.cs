@@ -61,19 +61,44 @@ public sealed partial class StoreRecoveryTests : IDisposable
         Assert.Contains("garbage number 1", File.ReadAllText(kept[1]));
     }
 
-    [Fact]
-    public void SomeOtherDatabaseIsNotTakenForASave()
+    [Theory]
+    [InlineData("CREATE TABLE kv (a, b); INSERT INTO kv VALUES (1, 2)")]
+    [InlineData("CREATE TABLE notes (body TEXT); INSERT INTO notes VALUES ('the player''s own file')")]
+    [InlineData("PRAGMA user_version = 0; CREATE TABLE kv (key TEXT, value); INSERT INTO kv VALUES ('coin', 5)")]
+    public void SomeOtherDatabaseIsKeptAsideByteForByte(string sql)
     {
         using (var other = new SqliteConnection($"Data Source={_save.SavePath};Pooling=False"))
         {
             other.Open();
             using var cmd = other.CreateCommand();
-            cmd.CommandText = "CREATE TABLE kv (a, b); INSERT INTO kv VALUES (1, 2)";
+            cmd.CommandText = sql;
             cmd.ExecuteNonQuery();
         }
+        var original = File.ReadAllBytes(_save.SavePath);
+
         using var store = _save.Open();
         Assert.Equal(StoreOpenResult.RecoveredFromDamage, store.OpenResult);
-        Assert.True(File.Exists(store.DamagedCopyPath));
+        Assert.Equal(original, File.ReadAllBytes(Assert.IsType<string>(store.DamagedCopyPath)));
+        Assert.Empty(store.Keys);
+    }
+
+    [Fact]
+    public void AnEmptyDatabaseBecomesTheSave()
+    {
+        using (var other = new SqliteConnection($"Data Source={_save.SavePath};Pooling=False"))
+        {
+            other.Open();
+            using var cmd = other.CreateCommand();
+            cmd.CommandText = "PRAGMA user_version = 0";
+            cmd.ExecuteNonQuery();
+        }
+        using (var store = _save.Open())
+        {
+            Assert.Null(store.DamagedCopyPath);
+            store.SetInt("coin", 7);
+        }
+        using var again = _save.Open();
+        Assert.Equal(7, again.GetInt("coin"));
     }
 
     [Fact]
