@@ -131,7 +131,7 @@ public class MoveObj : Behaviour
         var cam = Camera.main;
         var free = tfLuoi.Children
             .Select(c => c.GetComponent<MouseDownLuoi>())
-            .Where(c => c != null && c.isFree && c.gameObject.activeInHierarchy)
+            .Where(c => c != null && c.isFree && c.gameObject.activeInHierarchy && mayStandOn(c.idLuoi))
             .OrderBy(c => Vector2.DistanceSquared(at, new Vector2(c!.transform.position.X, c.transform.position.Y)))
             .ToList();
         var best = free.FirstOrDefault(c => (cam == null || InOpenView(cam, c!.transform.position)) && !Blocked(At(c!)));
