@@ -73,6 +73,7 @@ public class LockmapControll : Behaviour
         dialogBuy?.SetActive(false);
         prefs.exceptCoin(coin);
         prefs.exceptGem(gem);
+        SoundController.instance?._playSound(SoundController.SoundUnlock);
         var area = idmap >= 0 && idmap < arrLockmap.Length ? arrLockmap[idmap] : null;
         if (area != null) area.StartCoroutine(area.delayUnlockMap());
     }
