@@ -25,7 +25,7 @@ public partial class SoundController : Behaviour
     /// <summary>Sounds owned by no single player (the planting pat, the ambient bed), by recipe name.</summary>
     public readonly Dictionary<string, AudioSource> NamedAudio = new(StringComparer.Ordinal);
 
-    // Effect numbers of the cues that have no number of their own in older saves' world.
+    // Effect numbers: the first row as the farm has always used them, the second the newer cues.
     public const int SoundTap = 0, SoundLevelUp = 1, SoundCoins = 2, SoundHarvest = 3, SoundUnlock = 21, SoundClick = 22;
     public const int SoundWater = 26, SoundSwish = 27, SoundFactoryWork = 28, SoundFactoryDone = 29, SoundPlink = 30,
         SoundStarTick = 31, SoundDialogOpen = 32, SoundDialogClose = 33, SoundNotEnough = 34, SoundReady = 35;
@@ -244,13 +244,13 @@ public partial class SoundController : Behaviour
         if (src == null) return;
         src.volume = soundVolume;
         if (!src.isPlaying) src.FadeIn(0.15f);
-        EndLoopLater(index);
+        CancelLoopEnd(index);
         _loopEnds[index] = StartCoroutine(endLoop(src, seconds));
     }
 
     private readonly Dictionary<int, Routine> _loopEnds = new();
 
-    private void EndLoopLater(int index)
+    private void CancelLoopEnd(int index)
     {
         if (_loopEnds.Remove(index, out var c)) StopCoroutine(c);
     }
