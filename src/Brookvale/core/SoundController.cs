@@ -54,6 +54,7 @@ public partial class SoundController : Behaviour
     private int _lastBird = -1;
     private readonly Dictionary<string, (double at, int step)> _runs = new(StringComparer.Ordinal);
     private bool _musicCycle;
+    private int[] _musicIndex = [];
     private bool _crickets;
 
     // The world this controller was made in: a controller left over from a closed game does not count.
@@ -92,18 +93,21 @@ public partial class SoundController : Behaviour
         return sc;
     }
 
-    /// <summary>A controller object as a scene lays it out: one music player, one player per effect index.</summary>
+    /// <summary>A controller object as a scene lays it out: one player per tune, one per effect index.</summary>
     public static SoundController Create()
     {
         var lib = Library;
         var go = new GameObject("SoundController");
         var music = new List<AudioSource>();
-        foreach (int i in lib.MusicIndices.Order())
+        var musicIndex = lib.MusicIndices.Order().ToArray();
+        foreach (int i in musicIndex)
         {
-            var src = Player(go, "Music" + i, lib.Music(i));
+            // The first tune is wanted at once; the others are made in the background long before their turn.
+            var src = Player(go, "Music" + i, music.Count == 0 ? lib.Music(i) : null);
             src.loop = true;
             music.Add(src);
         }
+        if (musicIndex.Length > 1) Task.Run(lib.PrepareAll);
         if (music.Count == 0) music.Add(Player(go, "Music0", null));
         int effects = lib.EffectIndices.Count == 0 ? 0 : lib.EffectIndices.Max() + 1;
         var sounds = new AudioSource[effects];
@@ -117,6 +121,7 @@ public partial class SoundController : Behaviour
 
         var sc = go.AddComponent<SoundController>();
         sc.MusicAudio = music.ToArray();
+        sc._musicIndex = musicIndex;
         sc.SoundAudio = sounds;
         foreach (var name in lib.Names.Order())
         {
@@ -309,8 +314,8 @@ public partial class SoundController : Behaviour
     /// <summary>The tracks in turn, each cross-faded into the next.</summary>
     private IEnumerator musicCycle()
     {
-        var tracks = MusicAudio.Where(m => m != null && m.clip != null).ToArray();
-        if (tracks.Length == 0) yield break;
+        var tracks = MusicAudio.Where(m => m != null).ToArray();
+        if (tracks.Length == 0 || tracks[0].clip == null) yield break;
         currentTrack = 0;
         tracks[0].FadeIn(1.5f);
         if (tracks.Length == 1) yield break;
@@ -320,7 +325,9 @@ public partial class SoundController : Behaviour
             var from = tracks[currentTrack];
             currentTrack = (currentTrack + 1) % tracks.Length;
             from.FadeOut(CrossFade);
-            tracks[currentTrack].FadeIn(CrossFade);
+            var next = tracks[currentTrack];
+            if (next.clip == null && currentTrack < _musicIndex.Length) next.clip = Library.Music(_musicIndex[currentTrack]);
+            next.FadeIn(CrossFade);
         }
     }
 

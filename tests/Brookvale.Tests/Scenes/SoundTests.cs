@@ -180,7 +180,7 @@ public class SoundTests
         });
         using var _ = game;
         game.Host.AdvanceSeconds(scene == Scenes.ThankYou ? 0.5 : 8, dt: 0.05f);
-        var music = sound.MusicAudio.Select(m => m.clip!.name).ToHashSet();
+        var music = SoundController.Library.MusicIndices.Select(i => SoundController.Library.Music(i)!.name).ToHashSet();
         Assert.Contains(audio.Played, p => !music.Contains(p.clip)); // birds or the bed at least
         Assert.All(audio.Played.Where(p => !music.Contains(p.clip)), p => Assert.InRange(p.Target, 0f, 0.2f));
         Assert.All(audio.Played.Where(p => music.Contains(p.clip)), p => Assert.InRange(p.Target, 0f, 0.3f));
@@ -194,7 +194,7 @@ public class SoundTests
         var (game, audio, sound) = Open(scene, FreePlay);
         using var _ = game;
         game.Host.AdvanceSeconds(scene == Scenes.ThankYou ? 0.5 : 8, dt: 0.05f);
-        var music = sound.MusicAudio.Select(m => m.clip!.name).ToHashSet();
+        var music = SoundController.Library.MusicIndices.Select(i => SoundController.Library.Music(i)!.name).ToHashSet();
         var effects = audio.Played.Where(p => !music.Contains(p.clip)).ToList();
         Assert.NotEmpty(effects);
         Assert.All(effects, p => Assert.InRange(p.Target, 0.89f * PlayerPrefsController.DefaultSoundVolume, 1f));
@@ -272,7 +272,7 @@ public class SoundTests
     {
         var (game, audio, sound) = Open(Scenes.MainMenu);
         using var _ = game;
-        var tracks = sound.MusicAudio.Select(m => m.clip!.name).ToArray();
+        var tracks = SoundController.Library.MusicIndices.Order().Select(i => SoundController.Library.Music(i)!.name).ToArray();
         Assert.True(tracks.Length >= 2);
         game.Host.AdvanceSeconds(10, dt: 0.1f);
         game.World.LoadSceneNow(Scenes.ThankYou);
