@@ -79,15 +79,29 @@ public static class SoundSynth
             string label = section;
             music[s.Index!.Value] = new Lazy<AudioClip?>(() => TryRender(s, sampleRate, label, lib), LazyThreadSafetyMode.ExecutionAndPublication);
         }
+        var effectRecipes = new List<(string label, RecipeSpec recipe)>();
+        var seenIndex = new HashSet<int>();
         foreach (var (section, recipe) in Recipes(root, "effects", source, lib, instruments, categories, needIndex: true))
         {
-            if (effects.ContainsKey(recipe.Index!.Value)) { lib.AddProblem($"{section}: index {recipe.Index} appears twice; the first is kept"); continue; }
-            if (TryRender(recipe, sampleRate, section, lib) is { } clip) effects[recipe.Index.Value] = clip;
+            if (!seenIndex.Add(recipe.Index!.Value)) { lib.AddProblem($"{section}: index {recipe.Index} appears twice; the first is kept"); continue; }
+            effectRecipes.Add((section, recipe));
         }
+        var namedRecipes = new List<(string label, RecipeSpec recipe)>();
+        var seenName = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (section, recipe) in Recipes(root, "named", source, lib, instruments, categories, needIndex: false))
         {
-            if (named.ContainsKey(recipe.Name)) { lib.AddProblem($"{section}: name appears twice; the first is kept"); continue; }
-            if (TryRender(recipe, sampleRate, section, lib) is { } clip) named[recipe.Name] = clip;
+            if (!seenName.Add(recipe.Name)) { lib.AddProblem($"{section}: name appears twice; the first is kept"); continue; }
+            namedRecipes.Add((section, recipe));
+        }
+        // Each sound is made on its own from its own seeds, so making them side by side gives the same samples.
+        var all = effectRecipes.Concat(namedRecipes).ToArray();
+        var clips = new AudioClip?[all.Length];
+        Parallel.For(0, all.Length, i => clips[i] = TryRender(all[i].recipe, sampleRate, all[i].label, lib));
+        for (int i = 0; i < all.Length; i++)
+        {
+            if (clips[i] is not { } clip) continue;
+            if (i < effectRecipes.Count) effects[all[i].recipe.Index!.Value] = clip;
+            else named[all[i].recipe.Name] = clip;
         }
         return lib;
     }
