@@ -65,7 +65,7 @@ public partial class GameManagerControll : Behaviour
             Prefs.addGem(30);
             Prefs.addDiamod(10);
             Prefs.setSlOdat("Odat dat", 6);
-            Prefs.setVolume("music", 1.0f);
+            Prefs.setVolume("music", PlayerPrefsController.DefaultMusicVolume);
             Prefs.setVolume("sound", 1.0f);
             Prefs.addKho(0, 3);
             Prefs.newListOrder();

@@ -136,12 +136,19 @@ public partial class PlayerPrefsController : Behaviour
 
     // ------------------------------------------------------------------ settings
 
-    public void setVolume(string name, float vl) => PlayerPrefs.SetFloat("volume" + name, vl);
-    /// <summary>0 to 1; a value that is no number reads as full volume, as at the first start.</summary>
-    public float getVolume(string name) => readVolume(name);
+    public const float DefaultMusicVolume = 0.6f, DefaultSoundVolume = 1f;
 
-    // The menu scene asks without a farm (and without a controller).
-    public static float readVolume(string name) => Fraction("volume" + name, 1f);
+    public void setVolume(string name, float vl) => PlayerPrefs.SetFloat("volume" + name, vl);
+    public float getVolume(string name) => ReadVolume(name);
+
+    /// <summary>A stored volume from 0 to 1; a save without the key (or with nonsense in it) plays at the default.</summary>
+    public static float ReadVolume(string name)
+    {
+        float fallback = name == "music" ? DefaultMusicVolume : DefaultSoundVolume;
+        return PlayerPrefs.HasKey("volume" + name) ? CleanVolume(PlayerPrefs.GetFloat("volume" + name, fallback), fallback) : fallback;
+    }
+
+    public static float CleanVolume(float v, float fallback) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : fallback;
 
     // ------------------------------------------------------------------ tutorial
 

@@ -67,7 +67,7 @@ public class MainMenuControll : Behaviour
     {
         Until.showQc();
         var prefs = PlayerPrefsController.instance;
-        SoundController.instance?._playMusicBgr(0, prefs != null ? prefs.getVolume("music") : PlayerPrefsController.readVolume("music"));
+        SoundController.instance?._playMusicBgr(0, prefs != null ? prefs.getVolume("music") : PlayerPrefsController.ReadVolume("music"));
         panelIn?.SetActive(true);
         Invoke(() => panelIn?.SetActive(false), 0.3f);
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Brookvale.Engine;
 
 namespace Brookvale;
@@ -20,6 +21,41 @@ public partial class SoundController : Behaviour
 
     public AudioSource[] MusicAudio = [];
     public AudioSource[] SoundAudio = [];
+
+    /// <summary>Sounds owned by no single player (the planting pat, the ambient bed), by recipe name.</summary>
+    public readonly Dictionary<string, AudioSource> NamedAudio = new(StringComparer.Ordinal);
+
+    // Effect numbers: the first row as the farm has always used them, the second the newer cues.
+    public const int SoundTap = 0, SoundLevelUp = 1, SoundCoins = 2, SoundHarvest = 3, SoundUnlock = 21, SoundClick = 22;
+    public const int SoundWater = 26, SoundSwish = 27, SoundFactoryWork = 28, SoundFactoryDone = 29, SoundPlink = 30,
+        SoundStarTick = 31, SoundDialogOpen = 32, SoundDialogClose = 33, SoundNotEnough = 34, SoundReady = 35;
+
+    /// <summary>How many copies of one effect may sound at once, and the least time between two starts.</summary>
+    public const int VoicesPerSound = 3;
+    public const float LeastGap = 0.06f;
+
+    /// <summary>Plays this close together climb a semitone each (a sweep over plots rises).</summary>
+    public const float RunWindow = 0.5f;
+    private const int RunTop = 12;
+
+    /// <summary>Seconds each track plays before the next fades in, and the length of the cross-fade.</summary>
+    public float trackSeconds = 120f;
+    public const float CrossFade = 4f;
+
+    /// <summary>Evening hours by the local clock, when the crickets sing.</summary>
+    public const int EveningFrom = 19, EveningTo = 5;
+
+    public float musicVolume { get; private set; } = PlayerPrefsController.DefaultMusicVolume;
+    public float soundVolume { get; private set; } = PlayerPrefsController.DefaultSoundVolume;
+
+    /// <summary>The track playing now, -1 before the music starts.</summary>
+    public int currentTrack { get; private set; } = -1;
+
+    private int _lastBird = -1;
+    private readonly Dictionary<string, (double at, int step)> _runs = new(StringComparer.Ordinal);
+    private bool _musicCycle;
+    private int[] _musicIndex = [];
+    private bool _crickets;
 
     // The world this controller was made in: a controller left over from a closed game does not count.
     private World? _world;
@@ -51,29 +87,50 @@ public partial class SoundController : Behaviour
     /// <summary>The live controller, made (and kept across scene loads) when there is none yet.</summary>
     public static SoundController Ensure()
     {
-        return instance ?? Create();
+        var sc = instance ?? Create();
+        sc.ApplyStoredVolumes();
+        sc._sceneOpenedAt = World.Current.TimeNow;
+        return sc;
     }
 
-    /// <summary>A controller object as a scene lays it out: one music player, one player per effect index.</summary>
+    /// <summary>A controller object as a scene lays it out: one player per tune, one per effect index.</summary>
     public static SoundController Create()
     {
         var lib = Library;
         var go = new GameObject("SoundController");
         var music = new List<AudioSource>();
-        foreach (int i in lib.MusicIndices.Order())
+        var musicIndex = lib.MusicIndices.Order().ToArray();
+        foreach (int i in musicIndex)
         {
-            var src = Player(go, "Music" + i, lib.Music(i));
+            // The first tune is wanted at once; the others are made in the background long before their turn.
+            var src = Player(go, "Music" + i, music.Count == 0 ? lib.Music(i) : null);
             src.loop = true;
             music.Add(src);
         }
+        if (musicIndex.Length > 1) Task.Run(lib.PrepareAll);
         if (music.Count == 0) music.Add(Player(go, "Music0", null));
         int effects = lib.EffectIndices.Count == 0 ? 0 : lib.EffectIndices.Max() + 1;
         var sounds = new AudioSource[effects];
-        for (int i = 0; i < effects; i++) sounds[i] = Player(go, "Sound" + i, lib.Effect(i));
+        for (int i = 0; i < effects; i++)
+        {
+            var src = Player(go, "Sound" + i, lib.Effect(i));
+            if (i != SoundFactoryWork) Overlapping(src);
+            else src.loop = true;
+            sounds[i] = src;
+        }
 
         var sc = go.AddComponent<SoundController>();
         sc.MusicAudio = music.ToArray();
+        sc._musicIndex = musicIndex;
         sc.SoundAudio = sounds;
+        foreach (var name in lib.Names.Order())
+        {
+            if (name.StartsWith("pet_", StringComparison.Ordinal)) continue; // each pet barks through its own player
+            var src = Player(go, name, lib.Named(name));
+            if (name.StartsWith("amb_", StringComparison.Ordinal)) src.loop = true;
+            else Overlapping(src);
+            sc.NamedAudio[name] = src;
+        }
         return instance ?? sc;
     }
 
@@ -86,6 +143,12 @@ public partial class SoundController : Behaviour
         return src;
     }
 
+    private static void Overlapping(AudioSource src)
+    {
+        src.maxVoices = VoicesPerSound;
+        src.minGap = LeastGap;
+    }
+
     protected override void Awake()
     {
         _world = World.Current;
@@ -96,7 +159,16 @@ public partial class SoundController : Behaviour
         }
         instance = this;
         DontDestroyOnLoad(gameObject);
+        ApplyStoredVolumes();
         StartCoroutine(delayPlaySoundBird());
+        StartCoroutine(ambientBed());
+    }
+
+    /// <summary>The volumes in the save (or their defaults), on every player before anything sounds.</summary>
+    public void ApplyStoredVolumes()
+    {
+        _changeMusicVolume(PlayerPrefsController.ReadVolume("music"));
+        _changeSoundVolume(PlayerPrefsController.ReadVolume("sound"));
     }
 
     protected override void OnDestroy()
@@ -109,27 +181,111 @@ public partial class SoundController : Behaviour
         var src = Effect(index);
         if (src == null) return;
         // Taps come in bursts: the tap sound plays out instead of stuttering.
-        if (index == 0 && src.isPlaying) return;
-        src.Play();
+        if (index == SoundTap && src.isPlaying) return;
+        Play(src, index == SoundHarvest ? "harvest" : null);
+    }
+
+    /// <summary>A sound of the library by name (the planting pat); harvest and plant climb in a run.</summary>
+    public void _playNamed(string name)
+    {
+        if (NamedAudio.TryGetValue(name, out var src)) Play(src, name == "plant" ? name : null);
+    }
+
+    private void Play(AudioSource src, string? run)
+    {
+        src.volume = soundVolume;
+        float semis = (float)(rng.NextDouble() * 0.5 - 0.25);
+        if (run != null)
+        {
+            var now = World.Current.TimeNow;
+            int step = _runs.TryGetValue(run, out var last) && now - last.at <= RunWindow ? Math.Min(last.step + 1, RunTop) : 0;
+            // A play skipped for coming too soon does not climb.
+            if (src.Play(0.9f + 0.1f * (float)rng.NextDouble(), MathF.Pow(2, (step + semis * 0.5f) / 12f))) _runs[run] = (now, step);
+            return;
+        }
+        src.Play(0.9f + 0.1f * (float)rng.NextDouble(), MathF.Pow(2, semis / 12f));
     }
 
     public void _stopSound(int index) => Effect(index)?.Stop();
 
+    /// <summary>
+    /// A cue for something happening on the farm by itself (a crop ripening, a factory finishing): heard only
+    /// when it is on screen, and not for what a scene finds already done as it opens.
+    /// </summary>
+    public void _playInView(int index, Vector3 at)
+    {
+        if (InView(at)) _playSound(index);
+    }
+
+    /// <summary>Like <see cref="_playInView"/> for a looping effect that fades out after the given time.</summary>
+    public void _playLoopInView(int index, Vector3 at, float seconds)
+    {
+        if (InView(at)) _playLoopFor(index, seconds);
+    }
+
+    /// <summary>Seconds after a scene opens in which its restored objects stay quiet.</summary>
+    public const float SettleTime = 2f;
+
+    private double _sceneOpenedAt = double.NegativeInfinity;
+
+    private bool InView(Vector3 at)
+    {
+        if (World.Current.TimeNow - _sceneOpenedAt < SettleTime) return false;
+        var cam = Camera.main;
+        if (cam == null) return false;
+        var half = cam.HalfExtents;
+        var c = cam.transform.position;
+        return Math.Abs(at.X - c.X) <= half.X && Math.Abs(at.Y - c.Y) <= half.Y;
+    }
+
+    /// <summary>Refusals ("Không đủ vàng" / "Not enough gold" and the like) get a soft cue of their own.</summary>
+    public static bool IsRefusal(string text) =>
+        text.StartsWith("Không đủ", StringComparison.Ordinal) || text.StartsWith("Not enough", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>Starts a looping effect and fades it out after the given time (a factory at work).</summary>
+    public void _playLoopFor(int index, float seconds)
+    {
+        var src = Effect(index);
+        if (src == null) return;
+        src.volume = soundVolume;
+        if (!src.isPlaying) src.FadeIn(0.15f);
+        CancelLoopEnd(index);
+        _loopEnds[index] = StartCoroutine(endLoop(src, seconds));
+    }
+
+    private readonly Dictionary<int, Routine> _loopEnds = new();
+
+    private void CancelLoopEnd(int index)
+    {
+        if (_loopEnds.Remove(index, out var c)) StopCoroutine(c);
+    }
+
+    private static IEnumerator endLoop(AudioSource src, float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        src.FadeOut(0.4f);
+    }
+
     public void _playMusicBgr(int id, float volum)
     {
         if (MusicAudio.Length == 0 || MusicAudio[0] == null) return;
-        MusicAudio[0].Play();
-        MusicAudio[0].volume = volum;
+        _changeMusicVolume(volum);
+        if (_musicCycle) return; // already playing: a new scene does not restart it
+        _musicCycle = true;
+        StartCoroutine(musicCycle());
     }
 
     public void _changeMusicVolume(float vl)
     {
-        foreach (var m in MusicAudio) if (m != null) m.volume = vl;
+        musicVolume = PlayerPrefsController.CleanVolume(vl, PlayerPrefsController.DefaultMusicVolume);
+        foreach (var m in MusicAudio) if (m != null) m.volume = musicVolume;
     }
 
     public void _changeSoundVolume(float vl)
     {
-        foreach (var s in SoundAudio) if (s != null) s.volume = vl;
+        soundVolume = PlayerPrefsController.CleanVolume(vl, PlayerPrefsController.DefaultSoundVolume);
+        foreach (var s in SoundAudio) if (s != null) s.volume = soundVolume;
+        foreach (var s in NamedAudio.Values) s.volume = soundVolume;
     }
 
     public void _playSoundBird() => StartCoroutine(delayPlaySoundBird());
@@ -142,9 +298,59 @@ public partial class SoundController : Behaviour
         // 3 to 5 seconds, both ends included.
         const int steps = 1 << 24;
         yield return new WaitForSeconds(3f + 2f * rng.Next(0, steps + 1) / steps);
-        _playSound(10 + rng.Next(0, 8));
+        _playSound(10 + NextBird());
         _playSoundBird();
     }
+
+    /// <summary>One of the eight calls, never the one just heard.</summary>
+    private int NextBird()
+    {
+        int r = _lastBird < 0 ? rng.Next(0, 8) : rng.Next(0, 7);
+        if (_lastBird >= 0 && r >= _lastBird) r++;
+        _lastBird = r;
+        return r;
+    }
+
+    /// <summary>The tracks in turn, each cross-faded into the next.</summary>
+    private IEnumerator musicCycle()
+    {
+        var tracks = MusicAudio.Where(m => m != null).ToArray();
+        if (tracks.Length == 0 || tracks[0].clip == null) yield break;
+        currentTrack = 0;
+        tracks[0].FadeIn(1.5f);
+        if (tracks.Length == 1) yield break;
+        while (true)
+        {
+            yield return new WaitForSeconds(Math.Max(CrossFade * 2, trackSeconds - CrossFade));
+            var from = tracks[currentTrack];
+            currentTrack = (currentTrack + 1) % tracks.Length;
+            from.FadeOut(CrossFade);
+            var next = tracks[currentTrack];
+            if (next.clip == null && currentTrack < _musicIndex.Length) next.clip = Library.Music(_musicIndex[currentTrack]);
+            next.FadeIn(CrossFade);
+        }
+    }
+
+    /// <summary>Wind and leaves, the brook, and crickets in the evening, under the birds.</summary>
+    private IEnumerator ambientBed()
+    {
+        yield return null; // the scene that made the controller is laid out first
+        foreach (var name in new[] { "amb_wind", "amb_brook" })
+            if (NamedAudio.TryGetValue(name, out var bed)) bed.FadeIn(3f);
+        while (true)
+        {
+            bool evening = IsEvening(World.Current.Clock.LocalNow);
+            if (evening != _crickets && NamedAudio.TryGetValue("amb_crickets", out var crickets))
+            {
+                if (evening) crickets.FadeIn(6f);
+                else crickets.FadeOut(6f);
+            }
+            _crickets = evening;
+            yield return new WaitForSeconds(10f);
+        }
+    }
+
+    public static bool IsEvening(DateTime local) => local.Hour >= EveningFrom || local.Hour < EveningTo;
 }
 
 /// <summary>Plays the click sound when its button is clicked.</summary>

@@ -112,6 +112,7 @@ public class GemFly : Behaviour
         if (indexArrayGem == last && Vector3.Distance(icon.position, positionGem[last]) < 0.01f)
         {
             _landed = true;
+            if (CompareTag("exp") || CompareTag("itemvp")) SoundController.instance?._playSound(CompareTag("exp") ? SoundController.SoundStarTick : SoundController.SoundPlink);
             if (CompareTag("itemvp") && !checkVP) GameManagerControll.instance?.playAnimNhakho();
             Destroy(gameObject);
             return;

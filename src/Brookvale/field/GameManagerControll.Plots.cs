@@ -115,6 +115,7 @@ public partial class GameManagerControll
         if (animodat == null && objOdatKhoaclick != null)
         {
             StartCoroutine(delayAnimMoodat(objOdatKhoaclick));
+            SoundController.instance?._playSound(SoundController.SoundUnlock);
             if (dialog[4] != null) StartCoroutine(delayCloseDialog(dialog[4]!, false));
         }
         else

@@ -138,6 +138,7 @@ public partial class OdatControll : Behaviour
         if (timeClock <= 0)
         {
             var ripe = isTree ? c?.getSpGd6() : c?.getSpGd4();
+            if (Anh?.sprite != ripe) SoundController.instance?._playInView(SoundController.SoundReady, transform.position);
             if (Anh?.sprite != ripe) showAnh(ripe);
             playEff(0);
             ttodat = "thuhoach";
@@ -243,6 +244,7 @@ public partial class OdatControll : Behaviour
     public void thuhoach()
     {
         var gm = Gm;
+        if (!isTree) SoundController.instance?._playSound(SoundController.SoundSwish);
         if (isTree)
         {
             SetBox(true);
@@ -322,6 +324,7 @@ public partial class OdatControll : Behaviour
         if (Prefs.getVpKho(water) >= 1 && ttodat != "cayheo" && Known(idCay))
         {
             destroyTuoinuoc();
+            SoundController.instance?._playSound(SoundController.SoundWater);
             ttodat = "caypt";
             chayheo = false;
             hatroi(Known(water) ? cat![water].iconMake : null);
@@ -629,6 +632,7 @@ public partial class OdatControll : Behaviour
 
     public void playAudio()
     {
+        if (SoundController.instance is { } sound) { sound._playNamed("plant"); return; }
         if (audio == null) return;
         audio.volume = Prefs.getVolume("sound");
         audio.Play();

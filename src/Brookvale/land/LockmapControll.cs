@@ -80,6 +80,7 @@ public class LockmapControll : Behaviour
         prefs.setLockmap(idmap, 1);
         prefs.addKho(gm.idCua, 1);
         prefs.addKho(gm.idThuocno, 2);
+        SoundController.instance?._playSound(SoundController.SoundUnlock);
         area.StartCoroutine(area.delayUnlockMap());
     }
 

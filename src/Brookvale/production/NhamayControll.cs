@@ -144,6 +144,7 @@ public class NhamayControll : Behaviour
             {
                 trangthai = "thuhoach";
                 SetRun(false);
+                SoundController.instance?._playInView(SoundController.SoundFactoryDone, transform.position);
                 checkThuhoach = true;
                 Prefs.setThuhoach(tag, idLuoi, idSP);
                 sinhObjThuhoach();
@@ -164,6 +165,7 @@ public class NhamayControll : Behaviour
             {
                 trangthai = "phattrien";
                 SetRun(true);
+                SoundController.instance?._playLoopInView(SoundController.SoundFactoryWork, transform.position, 3f);
             }
             if (Shown) panelSX!.chayDongho();
             yield return new WaitForSeconds(1f);

@@ -16,6 +16,7 @@ public partial class GameManagerControll
     {
         var d = DialogAt(id);
         if (d == null) return;
+        SoundController.instance?._playSound(SoundController.SoundDialogOpen);
         d.SetActive(true);
         TouchCamera.checkCamFollow = true;
         Until.showPanel = true;
@@ -26,6 +27,7 @@ public partial class GameManagerControll
     {
         var d = DialogAt(idNhamay);
         if (d == null) return;
+        SoundController.instance?._playSound(SoundController.SoundDialogOpen);
         d.SetActive(true);
         if (d.transform.childCount > 0)
         {
@@ -42,6 +44,7 @@ public partial class GameManagerControll
     public void _closeDialog(int id)
     {
         var d = DialogAt(id);
+        if (d != null) SoundController.instance?._playSound(SoundController.SoundDialogClose);
         if (d != null) StartCoroutine(delayCloseDialog(d, false));
     }
 
@@ -122,6 +125,7 @@ public partial class GameManagerControll
 
     public void showObjText(Vector3 pos, string txt, bool checkCanvas, float fadeOutTime)
     {
+        if (SoundController.IsRefusal(txt)) SoundController.instance?._playSound(SoundController.SoundNotEnough);
         if (objText == null) { Log.Warn("text popup: " + txt); return; }
         var popup = Instantiate(objText, new Vector3(pos.X, pos.Y, 0));
         if (popup.transform.childCount > 0)

@@ -102,6 +102,8 @@ internal sealed class RecipeSpec
     public double Peak = 0.7;
     public double Drive;
     public double FadeIn = 0.003, FadeOut = 0.03;
+    /// <summary>Heard level the clip is brought to (LUFS), from its category; the peak stays a ceiling.</summary>
+    public double? Loudness;
     public List<LayerSpec> Layers = [];
 
     /// <summary>Seconds per unit of the layers' start and note times: a beat when a tempo is set.</summary>
@@ -113,7 +115,7 @@ internal static class RecipeReader
 {
     private static readonly HashSet<string> RecipeKeys = new(StringComparer.Ordinal)
     {
-        "index", "name", "bpm", "length", "loop", "peak", "drive", "fadeIn", "fadeOut", "layers", "note",
+        "index", "name", "bpm", "length", "loop", "peak", "drive", "fadeIn", "fadeOut", "layers", "note", "category",
     };
 
     private static readonly HashSet<string> LayerKeys = new(StringComparer.Ordinal)
@@ -123,7 +125,8 @@ internal static class RecipeReader
         "damping", "brightness", "gain", "echo", "repeat", "seed", "note",
     };
 
-    public static RecipeSpec Read(JsonObject o, IReadOnlyDictionary<string, JsonObject> instruments, bool needIndex)
+    public static RecipeSpec Read(JsonObject o, IReadOnlyDictionary<string, JsonObject> instruments, bool needIndex,
+        IReadOnlyDictionary<string, double>? categories = null)
     {
         foreach (var kv in o)
             if (!RecipeKeys.Contains(kv.Key)) throw new FormatException($"unknown field '{kv.Key}'");
@@ -150,6 +153,10 @@ internal static class RecipeReader
         r.Drive = Opt(o, "drive", 0);
         r.FadeIn = Opt(o, "fadeIn", r.FadeIn);
         r.FadeOut = Opt(o, "fadeOut", r.FadeOut);
+        if (Str(o, "category") is { } cat)
+            r.Loudness = categories != null && categories.TryGetValue(cat, out var lufs) ? lufs
+                : throw new FormatException($"unknown category '{cat}'");
+        else if (o["category"] is not null) throw new FormatException("category is not text");
         if (o["layers"] is not JsonArray layers || layers.Count == 0) throw new FormatException("no layers");
         for (int i = 0; i < layers.Count; i++)
         {

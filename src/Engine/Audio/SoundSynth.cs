@@ -10,7 +10,7 @@ namespace Brookvale.Engine;
 /// </summary>
 public static class SoundSynth
 {
-    public const int DefaultSampleRate = 22050;
+    public const int DefaultSampleRate = 44100;
 
     private static readonly JsonDocumentOptions JsonOptions = new()
     {
@@ -64,28 +64,50 @@ public static class SoundSynth
                 else lib.AddProblem($"{source}: instrument '{kv.Key}' is not an object");
             }
 
-        foreach (var (section, recipe) in Recipes(root, "music", source, lib, instruments, needIndex: true))
+        var categories = new Dictionary<string, double>(StringComparer.Ordinal);
+        if (root["loudness"] is JsonObject lo)
+            foreach (var kv in lo)
+            {
+                if (kv.Value is JsonValue lv && lv.TryGetValue<double>(out var lufs) && lufs is >= -60 and <= -3) categories[kv.Key] = lufs;
+                else lib.AddProblem($"{source}: loudness of '{kv.Key}' is not a level from -60 to -3 LUFS");
+            }
+
+        foreach (var (section, recipe) in Recipes(root, "music", source, lib, instruments, categories, needIndex: true))
         {
             if (music.ContainsKey(recipe.Index!.Value)) { lib.AddProblem($"{section}: index {recipe.Index} appears twice; the first is kept"); continue; }
             var s = recipe;
             string label = section;
             music[s.Index!.Value] = new Lazy<AudioClip?>(() => TryRender(s, sampleRate, label, lib), LazyThreadSafetyMode.ExecutionAndPublication);
         }
-        foreach (var (section, recipe) in Recipes(root, "effects", source, lib, instruments, needIndex: true))
+        var effectRecipes = new List<(string label, RecipeSpec recipe)>();
+        var seenIndex = new HashSet<int>();
+        foreach (var (section, recipe) in Recipes(root, "effects", source, lib, instruments, categories, needIndex: true))
         {
-            if (effects.ContainsKey(recipe.Index!.Value)) { lib.AddProblem($"{section}: index {recipe.Index} appears twice; the first is kept"); continue; }
-            if (TryRender(recipe, sampleRate, section, lib) is { } clip) effects[recipe.Index.Value] = clip;
+            if (!seenIndex.Add(recipe.Index!.Value)) { lib.AddProblem($"{section}: index {recipe.Index} appears twice; the first is kept"); continue; }
+            effectRecipes.Add((section, recipe));
         }
-        foreach (var (section, recipe) in Recipes(root, "named", source, lib, instruments, needIndex: false))
+        var namedRecipes = new List<(string label, RecipeSpec recipe)>();
+        var seenName = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (section, recipe) in Recipes(root, "named", source, lib, instruments, categories, needIndex: false))
         {
-            if (named.ContainsKey(recipe.Name)) { lib.AddProblem($"{section}: name appears twice; the first is kept"); continue; }
-            if (TryRender(recipe, sampleRate, section, lib) is { } clip) named[recipe.Name] = clip;
+            if (!seenName.Add(recipe.Name)) { lib.AddProblem($"{section}: name appears twice; the first is kept"); continue; }
+            namedRecipes.Add((section, recipe));
+        }
+        // Each sound is made on its own from its own seeds, so making them side by side gives the same samples.
+        var all = effectRecipes.Concat(namedRecipes).ToArray();
+        var clips = new AudioClip?[all.Length];
+        Parallel.For(0, all.Length, i => clips[i] = TryRender(all[i].recipe, sampleRate, all[i].label, lib));
+        for (int i = 0; i < all.Length; i++)
+        {
+            if (clips[i] is not { } clip) continue;
+            if (i < effectRecipes.Count) effects[all[i].recipe.Index!.Value] = clip;
+            else named[all[i].recipe.Name] = clip;
         }
         return lib;
     }
 
     private static IEnumerable<(string label, RecipeSpec recipe)> Recipes(JsonObject root, string key, string source,
-        SoundLibrary lib, Dictionary<string, JsonObject> instruments, bool needIndex)
+        SoundLibrary lib, Dictionary<string, JsonObject> instruments, Dictionary<string, double> categories, bool needIndex)
     {
         if (root[key] is null) yield break;
         if (root[key] is not JsonArray arr)
@@ -101,7 +123,7 @@ public static class SoundSynth
             {
                 if (arr[i] is not JsonObject o) throw new FormatException("not an object");
                 if (o["name"] is JsonValue nv && nv.TryGetValue<string>(out var nm)) label += $" '{nm}'";
-                recipe = RecipeReader.Read(o, instruments, needIndex);
+                recipe = RecipeReader.Read(o, instruments, needIndex, categories);
             }
             catch (Exception e)
             {

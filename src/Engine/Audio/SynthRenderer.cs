@@ -80,8 +80,9 @@ internal static class SynthRenderer
             }
             seconds += 0.01;
         }
-        // A minute is far beyond any sound of the game; a typo in a length must not eat the memory.
-        if (seconds > 60) throw new FormatException($"renders {seconds:0.#} s, longer than a minute");
+        // A minute is far beyond any effect, three beyond any tune; a typo in a length must not eat the memory.
+        if (!r.Loop && seconds > 60) throw new FormatException($"renders {seconds:0.#} s, longer than a minute");
+        if (seconds > 180) throw new FormatException($"renders {seconds:0.#} s, longer than three minutes");
         return Math.Max(1, (int)Math.Ceiling(seconds * sr));
     }
 
@@ -305,13 +306,27 @@ internal static class SynthRenderer
 
         double drive = r.Drive;
         double driveNorm = drive > 0 ? 1 / Math.Tanh(drive) : 1;
-        int fadeIn = r.Loop ? 0 : Math.Min(len / 2, (int)(r.FadeIn * sr));
-        int fadeOut = r.Loop ? 0 : Math.Min(len / 2, (int)(r.FadeOut * sr));
         for (int i = 0; i < len; i++)
         {
             double y = x[i] / peak;
             if (drive > 0) y = Math.Tanh(drive * y) * driveNorm;
-            y *= r.Peak;
+            x[i] = (float)y;
+        }
+
+        // Levels are heard by loudness, not by peak: bring the clip to its category's level,
+        // unless that would push its peak over the recipe's ceiling.
+        double gain = r.Peak;
+        if (r.Loudness is { } target)
+        {
+            double heard = r.Loop ? Loudness.Lufs(x, sr) : Loudness.MomentaryMax(x, sr);
+            if (heard > Loudness.Silent) gain = Math.Min(r.Peak, Math.Pow(10, (target - heard) / 20));
+        }
+
+        int fadeIn = r.Loop ? 0 : Math.Min(len / 2, (int)(r.FadeIn * sr));
+        int fadeOut = r.Loop ? 0 : Math.Min(len / 2, (int)(r.FadeOut * sr));
+        for (int i = 0; i < len; i++)
+        {
+            double y = x[i] * gain;
             if (i < fadeIn) y *= 0.5 - 0.5 * Math.Cos(Math.PI * i / fadeIn);
             int fromEnd = len - 1 - i;
             if (fromEnd < fadeOut) y *= 0.5 - 0.5 * Math.Cos(Math.PI * fromEnd / fadeOut);

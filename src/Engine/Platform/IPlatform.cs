@@ -22,6 +22,15 @@ public interface IAudioDevice
     bool IsPlaying(int voice);
     /// <summary>Called once per frame (music streaming, finished voices).</summary>
     void Update();
+
+    /// <summary>Starts a clip played faster or slower (2 is an octave up).</summary>
+    int Play(AudioClip clip, float volume, bool loop, float pitch) => Play(clip, volume, loop);
+
+    /// <summary>Lowers a voice to silence over the given time, then ends it.</summary>
+    void FadeOut(int voice, float seconds) => Stop(voice);
+
+    /// <summary>Moves a voice's volume to a new level over the given time.</summary>
+    void FadeTo(int voice, float volume, float seconds) => SetVolume(voice, volume);
 }
 
 public enum PointerPhase : byte { Down, Move, Up }

@@ -19,7 +19,7 @@ public class GameManagerTests
         Assert.Equal(10, s.GetInt("Diamod"));
         Assert.Equal(1, s.GetInt("exp"));
         Assert.Equal(3, s.GetInt("vpkho0"));
-        Assert.Equal(1f, s.GetFloat("volumemusic"));
+        Assert.Equal(PlayerPrefsController.DefaultMusicVolume, s.GetFloat("volumemusic"));
         Assert.Equal(1f, s.GetFloat("volumesound"));
         Assert.Equal(1, s.GetInt("buochuongdan"));
         Assert.Equal(0, s.GetInt("huongdan"));

@@ -14,7 +14,7 @@ public class ProgressionTests : IDisposable
         Assert.Equal(0, P.getCoin());
         Assert.Equal(0, P.getDiamod());
         Assert.Equal(0, P.getLevel());
-        Assert.Equal(0f, P.getVolume("music"));
+        Assert.Equal(PlayerPrefsController.DefaultMusicVolume, P.getVolume("music")); // an absent volume plays at its default
         Assert.True(P.getFirstApp());
         Assert.True(P.checkHuongdan());
         Assert.False(P.getThoatHD());

@@ -13,6 +13,18 @@ public sealed class GameSoundsFixture
     public string Path { get; }
     public SoundLibrary Library { get; }
 
+    /// <summary>"effect 3", "named plant" or "music 1".</summary>
+    public AudioClip? Find(string id)
+    {
+        var (kind, key) = (id[..id.IndexOf(' ')], id[(id.IndexOf(' ') + 1)..]);
+        return kind switch
+        {
+            "effect" => Library.Effect(int.Parse(key)),
+            "music" => Library.Music(int.Parse(key)),
+            _ => Library.Named(key),
+        };
+    }
+
     internal static string RepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
@@ -29,18 +41,15 @@ public class GameSoundsTests(GameSoundsFixture game) : IClassFixture<GameSoundsF
     public static TheoryData<string> GameSounds()
     {
         var data = new TheoryData<string>();
-        int[] effects = [0, 1, 3, 4, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 22, 5, 6, 7, 8, 23, 24, 25];
+        int[] effects = [0, 1, 2, 3, 4, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 5, 6, 7, 8, 23, 24, 25,
+            26, 27, 29, 30, 31, 32, 33, 34, 35];
         foreach (var i in effects) data.Add("effect " + i);
         foreach (var n in new[] { "plant", "pet_dalmatian", "pet_husky", "pet_poodle", "pet_rottweiler", "pet_golden", "pet_corgi" })
             data.Add("named " + n);
         return data;
     }
 
-    private AudioClip? Find(string id)
-    {
-        var (kind, key) = (id[..id.IndexOf(' ')], id[(id.IndexOf(' ') + 1)..]);
-        return kind == "effect" ? game.Library.Effect(int.Parse(key)) : game.Library.Named(key);
-    }
+    private AudioClip? Find(string id) => game.Find(id);
 
     [Fact]
     public void The_shipped_recipes_all_load()
@@ -69,13 +78,110 @@ public class GameSoundsTests(GameSoundsFixture game) : IClassFixture<GameSoundsF
         Assert.True(Peak(s, s.Length - ms5, s.Length) < 0.02, $"{id} is cut off at the end");
     }
 
-    [Fact]
-    public void The_background_music_is_a_long_loop_without_a_click_at_the_seam()
+    // Heard level of each kind of sound (LUFS): the loudest 400 ms of an effect, the whole of a loop.
+    // Feedback sits above the birds and the bed, the music below the effects.
+    public static TheoryData<string, double, double> Categories() => new()
     {
-        var clip = game.Library.Music(0);
+        { "interface", -28.5, -24 },
+        { "feedback", -21, -17.5 },
+        { "reward", -18, -14.5 },
+        { "animals", -23, -19.5 },
+        { "ambience", -29, -25.5 },
+        { "bed", -38, -34.5 },
+        { "music", -26, -22.5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Categories))]
+    public void Every_sound_of_a_category_is_as_loud_as_the_others(string category, double low, double high)
+    {
+        var recipes = Recipes().Where(r => r.category == category).ToList();
+        Assert.NotEmpty(recipes);
+        foreach (var (id, _, loop) in recipes)
+        {
+            var clip = game.Find(id)!;
+            double heard = loop ? Loudness.Lufs(clip.Samples, clip.SampleRate) : Loudness.MomentaryMax(clip.Samples, clip.SampleRate);
+            Assert.True(heard >= low && heard <= high, $"{id} at {heard:0.0} LUFS, {category} wants {low} to {high}");
+        }
+    }
+
+    [Fact]
+    public void Every_recipe_has_a_category()
+    {
+        Assert.All(Recipes(), r => Assert.False(string.IsNullOrEmpty(r.category), r.id + " has no category"));
+    }
+
+    private List<(string id, string? category, bool loop)> Recipes()
+    {
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(game.Path),
+            documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        var list = new List<(string, string?, bool)>();
+        foreach (var (section, kind) in new[] { ("music", "music"), ("effects", "effect"), ("named", "named") })
+            foreach (var r in root[section]!.AsArray())
+            {
+                string key = kind == "named" ? (string)r!["name"]! : ((int)r!["index"]!).ToString();
+                list.Add(($"{kind} {key}", (string?)r["category"], r["loop"] is { } l && (bool)l));
+            }
+        return list;
+    }
+
+    [Fact]
+    public void The_coins_are_soft_with_nothing_sharp_up_high()
+    {
+        var clip = game.Library.Effect(2)!;
+        // The share of the energy above 6 kHz, from the spectrum of the whole clip.
+        var s = clip.Samples;
+        int n = 1;
+        while (n < s.Length) n <<= 1;
+        var re = new double[n];
+        var im = new double[n];
+        for (int i = 0; i < s.Length; i++) re[i] = s[i];
+        Fft(re, im);
+        double all = 0, high = 0;
+        for (int k = 1; k < n / 2; k++)
+        {
+            double e = re[k] * re[k] + im[k] * im[k];
+            all += e;
+            if (k * (double)clip.SampleRate / n > 6000) high += e;
+        }
+        Assert.True(high / all < 0.02, $"{high / all:P1} of the coins' energy is above 6 kHz");
+    }
+
+    private static void Fft(double[] re, double[] im)
+    {
+        int n = re.Length;
+        for (int i = 1, j = 0; i < n; i++)
+        {
+            int bit = n >> 1;
+            for (; (j & bit) != 0; bit >>= 1) j ^= bit;
+            j ^= bit;
+            if (i < j) { (re[i], re[j]) = (re[j], re[i]); (im[i], im[j]) = (im[j], im[i]); }
+        }
+        for (int len = 2; len <= n; len <<= 1)
+        {
+            double ang = -2 * Math.PI / len;
+            for (int i = 0; i < n; i += len)
+                for (int k = 0; k < len / 2; k++)
+                {
+                    double wr = Math.Cos(ang * k), wi = Math.Sin(ang * k);
+                    int a = i + k, b = a + len / 2;
+                    double xr = re[b] * wr - im[b] * wi, xi = re[b] * wi + im[b] * wr;
+                    re[b] = re[a] - xr; im[b] = im[a] - xi;
+                    re[a] += xr; im[a] += xi;
+                }
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Each_tune_is_a_long_loop_without_a_click_at_the_seam(int index)
+    {
+        var clip = game.Library.Music(index);
         Assert.NotNull(clip);
         var s = clip.Samples;
-        Assert.InRange(clip.length, 16f, 40f);
+        Assert.InRange(clip.length, 16f, 120f);
         Assert.True(Rms(s, 0, s.Length) > 0.05);
         Assert.True(Peak(s, 0, s.Length) < 0.9);
         Assert.True(Math.Abs(s.Average(x => (double)x)) / FullScale < 0.005);
@@ -96,7 +202,7 @@ public class GameSoundsTests(GameSoundsFixture game) : IClassFixture<GameSoundsF
     {
         Assert.Null(game.Library.Effect(999));
         Assert.Null(game.Library.Effect(-1));
-        Assert.Null(game.Library.Music(7));
+        Assert.Null(game.Library.Music(70));
         Assert.Null(game.Library.Named("no such sound"));
     }
 
@@ -107,7 +213,7 @@ public class GameSoundsTests(GameSoundsFixture game) : IClassFixture<GameSoundsF
         foreach (var i in game.Library.EffectIndices) Assert.Equal(game.Library.Effect(i)!.Samples, again.Effect(i)!.Samples);
         foreach (var n in game.Library.Names) Assert.Equal(game.Library.Named(n)!.Samples, again.Named(n)!.Samples);
         // The tune is made on several threads; the result must not depend on their order.
-        Assert.Equal(game.Library.Music(0)!.Samples, again.Music(0)!.Samples);
+        foreach (var i in game.Library.MusicIndices) Assert.Equal(game.Library.Music(i)!.Samples, again.Music(i)!.Samples);
     }
 
     internal static double Peak(short[] s, int from, int to)
