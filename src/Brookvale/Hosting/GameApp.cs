@@ -65,6 +65,7 @@ public sealed class GameApp : IDisposable
     public GameData Data { get; }
     public string AssetsDir { get; }
     public bool AdsOn { get; }
+    private bool _disposed;
 
     /// <summary>Opens the save and builds the world; the save-in-use and damaged-save cases are the caller's to report.</summary>
     public static GameApp Create(GameSetup setup) => new(setup);
@@ -91,6 +92,17 @@ public sealed class GameApp : IDisposable
     public void Dispose()
     {
         if (Current == this) Current = null;
+        // Closing the window ends the scene as leaving it does, so what its objects write on the way
+        // out (an unfinished tutorial marked for resuming) reaches the save.
+        if (!_disposed)
+        {
+            var previous = Brookvale.Engine.World.HasCurrent ? Brookvale.Engine.World.Current : null;
+            Brookvale.Engine.World.MakeCurrent(World);
+            try { World.UnloadAll(); }
+            catch (Exception e) { Log.Warn("closing the scene: " + e.Message); }
+            finally { Brookvale.Engine.World.MakeCurrent(previous); }
+        }
+        _disposed = true;
         Store.Dispose();
         if (World.HasCurrent && World.Current == World) World.MakeCurrent(null);
     }

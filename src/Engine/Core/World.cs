@@ -108,6 +108,16 @@ public sealed class World
         SceneLoaded?.Invoke(ActiveScene);
     }
 
+    /// <summary>
+    /// Destroys every object, the scene's and those kept across scenes, running their OnDestroy:
+    /// the end of the game goes through the same path as leaving a scene.
+    /// </summary>
+    public void UnloadAll()
+    {
+        foreach (var root in ActiveScene.Roots.ToArray()) DestroyNow(root);
+        foreach (var root in PersistentScene.Roots.ToArray()) DestroyNow(root);
+    }
+
     public void Quit() => QuitRequested = true;
 
     // ---------------------------------------------------------------- objects

@@ -189,3 +189,27 @@ public class TutorialPlayTests
         Assert.False(Until.showPanel);
     }
 }
+
+public class TutorialResumeTests
+{
+    private static GameManagerControll Gm => GameManagerControll.instance!;
+
+    [Fact]
+    public void Closing_the_window_marks_an_unfinished_tutorial_for_resuming()
+    {
+        using var f = new TutorialFarm(seed: s =>
+        {
+            s.SetInt("firstApp0", 1);
+            s.SetInt("level", 2);
+            s.SetInt("buochuongdan", 4);
+            s.SetInt("chat", 7);
+            s.SetInt("thoathuongdan", 0);
+        });
+        f.Restart();
+        Assert.Equal(1, f.Store.GetInt("thoathuongdan"));
+        // And the next start shows the hand on the sign to buy after a second.
+        var sign = Gm.odatKhoa[0];
+        Assert.False(f.HandOn(sign));
+        Assert.True(f.WaitFor(() => f.HandOn(sign), 2));
+    }
+}

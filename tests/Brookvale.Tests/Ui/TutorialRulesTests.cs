@@ -1,0 +1,131 @@
+using Brookvale.Engine;
+
+namespace Brookvale.Tests.Ui;
+
+/// <summary>The guide's taps and what the lessons refuse meanwhile.</summary>
+public class TutorialRulesTests
+{
+    private static GameManagerControll Gm => GameManagerControll.instance!;
+    private const string Refused = "Please complete the tutorial";
+
+    private static Action<KeyValueStore> AtStep(int step, int chat = 12) => s =>
+    {
+        s.SetInt("firstApp0", 1);
+        s.SetInt("level", 3);
+        s.SetInt("coin", 500);
+        s.SetInt("buochuongdan", step);
+        s.SetInt("chat", chat);
+        s.SetInt("thoathuongdan", 1);
+    };
+
+    [Fact]
+    public void Two_quick_clicks_on_the_greeting_each_say_a_line_so_one_is_skipped()
+    {
+        using var f = new TutorialFarm();
+        f.Host.TapScreen(f.Host.World.ScreenSize / 2);
+        f.Host.TapScreen(f.Host.World.ScreenSize / 2);
+        f.Wait(0.4);
+        Assert.Equal(2, f.Chat);
+        Assert.Equal("First, harvest by following the instructions.", f.Bubble);
+    }
+
+    [Fact]
+    public void From_the_fourth_line_one_click_a_showing_and_after_the_tutorial_the_guide_closes_with_its_animation()
+    {
+        using var f = new TutorialFarm(seed: AtStep(3, chat: 5));
+        Gm.showNVHD0();
+        f.Host.Frame();
+        f.Host.TapScreen(f.Host.World.ScreenSize / 2);
+        f.Host.TapScreen(f.Host.World.ScreenSize / 2);
+        f.Wait(0.8);
+        Assert.Equal(6, f.Chat);
+        Assert.False(f.GuideUp);
+
+        f.Store.SetInt("huongdan", 1);
+        Gm.showNVHD0();
+        f.Host.Frame();
+        f.Host.TapScreen(f.Host.World.ScreenSize / 2);
+        f.Host.Frame();
+        Assert.True(f.GuideUp, "the closing animation plays first");
+        f.Wait(0.6);
+        Assert.False(f.GuideUp);
+        Assert.False(Until.showPanel);
+        Assert.Equal(6, f.Chat);
+    }
+
+    [Fact]
+    public void The_planting_guide_asked_twice_at_step_3_points_at_plot_2_once()
+    {
+        using var f = new TutorialFarm(seed: AtStep(3, chat: 5));
+        Gm.huongdantrongcay();
+        Gm.huongdantrongcay();
+        f.Wait(0.7);
+        Assert.Single(f.Host.All<HandHint>(), h => h.gameObject.activeInHierarchy && h.GetComponentInParent<Canvas>() == null);
+        Assert.True(f.HandOn(Gm.objOdat3!));
+        Assert.Equal(3f, Camera.main!.orthographicSize);
+    }
+
+    public static TheoryData<int, string, bool> Actions => new()
+    {
+        { 2, "warehouse", false },
+        { 5, "warehouse", false },
+        { 5, "shop", true },
+        { 7, "shop", true },
+        { 8, "shop", true },
+        { 3, "shop", false },
+        { 4, "back", false },
+        { 2, "close", false },
+        { 3, "close", true },
+        { 6, "close", true },
+        { 8, "close", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Actions))]
+    public void While_the_lessons_run_an_action_is_refused_or_allowed_by_the_step(int step, string action, bool allowed)
+    {
+        using var f = new TutorialFarm(seed: AtStep(step));
+        f.Wait(0.2);
+        var shop = Gm.btnShop!.GetComponent<DialogControll>()!.dialog!;
+        switch (action)
+        {
+            case "warehouse":
+                f.Click(f.Host.Get("btnWarehouse").transform);
+                Assert.Equal(allowed, Until.showPanel);
+                break;
+            case "shop":
+                f.Click(Gm.btnShop!.transform);
+                Assert.Equal(allowed, shop.activeSelf);
+                break;
+            case "back":
+                f.Host.PressBack();
+                f.Host.Frame();
+                Assert.False(Gm.dialog[10]!.activeSelf);
+                break;
+            case "close":
+                Gm._showDialog(5);
+                f.Host.Frame();
+                f.Click(Gm.dialog[5]!.transform.Find("Panel/btnClose")!);
+                f.Wait(0.6);
+                Assert.Equal(allowed, !Gm.dialog[5]!.activeSelf);
+                break;
+        }
+        Assert.Equal(!allowed, f.Popups().Contains(Refused));
+    }
+
+    [Fact]
+    public void The_shop_sells_only_the_building_the_lesson_asks_for()
+    {
+        using var f = new TutorialFarm(seed: AtStep(8));
+        f.Wait(0.2);
+        f.Click(Gm.btnShop!.transform);
+        var shop = ShopController.instance!;
+        var content = ShopController.ListContent(shop.tabScroll[0])!;
+        var mill = content.Children.First(c => c.GetComponent<UnlockItem>() is { idnha: 0 });
+        f.Click(mill);
+        Assert.Null(f.Tagged("maythucan"));
+        Assert.Contains(Refused, f.Popups());
+        f.Click(shop.handHd!.transform.parent!);
+        Assert.NotNull(f.Tagged("chuong"));
+    }
+}
