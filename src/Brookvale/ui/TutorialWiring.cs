@@ -112,7 +112,6 @@ public static class TutorialWiring
         var s = app.Sprites;
         var canvas = ScreenCanvas("Guide", GuideOrder);
         var root = Stretch("dialogNVHD", canvas.transform);
-        root.sizeDelta = new Vector2(400, 400);
         var cover = root.gameObject.AddComponent<Image>();
         cover.color = new Color(0.1f, 0.07f, 0.04f, 0.25f);
         cover.raycastTarget = true;
