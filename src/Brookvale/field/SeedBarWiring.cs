@@ -54,6 +54,8 @@ public static class SeedBarWiring
             .State("close", AnimClip.Slide("close", new Vector2(0, -Slide), 0.25f))
             .OnTrigger("close", "close");
         var dialog = panel.gameObject.AddComponent<DialogCaytrong>();
+        // The bar starts hidden, so it would not wake (and say where it is) before its first showing.
+        DialogCaytrong.instance = dialog;
         dialog.backdrop = panel.gameObject;
 
         var catalogue = app.Data.dataNongSan;
