@@ -53,6 +53,7 @@ public partial class GameManagerControll : Behaviour
 
     protected override void Start()
     {
+        using var save = PlayerPrefs.Transaction();
         StartCoroutine(delayBongdem());
         BuildTargetExp(Prefs.getLevel());
         if (Prefs.getFirstApp())

@@ -198,6 +198,7 @@ public partial class OdatControll : Behaviour
 
     public void trongcay(int id)
     {
+        using var save = PlayerPrefs.Transaction();
         if (ttodat != "null") return;
         if (!Known(id))
         {
@@ -225,6 +226,7 @@ public partial class OdatControll : Behaviour
 
     public void thuhoach()
     {
+        using var save = PlayerPrefs.Transaction();
         var gm = Gm;
         if (isTree)
         {
@@ -299,6 +301,7 @@ public partial class OdatControll : Behaviour
 
     public void tuoinuocphattrien()
     {
+        using var save = PlayerPrefs.Transaction();
         var gm = Gm;
         var cat = Catalogue;
         int water = gm?.idBinhtuoinuoc ?? cat?.idBinhtuoinuoc ?? 0;
@@ -424,6 +427,7 @@ public partial class OdatControll : Behaviour
 
     public void buyKcpt()
     {
+        using var save = PlayerPrefs.Transaction();
         int price = getKcpt();
         if (Prefs.getDiamod() < price)
         {

@@ -117,6 +117,7 @@ public class MouseDownLockmap : Behaviour
         _camView();
         gm?.playEff(5, transform.position);
         yield return new WaitForSeconds(1f);
+        using var save = PlayerPrefs.Transaction();
 
         prefs?.setLockmap(idmap, 1);
         if (gm != null)

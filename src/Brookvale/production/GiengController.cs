@@ -148,6 +148,7 @@ public class GiengController : Behaviour
 
     private void payout()
     {
+        using var save = PlayerPrefs.Transaction();
         var gm = Gm;
         gm?.playEff(1, transform.position);
         gm?._sinhObjThuhoach(this, idSp, "nhamay");
@@ -163,6 +164,7 @@ public class GiengController : Behaviour
     /// <summary>Finish now for diamonds.</summary>
     public void buyKcpt()
     {
+        using var save = PlayerPrefs.Transaction();
         int price = getKcpt();
         if (Prefs.getDiamod() < price)
         {

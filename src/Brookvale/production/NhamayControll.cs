@@ -117,6 +117,7 @@ public class NhamayControll : Behaviour
         {
             if (timeClock <= 0)
             {
+                using var save = PlayerPrefs.Transaction();
                 trangthai = "thuhoach";
                 SetRun(false);
                 checkThuhoach = true;
@@ -160,6 +161,7 @@ public class NhamayControll : Behaviour
 
     public void sinhthuhoach(int id)
     {
+        using var save = PlayerPrefs.Transaction();
         checkThuhoach = true;
         trangthai = "thuhoach";
         Prefs.setThuhoach(tag, idLuoi, id);
@@ -226,6 +228,7 @@ public class NhamayControll : Behaviour
 
     public void btnBuyKcpt()
     {
+        using var save = PlayerPrefs.Transaction();
         int p = getKcpt();
         if (Prefs.getDiamod() < p)
         {
@@ -280,7 +283,12 @@ public class NhamayControll : Behaviour
         var at = transform.position;
         for (int i = list.Count - 1; i >= 0; i--)
         {
-            Pay(gm, at, list[i]);
+            // Each good leaves the stored list as it is paid: a game closed half-way pays the rest next time, not twice.
+            using (PlayerPrefs.Transaction())
+            {
+                Pay(gm, at, list[i]);
+                Prefs.removeItemListThuhoach(tag, idLuoi, i);
+            }
             yield return new WaitForSeconds(0.3f);
         }
         vpDahoanthanh.Clear();
@@ -298,6 +306,7 @@ public class NhamayControll : Behaviour
 
     public void thuhoach(int id)
     {
+        using var save = PlayerPrefs.Transaction();
         if (objchothuhoach == null) return;
         var list = Prefs.getListThuhoach(tag, idLuoi);
         if (list.Count == 0) return;

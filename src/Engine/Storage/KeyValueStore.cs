@@ -66,12 +66,11 @@ public sealed class KeyValueStore : IDisposable
 
     // Keys whose value in memory the file does not have yet (a key absent from _cache is to be deleted).
     private readonly HashSet<string> _pending = new(StringComparer.Ordinal);
-    private bool _pendingDeleteAll;
     private long _nextRetry;
     private const int RetryMilliseconds = 2000;
 
     private int _depth;
-    private bool _txOpen;
+    private bool _txOpen, _txFailed;
     private readonly List<string> _txKeys = [];
 
     private KeyValueStore(string path, FileStream? lockFile, SqliteConnection? db, Dictionary<string, Entry> cache,
@@ -125,7 +124,7 @@ public sealed class KeyValueStore : IDisposable
     public SaveBackup? RestoredFrom { get; private init; }
 
     /// <summary>False while writes wait in memory because the disk refuses them.</summary>
-    public bool WritingToDisk => _db != null && _pending.Count == 0 && !_pendingDeleteAll;
+    public bool WritingToDisk => _db != null && _pending.Count == 0;
 
     /// <summary>Why the file is not being written, for the log and the player; null while it is.</summary>
     public string? DiskProblem { get; private set; }
@@ -292,18 +291,17 @@ public sealed class KeyValueStore : IDisposable
         ThrowIfDisposed();
         var keys = _cache.Keys.ToList();
         _cache.Clear();
-        if (_db == null || !WritingToDisk && _depth == 0)
+        // Each key absent from memory and waiting is deleted when the disk takes writes again.
+        if (!Held(null))
         {
-            _pendingDeleteAll = true;
-            _pending.Clear();
-            TryWritePending();
-            return;
+            if (Run(_deleteAll, "(all keys)"))
+            {
+                if (_depth > 0) _txKeys.AddRange(keys);
+                return;
+            }
+            Written(null, false);
         }
-        if (!Run(_deleteAll, "(all keys)"))
-        {
-            foreach (var k in keys) _pending.Add(k);
-            Failed();
-        }
+        foreach (var k in keys) _pending.Add(k);
     }
 
     /// <summary>
@@ -313,8 +311,7 @@ public sealed class KeyValueStore : IDisposable
     public StoreTransaction Transaction()
     {
         ThrowIfDisposed();
-        if (_depth++ == 0 && WritingToDisk)
-            _txOpen = Run(Command("BEGIN IMMEDIATE"), "(begin)");
+        _depth++;
         return new StoreTransaction(this);
     }
 
@@ -336,6 +333,7 @@ public sealed class KeyValueStore : IDisposable
             }
         }
         _txKeys.Clear();
+        _txFailed = false;
         if (!WritingToDisk) TryWritePending();
     }
 
@@ -393,28 +391,37 @@ public sealed class KeyValueStore : IDisposable
 
     // While earlier writes wait in memory, later ones wait with them: the file must not get an action
     // whose earlier part it lacks.
-    private bool Held(string key)
+    private bool Held(string? key)
     {
-        if (WritingToDisk && !(_depth > 0 && !_txOpen)) return false;
-        _pending.Add(key);
+        if (WritingToDisk && !_txFailed)
+        {
+            // BEGIN waits for the first write, so an action that writes nothing costs nothing.
+            if (_depth == 0 || _txOpen) return false;
+            _txOpen = Run(Command("BEGIN IMMEDIATE"), "(begin)");
+            if (_txOpen) return false;
+            _txFailed = true;
+            Failed();
+        }
+        if (key != null) _pending.Add(key);
         if (_depth == 0) TryWritePending();
         return true;
     }
 
-    private void Written(string key, bool ok)
+    private void Written(string? key, bool ok)
     {
         if (ok)
         {
-            if (_depth > 0) _txKeys.Add(key);
+            if (_depth > 0 && key != null) _txKeys.Add(key);
             return;
         }
-        _pending.Add(key);
+        if (key != null) _pending.Add(key);
         if (_depth > 0)
         {
             // SQLite may have dropped the whole transaction already; the rest of the action waits in memory.
             RollBack();
             foreach (var k in _txKeys) _pending.Add(k);
             _txKeys.Clear();
+            _txFailed = true;
         }
         Failed();
     }
@@ -447,7 +454,6 @@ public sealed class KeyValueStore : IDisposable
         try
         {
             using (var begin = Command("BEGIN IMMEDIATE")) begin.ExecuteNonQuery();
-            if (_pendingDeleteAll) _deleteAll.ExecuteNonQuery();
             foreach (var key in _pending)
             {
                 if (_cache.TryGetValue(key, out var e))
@@ -478,7 +484,6 @@ public sealed class KeyValueStore : IDisposable
         }
         Log.Warn($"save store: writing again; {_pending.Count} waiting changes saved");
         _pending.Clear();
-        _pendingDeleteAll = false;
         DiskProblem = null;
     }
 
