@@ -164,11 +164,10 @@ public sealed class KeyValueStore : IDisposable
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         path = System.IO.Path.GetFullPath(path);
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-
         FileStream? lockFile = null;
         try
         {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
             lockFile = TakeLock(path);
             var fresh = !File.Exists(path) || new FileInfo(path).Length == 0;
             if (TryLoad(path, fullSync, out var db, out var cache, out var problem))

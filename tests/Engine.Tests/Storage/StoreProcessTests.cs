@@ -78,4 +78,32 @@ public sealed class StoreProcessTests : IDisposable
         if (store.HasKey("n" + next)) Assert.Equal(next, store.GetInt("n" + next));
         if (store.HasKey("s" + next)) Assert.Equal("giá trị " + next, store.GetString("s" + next));
     }
+
+    [Fact]
+    public void KilledWriterLeavesEachTransactionWholeOrAbsent()
+    {
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            using var save = new TempSave();
+            int last;
+            using (var child = StoreChild.Start(save.SavePath, rounds: 10_000_000, grouped: true))
+            {
+                var seen = child.WaitForRound(50 + attempt * 97, Patience);
+                child.Kill();
+                last = child.LastReported(seen);
+            }
+
+            using var store = KeyValueStore.Open(save.SavePath);
+            var stored = store.GetInt("last");
+            Assert.InRange(stored, last, last + 1);
+            for (var i = 0; i <= stored; i++)
+            {
+                Assert.Equal(i, store.GetInt("n" + i, -1));
+                Assert.Equal("giá trị " + i, store.GetString("s" + i, "lost"));
+            }
+            // Nothing of the round after "last": no half-written round.
+            var next = stored + 1;
+            Assert.False(store.HasKey("n" + next) || store.HasKey("f" + next) || store.HasKey("s" + next), $"round {next} was cut");
+        }
+    }
 }
