@@ -112,7 +112,10 @@ public sealed partial class SaveBackups : IDisposable
             var serial = m.Groups[3].Success && int.TryParse(m.Groups[3].Value, CultureInfo.InvariantCulture, out var n) ? n : 1;
             list.Add(new SaveBackup(file, t, m.Groups[2].Value, serial));
         }
-        list.Sort(static (a, b) => b.Time != a.Time ? b.Time.CompareTo(a.Time) : b.Serial.CompareTo(a.Serial));
+        // Copies of the same second (a clock held still, or set back) go by when they were written.
+        list.Sort(static (a, b) => b.Time != a.Time ? b.Time.CompareTo(a.Time)
+            : File.GetLastWriteTimeUtc(b.Path) != File.GetLastWriteTimeUtc(a.Path) ? File.GetLastWriteTimeUtc(b.Path).CompareTo(File.GetLastWriteTimeUtc(a.Path))
+            : b.Serial.CompareTo(a.Serial));
         return list;
     }
 
