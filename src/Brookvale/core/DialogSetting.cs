@@ -123,22 +123,25 @@ public class DialogSetting : Behaviour
         backups.onClick.AddListener(setting.btnBackupsClick);
 
         // The list covers the sliders while it is open.
-        var list = Picture("Backups", d.panel, s.Get("ui/panel"), Anchor.Centre, Vector2.Zero, new Vector2(640, 420), raycast: true);
+        var list = Picture("Backups", d.panel, s.Get("ui/panel"), Anchor.Centre, new Vector2(0, -20), new Vector2(600, 370), raycast: true);
         setting.panelBackups = list.gameObject;
         setting.txtBackups = new Text?[BackupRows];
         setting.btnBackups = new Button?[BackupRows];
         for (int i = 0; i < BackupRows; i++)
         {
             int row = i;
-            var r = Node("Row" + i, list.transform, Anchor.Top, new Vector2(0, -48 - i * 38), new Vector2(580, 36));
-            setting.txtBackups[i] = Label("Text", r.transform, "", 20, Anchor.Left, new Vector2(200, 0), new Vector2(400, 34), align: TextAnchor.MiddleLeft);
-            setting.btnBackups[i] = Button("btnRestore", r.transform, s.Get("ui/btn_yes"), Anchor.Right, new Vector2(-70, 0), new Vector2(140, 34),
+            var r = Node("Row" + i, list.transform, Anchor.Top, new Vector2(0, -50 - i * 32), new Vector2(520, 31));
+            setting.txtBackups[i] = Label("Text", r.transform, "", 19, Anchor.Left, new Vector2(185, 0), new Vector2(370, 30), align: TextAnchor.MiddleLeft);
+            setting.btnBackups[i] = Button("btnRestore", r.transform, s.Get("ui/btn_yes"), Anchor.Right, new Vector2(-65, 0), new Vector2(130, 30),
                 () => setting.btnRestoreClick(row), label: "Restore", fontSize: 18);
         }
         setting.txtNoBackups = StaticLabel("None", list.transform, "No backups yet", 24, Anchor.Centre, new Vector2(0, 40), new Vector2(500, 40));
-        var back = Button("btnBack", list.transform, s.Get("ui/btn_no"), Anchor.Bottom, new Vector2(0, 50), new Vector2(200, 60), label: "Back", fontSize: 26);
+        var back = Button("btnBack", list.transform, s.Get("ui/btn_no"), Anchor.Bottom, new Vector2(0, 40), new Vector2(180, 52), label: "Back", fontSize: 24);
         back.onClick.AddListener(setting.btnBackupsBackClick);
         list.gameObject.SetActive(false);
+        // The title and the close button stay on top of the list.
+        d.panel.Find("Title")?.SetAsLastSibling();
+        d.panel.Find("btnClose")?.SetAsLastSibling();
         return d.root;
     }
 }

@@ -104,10 +104,11 @@ public class SaveKeeper : Behaviour
     public static SaveKeeper Create(GameApp app)
     {
         var s = app.Sprites;
-        var root = new GameObject("SaveKeeper");
+        // A canvas of its own at the root: the layer over every scene.
+        var canvas = ScreenCanvas("SaveKeeper", 900);
+        var root = canvas.gameObject;
         var keeper = root.AddComponent<SaveKeeper>();
         keeper._app = app;
-        var canvas = ScreenCanvas("SaveNotice", 900, root.transform);
         var box = Stretch("Notice", canvas.transform).gameObject;
         Backdrop("Backdrop", box.transform, 0.55f);
         var panel = Picture("Panel", box.transform, s.Get("ui/panel"), Anchor.Centre, Vector2.Zero, new Vector2(760, 380), raycast: true);
