@@ -158,4 +158,64 @@ public class SaveTrustTests
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
+
+    [Fact]
+    public void Ten_minutes_of_play_make_a_copy_without_stopping_the_game_and_the_close_another()
+    {
+        var dir = Directory.CreateTempSubdirectory("brookvale-play-").FullName;
+        try
+        {
+            var save = Path.Combine(dir, "save.db");
+            using (var s = KeyValueStore.Open(save)) Farm(s, coin: 50);
+            using (var app = Start(save, TestGame.DefaultStart))
+            {
+                app.Host.AdvanceSeconds(9 * 60);
+                Assert.Equal(["start"], SaveBackups.List(save).Select(b => b.Kind));
+                app.Host.AdvanceSeconds(61);
+                app.Backups.Wait();
+                Assert.Equal(["play", "start"], SaveBackups.List(save).Select(b => b.Kind));
+                Assert.Equal(TestGame.DefaultStart.AddMinutes(10), SaveBackups.List(save)[0].Time, TimeSpan.FromSeconds(1));
+            }
+            Assert.Equal(["close", "play", "start"], SaveBackups.List(save).Select(b => b.Kind));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void A_save_folder_that_cannot_be_written_is_told_and_the_farm_plays_on()
+    {
+        var dir = Directory.CreateTempSubdirectory("brookvale-readonly-").FullName;
+        try
+        {
+            var blocker = Path.Combine(dir, "Brookvale");
+            File.WriteAllText(blocker, "a file where the save folder should be");
+            using var app = Start(Path.Combine(blocker, "save.db"), TestGame.DefaultStart);
+            Assert.False(app.Store.WritingToDisk);
+            Assert.StartsWith("The game cannot save to disk", SaveKeeper.instance!.Shown);
+            SaveKeeper.instance.btnOkClick();
+
+            // The first start's grants are there to play with, from memory.
+            Assert.Equal(1000, PlayerPrefsController.instance!.getCoin());
+            PlayerPrefsController.instance.exceptCoin(10);
+            app.Host.Frames(5);
+            Assert.Equal(990, app.Store.GetInt("coin"));
+            Assert.Equal("a file where the save folder should be", File.ReadAllText(blocker));
+            Assert.Empty(SaveBackups.List(Path.Combine(blocker, "save.db")));
+
+            // The way clears: the farm is written and the player hears of it.
+            File.Delete(blocker);
+            Directory.CreateDirectory(blocker);
+            app.Store.RetryPending(now: true);
+            app.Host.Frame();
+            Assert.True(app.Store.WritingToDisk);
+            Assert.Equal("Saving works again: your farm is saved.", SaveKeeper.instance.Shown);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
 }
