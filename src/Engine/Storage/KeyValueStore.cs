@@ -206,27 +206,33 @@ public sealed class KeyValueStore : IDisposable
     }
 
     // What an unwritable save holds, read without writing anything beside it; empty when nothing reads.
+    // Through its journal first (a killed game leaves its last actions there), else the file as it lies.
     private static Dictionary<string, Entry> ReadOnlyCopy(string path)
     {
         var cache = new Dictionary<string, Entry>(StringComparer.Ordinal);
         if (!File.Exists(path)) return cache;
-        try
+        foreach (var source in new[] { path, new Uri(path).AbsoluteUri + "?immutable=1" })
         {
-            using var db = new SqliteConnection(new SqliteConnectionStringBuilder
+            try
             {
-                DataSource = new Uri(path).AbsoluteUri + "?immutable=1",
-                Mode = SqliteOpenMode.ReadOnly,
-                Pooling = false,
-            }.ToString());
-            db.Open();
-            if (Scalar(db, "PRAGMA quick_check(1)") != "ok" || SchemaProblem(db) != null) return cache;
-            ReadAll(db, cache);
+                using var db = new SqliteConnection(new SqliteConnectionStringBuilder
+                {
+                    DataSource = source,
+                    Mode = SqliteOpenMode.ReadOnly,
+                    Pooling = false,
+                }.ToString());
+                db.Open();
+                if (Scalar(db, "PRAGMA quick_check(1)") != "ok" || SchemaProblem(db) != null) break;
+                ReadAll(db, cache);
+                return cache;
+            }
+            catch (SqliteException ex)
+            {
+                Log.Warn($"save store: reading {path} without writing failed ({ex.Message})");
+                cache.Clear();
+            }
         }
-        catch (SqliteException ex)
-        {
-            Log.Error($"save store: {path} cannot be read either ({ex.Message}); starting from an empty farm in memory");
-            cache.Clear();
-        }
+        Log.Error($"save store: {path} cannot be read either; starting from an empty farm in memory");
         return cache;
     }
 
@@ -494,7 +500,7 @@ public sealed class KeyValueStore : IDisposable
             _lock ??= TakeLock(FilePath);
             if (!TryLoad(FilePath, _fullSync, out var db, out var onDisk, out var problem))
             {
-                Log.Error($"save store: {FilePath} is not readable as a save ({problem}); keeping the farm in memory");
+                Log.Info($"save store: {FilePath} is not readable as a save ({problem}); keeping the farm in memory");
                 return false;
             }
             Attach(db);
