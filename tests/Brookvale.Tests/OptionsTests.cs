@@ -21,6 +21,9 @@ public class OptionsTests
     [InlineData("--scene")]
     [InlineData("--bogus")]
     [InlineData("--replay", "/no/such/file")]
+    [InlineData("--restore")]
+    [InlineData("--import", "/no/such/farm.db")]
+    [InlineData("--backups", "--export", "x.db")]
     public void Bad_options_give_a_message(params string[] args)
     {
         Assert.Null(GameOptions.Parse(args, out var error));

@@ -13,6 +13,8 @@ public sealed class GameSetup
     public string? Language;
     public bool AdsOn = true;
     public string? AssetsDir;
+    /// <summary>Copies of the save at the start, every few minutes of play and at the close.</summary>
+    public bool Backups = true;
 }
 
 /// <summary>
@@ -29,7 +31,11 @@ public sealed class GameApp : IDisposable
         Data = GameData.Load(AssetsDir, Sprites);
         LanguageControll.LoadTable(Path.Combine(AssetsDir, "data", "language.json"));
         Store = KeyValueStore.Open(setup.SavePath ?? KeyValueStore.DefaultPath());
-        World = new World(setup.Clock ?? GameClock.System(), setup.Services)
+        var clock = setup.Clock ?? GameClock.System();
+        BackupsOn = setup.Backups;
+        Backups = new SaveBackups(Store.FilePath, () => clock.LocalNow);
+        if (BackupsOn && Store.WritingToDisk && Store.Keys.Count > 0) Backups.TakeNow("start");
+        World = new World(clock, setup.Services)
         {
             Renderer = setup.Renderer,
             Audio = setup.Audio,
@@ -42,7 +48,13 @@ public sealed class GameApp : IDisposable
         AdsOn = setup.AdsOn;
         Current = this;
 
-        // Statics live for the process; a new game starts them afresh.
+        ResetStatics();
+        Scenes.RegisterAll(this);
+    }
+
+    // Statics live for the process; a new game, or a farm brought back, starts them afresh.
+    private static void ResetStatics()
+    {
         Until.ResetStatics();
         GameManagerControll.instance = null;
         PlayerPrefsController.instance = null;
@@ -51,15 +63,15 @@ public sealed class GameApp : IDisposable
         SoundController.instance = null;
         TouchCamera.checkCamFollow = false;
         TouchCamera.IsLocked = static () => Until.showPanel;
-
-        Scenes.RegisterAll(this);
     }
 
     public static GameApp? Current { get; private set; }
 
     public World World { get; }
     public Host Host { get; }
-    public KeyValueStore Store { get; }
+    public KeyValueStore Store { get; private set; }
+    public SaveBackups Backups { get; }
+    public bool BackupsOn { get; }
     public SpriteLibrary Sprites { get; }
     /// <summary>The designer tables: catalogue, factories, pens, shop, levels, achievements, rewards.</summary>
     public GameData Data { get; }
@@ -73,7 +85,36 @@ public sealed class GameApp : IDisposable
     public void Start(string scene)
     {
         World.MakeCurrent(World);
+        SaveKeeper.Create(this);
         World.LoadSceneNow(scene);
+    }
+
+    /// <summary>
+    /// Brings back the farm in <paramref name="file"/> (a backup or an exported save) while the game runs:
+    /// the save as it is goes to a backup first, then the farm scene starts again on the farm brought back.
+    /// Returns that undo copy; throws <see cref="InvalidDataException"/> before anything changes when the file is no save.
+    /// </summary>
+    public SaveBackup? Restore(string file)
+    {
+        var problem = SaveBackups.Check(file);
+        if (problem != null) throw new InvalidDataException($"{Path.GetFileName(file)} is not a Brookvale save ({problem})");
+        Backups.Wait();
+        var path = Store.FilePath;
+        Store.Dispose();
+        SaveBackup? undo;
+        try
+        {
+            undo = SaveBackups.Replace(path, file, World.Clock.LocalNow);
+        }
+        finally
+        {
+            Store = KeyValueStore.Open(path);
+            World.Store = Store;
+        }
+        Log.Warn($"save: brought back {file}; the farm before it is {undo?.FileName ?? "(none)"}");
+        ResetStatics();
+        World.RequestScene(Scenes.GamePlay);
+        return undo;
     }
 
     /// <summary>The assets folder next to the program, or the repository's when run from a build tree.</summary>
@@ -103,6 +144,9 @@ public sealed class GameApp : IDisposable
             finally { Brookvale.Engine.World.MakeCurrent(previous); }
         }
         _disposed = true;
+        Backups.Wait();
+        Store.RetryPending(now: true);
+        if (BackupsOn && Store.WritingToDisk && Store.Keys.Count > 0) Backups.TakeNow("close");
         Store.Dispose();
         if (World.HasCurrent && World.Current == World) World.MakeCurrent(null);
     }

@@ -15,6 +15,14 @@ public sealed class GameOptions
     public bool AdsOn = true;
     public string? FontPath;
     public bool Help;
+    public bool Headless;
+    public bool ListBackups;
+    public string? RestoreWhich;
+    public string? ExportPath;
+    public string? ImportPath;
+
+    /// <summary>An option that works on the save and exits without starting the game.</summary>
+    public bool SaveCommand => ListBackups || RestoreWhich != null || ExportPath != null || ImportPath != null;
 
     public const string Usage = """
         Usage: Brookvale [options]
@@ -27,6 +35,12 @@ public sealed class GameOptions
           --replay FILE       run a small script of waits, taps, drags, keys and screenshots
           --ads on|off        whether the rewarded video is available (default: on)
           --font PATH         TTF font to draw text with
+          --headless          run without a window or sound (with --replay or --frames)
+          --backups           list the save's backups (time, level, coins) and exit
+          --restore WHICH     bring back a backup (its number in --backups, or its file name) and exit;
+                              the save as it was becomes a backup of its own, so this can be undone
+          --export FILE       write the farm to one file and exit
+          --import FILE       take in a farm written by --export and exit (the save as it was is backed up)
           --help              show this text
         """;
 
@@ -90,10 +104,31 @@ public sealed class GameOptions
                     o.FontPath = Value();
                     if (string.IsNullOrWhiteSpace(o.FontPath) || !File.Exists(o.FontPath)) return Fail("--font needs an existing TTF file", out error);
                     break;
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--backups":
+                    o.ListBackups = true;
+                    break;
+                case "--restore":
+                    o.RestoreWhich = Value();
+                    if (string.IsNullOrWhiteSpace(o.RestoreWhich)) return Fail("--restore needs a backup: its number in --backups or its file name", out error);
+                    break;
+                case "--export":
+                    o.ExportPath = Value();
+                    if (string.IsNullOrWhiteSpace(o.ExportPath)) return Fail("--export needs a file path", out error);
+                    break;
+                case "--import":
+                    o.ImportPath = Value();
+                    if (string.IsNullOrWhiteSpace(o.ImportPath)) return Fail("--import needs a file path", out error);
+                    if (!File.Exists(o.ImportPath)) return Fail($"file to import not found: {o.ImportPath}", out error);
+                    break;
                 default:
                     return Fail($"unknown option: {a}", out error);
             }
         }
+        int commands = (o.ListBackups ? 1 : 0) + (o.RestoreWhich != null ? 1 : 0) + (o.ExportPath != null ? 1 : 0) + (o.ImportPath != null ? 1 : 0);
+        if (commands > 1) return Fail("--backups, --restore, --export and --import go one at a time", out error);
         return o;
     }
 

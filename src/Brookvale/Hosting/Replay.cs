@@ -9,7 +9,7 @@ namespace Brookvale;
 /// A small script run in the real window, one line a command:
 ///   wait SECONDS | frames N | tap X Y | tapw X Y | drag X1 Y1 X2 Y2 ... | dragw ... |
 ///   press X Y | move X Y | release X Y (and pressw/movew/releasew) for a drag held across other lines |
-///   key back|fullscreen | wheel AMOUNT | screenshot PATH | skip SECONDS | time ISO-8601 | quit
+///   key back|fullscreen | wheel AMOUNT | screenshot PATH | skip SECONDS | time ISO-8601 | say TEXT | quit
 /// Screen points are window pixels (y down); "w" forms take world units. Lines starting with # are comments.
 /// </summary>
 public sealed class Replay
@@ -41,6 +41,7 @@ public sealed class Replay
                 "screenshot" => args.Length == 1 ? null : "needs a file path",
                 "time" => args.Length == 1 && DateTime.TryParse(args[0], CultureInfo.InvariantCulture, DateTimeStyles.None, out _) ? null : "needs an ISO-8601 time",
                 "quit" => args.Length == 0 ? null : "takes nothing",
+                "say" => null,
                 _ => "unknown command",
             };
             if (problem != null) throw new FormatException($"replay line {i + 1}: \"{line}\": {problem}");
@@ -53,7 +54,7 @@ public sealed class Replay
     private static float F(string s) => float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
 
     /// <summary>Yields once per frame; the caller runs a frame between steps.</summary>
-    public IEnumerator Run(Host host, Action<string> screenshot, Action toggleFullscreen)
+    public IEnumerator Run(Host host, Action<string> screenshot, Action toggleFullscreen, Action<string>? say = null)
     {
         foreach (var (_, cmd, a) in _commands)
         {
@@ -131,6 +132,10 @@ public sealed class Replay
                     break;
                 case "time":
                     host.SetLocal(DateTime.Parse(a[0], CultureInfo.InvariantCulture));
+                    break;
+                case "say":
+                    // A mark on the standard output, for whoever watches the run.
+                    say?.Invoke(string.Join(' ', a));
                     break;
                 case "quit":
                     yield break;

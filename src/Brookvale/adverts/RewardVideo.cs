@@ -52,6 +52,7 @@ public class RewardVideo : Behaviour
 
     public void Complete()
     {
+        using var save = PlayerPrefs.Transaction();
         Question?.SetActive(false);
         var ad = MobileRewardVideoAd.instance;
         int id = ad != null ? ad.currentAdId : -1;

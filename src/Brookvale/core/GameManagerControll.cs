@@ -51,6 +51,7 @@ public partial class GameManagerControll : Behaviour
     protected override void Start()
     {
         _prefs = Prefs;
+        using var save = PlayerPrefs.Transaction();
         StartCoroutine(delayBongdem());
         BuildTargetExp(Prefs.getLevel());
         if (Prefs.getFirstApp())

@@ -44,6 +44,7 @@ public class DialogDaily : Behaviour
 
     public void btnDailyClick(int id)
     {
+        using var save = PlayerPrefs.Transaction();
         var gm = GameManagerControll.instance;
         var prefs = Prefs;
         if (gm == null || prefs == null) return;

@@ -138,6 +138,7 @@ public class QuaKhiCau : Behaviour
     /// <summary>Pays the gift, coins or diamonds with even chance, and sends the balloon off.</summary>
     public void nhanqua()
     {
+        using var save = PlayerPrefs.Transaction();
         var prefs = Prefs;
         var gm = GameManagerControll.instance;
         if (prefs == null || gm == null) return;

@@ -84,6 +84,7 @@ public class SellItemKho : Behaviour
 
     public void btnCellClick()
     {
+        using var save = PlayerPrefs.Transaction();
         var prefs = Prefs;
         var gm = GameManagerControll.instance;
         if (prefs == null) return;

@@ -23,6 +23,7 @@ public class LevelUpControll : Behaviour
 
     protected override void OnEnable()
     {
+        using var save = PlayerPrefs.Transaction();
         var prefs = PlayerPrefsController.instance;
         if (prefs == null) return;
         int level = prefs.getLevel();

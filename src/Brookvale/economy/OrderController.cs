@@ -223,6 +223,7 @@ public partial class OrderController : Behaviour
 
     public void btnSendClick()
     {
+        using var save = PlayerPrefs.Transaction();
         var prefs = Prefs;
         var gm = Gm;
         var order = Selected;
@@ -340,6 +341,7 @@ public partial class OrderController : Behaviour
     // Pays the order and takes what is held of its goods, whatever is missing.
     private void finishNow(int slot, int diamonds)
     {
+        using var save = PlayerPrefs.Transaction();
         var prefs = Prefs!;
         var order = listOrders[slot];
         pay(order, slot);

@@ -201,6 +201,7 @@ public class DialogNhachinh : Behaviour
         {
             row.GetComponent<Animator>()?.SetTrigger("hiden");
             yield return new WaitForSeconds(0.22f);
+            using var save = PlayerPrefs.Transaction();
             var prefs = Prefs;
             if (prefs == null) yield break;
             var t = dataThanhtich.data[id];

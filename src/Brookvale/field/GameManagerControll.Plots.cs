@@ -152,6 +152,7 @@ public partial class GameManagerControll
         if (animMoodat != null) animodat = Instantiate(animMoodat, at);
         else animodat = new GameObject("animMoodat");
         yield return new WaitForSeconds(timeMoodat);
+        using var save = PlayerPrefs.Transaction();
         Destroy(animodat);
         animodat = null;
         var template = getOdat(group);

@@ -216,6 +216,7 @@ public partial class OdatControll : Behaviour
 
     public void trongcay(int id)
     {
+        using var save = PlayerPrefs.Transaction();
         if (ttodat != "null") return;
         if (!Known(id))
         {
@@ -243,6 +244,7 @@ public partial class OdatControll : Behaviour
 
     public void thuhoach()
     {
+        using var save = PlayerPrefs.Transaction();
         var gm = Gm;
         if (!isTree) SoundController.instance?._playSound(SoundController.SoundSwish);
         if (isTree)
@@ -318,6 +320,7 @@ public partial class OdatControll : Behaviour
 
     public void tuoinuocphattrien()
     {
+        using var save = PlayerPrefs.Transaction();
         var gm = Gm;
         var cat = Catalogue;
         int water = gm?.idBinhtuoinuoc ?? cat?.idBinhtuoinuoc ?? 0;
@@ -458,6 +461,7 @@ public partial class OdatControll : Behaviour
     {
         // The popup can outlive the growth by a second: a ripe or emptied plot has nothing to finish.
         if (ttodat != "caypt") return;
+        using var save = PlayerPrefs.Transaction();
         int price = getKcpt();
         if (Prefs.getDiamod() < price)
         {

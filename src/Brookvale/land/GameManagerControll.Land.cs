@@ -73,6 +73,7 @@ public partial class GameManagerControll
 
     public void btnYesDialogVatpham(object dialog)
     {
+        using var save = PlayerPrefs.Transaction();
         var prefs = PlayerPrefsController.instance;
         if (prefs == null) return;
         if (prefs.getDiamod() <= 0)

@@ -56,6 +56,7 @@ public class LockmapControll : Behaviour
 
     public void btnYesBuyClick()
     {
+        using var save = PlayerPrefs.Transaction();
         var prefs = Prefs;
         var gm = GameManagerControll.instance;
         if (prefs == null || gm == null) return;

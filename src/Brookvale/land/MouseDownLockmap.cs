@@ -116,6 +116,7 @@ public class MouseDownLockmap : Behaviour
         _camView();
         gm?.playEff(5, transform.position);
         yield return new WaitForSeconds(1f);
+        using var save = PlayerPrefs.Transaction();
 
         // Paid, opened and given its tools at the purchase already.
         gm?._sinhObjThuhoach(gameObject, 0, "momap");

@@ -111,6 +111,7 @@ public class MouseDownRac : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
+        using var save = PlayerPrefs.Transaction();
         if (!vacham || !Workable || !other.CompareTag("vatpham")) return;
         var gm = Gm;
         var prefs = Prefs;
@@ -174,6 +175,7 @@ public class MouseDownRac : Behaviour
         SoundController.instance?._playSound(stone ? 20 : 18);
         gm?.playEff(stone ? 4 : 0, pos);
         yield return new WaitForSeconds(0.7f);
+        using var save = PlayerPrefs.Transaction();
 
         gm?._sinhObjThuhoach(gameObject, 0, "rac");
         Prefs?.addExp(1);

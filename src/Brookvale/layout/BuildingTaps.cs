@@ -61,6 +61,7 @@ public class MouseDownScale : Behaviour
 
     private static void levelUpGift(PlayerPrefsController prefs)
     {
+        using var save = PlayerPrefs.Transaction();
         var gm = GameManagerControll.instance;
         if (gm == null) return;
         gm.LevelUp(prefs.getLevel() + 1);

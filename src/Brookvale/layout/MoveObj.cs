@@ -574,6 +574,7 @@ public class MoveObj : Behaviour
 
     public void saveData()
     {
+        using var save = PlayerPrefs.Transaction();
         var gm = Gm;
         if (!demMove) return;
         if (postarget == null || !checkSave || !mayStandOn(postarget.idLuoi))

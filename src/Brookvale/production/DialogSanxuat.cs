@@ -285,6 +285,7 @@ public class VachamOsx : Behaviour
     /// <summary>The carried product is over this place.</summary>
     public void drop(GameObject token)
     {
+        using var save = PlayerPrefs.Transaction();
         if (!token.CompareTag("objMake")) return;
         var contact = token.GetComponent<Collider>();
         if (contact != null && !contact.enabled) return;

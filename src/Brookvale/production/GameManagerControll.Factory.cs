@@ -63,6 +63,7 @@ public partial class GameManagerControll
 
     public void btnYesMothemOsxClick()
     {
+        using var save = PlayerPrefs.Transaction();
         var prefs = PlayerPrefsController.instance!;
         var d = dialog.Length > 6 ? dialog[6] : null;
         if (prefs.getDiamod() < kc)

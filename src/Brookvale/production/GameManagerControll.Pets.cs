@@ -37,6 +37,7 @@ public partial class GameManagerControll
     /// </summary>
     public bool btnItemPestClick(int id)
     {
+        using var save = PlayerPrefs.Transaction();
         destroyHand();
         var prefs = PlayerPrefsController.instance;
         var shop = GameApp.Current?.Data.objPes;

@@ -152,6 +152,7 @@ public partial class GameManagerControll
     /// <summary>A growth pill on the popup's target; one pill leaves the warehouse.</summary>
     public void speedTime()
     {
+        using var save = PlayerPrefs.Transaction();
         var prefs = PlayerPrefsController.instance;
         if (prefs == null || prefs.getVpKho(idSpeedTime) < 1) return;
         if (checkConvat)

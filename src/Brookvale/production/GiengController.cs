@@ -164,6 +164,7 @@ public class GiengController : Behaviour
 
     private void payout()
     {
+        using var save = PlayerPrefs.Transaction();
         var gm = Gm;
         gm?.playEff(1, transform.position);
         gm?._sinhObjThuhoach(this, idSp, "nhamay");
@@ -180,6 +181,7 @@ public class GiengController : Behaviour
     public void buyKcpt()
     {
         if (!isFilling) return;
+        using var save = PlayerPrefs.Transaction();
         int price = getKcpt();
         if (Prefs.getDiamod() < price)
         {

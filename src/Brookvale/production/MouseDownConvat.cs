@@ -129,6 +129,7 @@ public class MouseDownConvat : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
+        using var save = PlayerPrefs.Transaction();
         if (!other.CompareTag("tuithucan") || trangthai != "null") return;
         var bag = other.GetComponent<HatgiongForllow>();
         if (bag == null || bag.idHatgiong != idthucan || Prefs == null) return;
@@ -162,6 +163,7 @@ public class MouseDownConvat : Behaviour
 
     public void thuhoach()
     {
+        using var save = PlayerPrefs.Transaction();
         // One product per feeding, however many taps reach it before it turns hungry.
         if (trangthai != "thuhoach" || _collected) return;
         _collected = true;
@@ -194,6 +196,7 @@ public class MouseDownConvat : Behaviour
 
     public void buyKcpt()
     {
+        using var save = PlayerPrefs.Transaction();
         if (trangthai != "phattrien") return;
         var prefs = Prefs;
         int price = getKcpt();

@@ -142,6 +142,7 @@ public class NhamayControll : Behaviour
             }
             if (timeClock <= 0)
             {
+                using var save = PlayerPrefs.Transaction();
                 trangthai = "thuhoach";
                 SetRun(false);
                 SoundController.instance?._playInView(SoundController.SoundFactoryDone, transform.position);
@@ -187,6 +188,7 @@ public class NhamayControll : Behaviour
 
     public void sinhthuhoach(int id)
     {
+        using var save = PlayerPrefs.Transaction();
         checkThuhoach = true;
         trangthai = "thuhoach";
         Prefs.setThuhoach(tag, idLuoi, id);
@@ -261,6 +263,7 @@ public class NhamayControll : Behaviour
     {
         // Nothing in production, or done already and waiting for room: nothing to pay for.
         if (listMake.Count == 0 || timeClock <= 0) return;
+        using var save = PlayerPrefs.Transaction();
         int p = getKcpt();
         if (Prefs.getDiamod() < p)
         {
@@ -328,8 +331,12 @@ public class NhamayControll : Behaviour
                 if (id <= 0) continue;
                 if (!first) yield return new WaitForSeconds(0.3f);
                 first = false;
-                Pay(gm, at, id);
-                Prefs.removeItemListThuhoach(tag, idLuoi, s);
+                // The good and its place in the list go in one commit.
+                using (PlayerPrefs.Transaction())
+                {
+                    Pay(gm, at, id);
+                    Prefs.removeItemListThuhoach(tag, idLuoi, s);
+                }
             }
             yield return new WaitForSeconds(0.3f);
         }
@@ -349,6 +356,7 @@ public class NhamayControll : Behaviour
 
     public void thuhoach(int id)
     {
+        using var save = PlayerPrefs.Transaction();
         if (objchothuhoach == null || _payingOut) return;
         var list = Prefs.getListThuhoach(tag, idLuoi);
         if (list.Count == 0) return;

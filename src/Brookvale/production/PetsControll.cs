@@ -136,6 +136,7 @@ public class PetsControll : Behaviour
 
     public void getRewars()
     {
+        using var save = PlayerPrefs.Transaction();
         int n = Reward(idconvat);
         var gm = Gm;
         if (gm == null) return;

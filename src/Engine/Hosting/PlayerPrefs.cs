@@ -13,4 +13,7 @@ public static class PlayerPrefs
     public static void SetString(string key, string value) => Store?.SetString(key, value);
     public static bool HasKey(string key) => Store?.HasKey(key) ?? false;
     public static void DeleteKey(string key) => Store?.DeleteKey(key);
+
+    /// <summary>Groups the writes of one action into one commit: <c>using var save = PlayerPrefs.Transaction();</c>.</summary>
+    public static StoreTransaction Transaction() => Store?.Transaction() ?? new StoreTransaction(null);
 }

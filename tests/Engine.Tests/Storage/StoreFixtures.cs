@@ -58,7 +58,7 @@ public sealed class StoreChild : IDisposable
 
     private StoreChild(Process process) => _process = process;
 
-    public static StoreChild Start(string savePath, int rounds)
+    public static StoreChild Start(string savePath, int rounds, bool grouped = false, bool backups = false)
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -69,6 +69,8 @@ public sealed class StoreChild : IDisposable
         info.ArgumentList.Add(HelperDll());
         info.ArgumentList.Add(savePath);
         info.ArgumentList.Add(rounds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (backups) info.ArgumentList.Add("backup");
+        else if (grouped) info.ArgumentList.Add("tx");
 
         var process = new Process { StartInfo = info };
         var child = new StoreChild(process);

@@ -78,4 +78,64 @@ public sealed class StoreProcessTests : IDisposable
         if (store.HasKey("n" + next)) Assert.Equal(next, store.GetInt("n" + next));
         if (store.HasKey("s" + next)) Assert.Equal("giá trị " + next, store.GetString("s" + next));
     }
+
+    [Fact]
+    public void KilledWriterLeavesEachTransactionWholeOrAbsent()
+    {
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            using var save = new TempSave();
+            int last;
+            using (var child = StoreChild.Start(save.SavePath, rounds: 10_000_000, grouped: true))
+            {
+                var seen = child.WaitForRound(50 + attempt * 97, Patience);
+                child.Kill();
+                last = child.LastReported(seen);
+            }
+
+            using var store = KeyValueStore.Open(save.SavePath);
+            var stored = store.GetInt("last");
+            Assert.InRange(stored, last, last + 1);
+            for (var i = 0; i <= stored; i++)
+            {
+                Assert.Equal(i, store.GetInt("n" + i, -1));
+                Assert.Equal("giá trị " + i, store.GetString("s" + i, "lost"));
+            }
+            // Nothing of the round after "last": no half-written round.
+            var next = stored + 1;
+            Assert.False(store.HasKey("n" + next) || store.HasKey("f" + next) || store.HasKey("s" + next), $"round {next} was cut");
+        }
+    }
+
+    [Fact]
+    public void KilledDuringBackupsLeavesTheSaveWholeAndNoHalfCopy()
+    {
+        var rng = new Random(15);
+        for (var attempt = 0; attempt < 4; attempt++)
+        {
+            using var save = new TempSave();
+            // A save of a few megabytes, so each copy takes a while.
+            using (var store = save.Open())
+            using (store.Transaction())
+                for (var i = 0; i < 30_000; i++) store.SetString("note" + i, "Chị Hằng đã giao " + i + " giỏ lúa mì");
+            using (var child = StoreChild.Start(save.SavePath, rounds: 10_000_000, backups: true))
+            {
+                child.WaitForRound(20, Patience);
+                Thread.Sleep(rng.Next(1, 150));
+                child.Kill();
+            }
+            using (var store = save.Open())
+            {
+                Assert.Equal(StoreOpenResult.Opened, store.OpenResult);
+                Assert.False(store.HasKey("n" + (store.GetInt("last") + 1)), "a round was cut");
+            }
+            var backups = SaveBackups.List(save.SavePath);
+            Assert.NotEmpty(backups);
+            Assert.All(backups, b => Assert.Null(SaveBackups.Check(b.Path)));
+            // A copy cut short lies under its temporary name until the next copy tidies up.
+            var folder = SaveBackups.FolderFor(save.SavePath);
+            SaveBackups.Prune(folder, new DateTime(2026, 5, 10));
+            Assert.Empty(Directory.GetFiles(folder, "*.tmp*"));
+        }
+    }
 }

@@ -120,6 +120,88 @@ public sealed partial class StoreRecoveryTests : IDisposable
         Assert.Equal(20, again.GetInt("coin"));
     }
 
+    [Fact]
+    public void AFullDiskKeepsTheFarmInMemoryAndTheFileWholeUntilWritesResume()
+    {
+        using var store = _save.Open();
+        store.SetInt("coin", 100);
+        store.SetInt("vpkho0", 0);
+        Exec(store, "PRAGMA max_page_count = " + Scalar(store, "PRAGMA page_count"));
+
+        // One action: the small write fits, the big one does not; the file gets neither.
+        using (store.Transaction())
+        {
+            store.SetInt("coin", 98);
+            store.SetString("order_nameV0", new string('x', 200_000));
+            store.SetInt("vpkho0", 1);
+        }
+        Assert.False(store.WritingToDisk);
+        Assert.NotNull(store.DiskProblem);
+        Assert.Equal(98, store.GetInt("coin"));
+        Assert.Equal(1, store.GetInt("vpkho0"));
+        // Later actions wait with it, even ones that would fit: the file must not get them without it.
+        store.SetInt("gem", 5);
+        store.DeleteKey("vpkho0");
+        Assert.Equal(new SaveSummary(0, 100, 2, null), SaveBackups.Summary(_save.SavePath, live: true));
+        Assert.False(store.RetryPending(now: true));
+
+        Exec(store, "PRAGMA max_page_count = 1000000");
+        Assert.True(store.RetryPending(now: true));
+        Assert.True(store.WritingToDisk);
+        Assert.Null(store.DiskProblem);
+        Assert.Contains(_log.Lines, l => l.Contains("writing again", StringComparison.Ordinal));
+        store.Dispose();
+
+        using var again = _save.Open();
+        Assert.Equal(98, again.GetInt("coin"));
+        Assert.Equal(5, again.GetInt("gem"));
+        Assert.False(again.HasKey("vpkho0"));
+        Assert.Equal(200_000, again.GetString("order_nameV0").Length);
+    }
+
+    [Fact]
+    public void ASaveThatCannotBeMadePlaysFromMemory()
+    {
+        // A folder that cannot exist: a file stands where it should be.
+        var blocker = Path.Combine(_save.Folder, "blocker");
+        File.WriteAllText(blocker, "a file, not a folder");
+        var path = Path.Combine(blocker, "save.db");
+
+        using var store = KeyValueStore.Open(path);
+        Assert.False(store.WritingToDisk);
+        Assert.NotNull(store.DiskProblem);
+        store.SetInt("coin", 1000);
+        using (store.Transaction()) store.SetInt("gem", 30);
+        Assert.Equal(1000, store.GetInt("coin"));
+        Assert.Equal(30, store.GetInt("gem"));
+        Assert.False(store.RetryPending(now: true));
+        Assert.Equal("a file, not a folder", File.ReadAllText(blocker));
+        Assert.Contains(_log.Lines, l => l.StartsWith("[error]", StringComparison.Ordinal) && l.Contains("memory", StringComparison.Ordinal));
+
+        // The way clears: the farm goes to disk as it is now.
+        File.Delete(blocker);
+        Directory.CreateDirectory(blocker);
+        Assert.True(store.RetryPending(now: true));
+        store.Dispose();
+        using var again = KeyValueStore.Open(path);
+        Assert.Equal(1000, again.GetInt("coin"));
+        Assert.Equal(30, again.GetInt("gem"));
+    }
+
+    private static void Exec(KeyValueStore store, string sql)
+    {
+        using var cmd = store.Connection.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private static string Scalar(KeyValueStore store, string sql)
+    {
+        using var cmd = store.Connection.CreateCommand();
+        cmd.CommandText = sql;
+        return Convert.ToString(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture)!;
+    }
+
     private static void SetQueryOnly(KeyValueStore store, bool on)
     {
         using var cmd = store.Connection.CreateCommand();

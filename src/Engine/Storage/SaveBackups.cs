@@ -1,0 +1,319 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Microsoft.Data.Sqlite;
+
+namespace Brookvale.Engine;
+
+/// <summary>One copy of the save in the backups folder.</summary>
+/// <param name="Kind">why it was made: start, play, close or undo (the save as it was before a restore or an import)</param>
+public sealed record SaveBackup(string Path, DateTime Time, string Kind, int Serial)
+{
+    public string FileName => System.IO.Path.GetFileName(Path);
+}
+
+/// <summary>What a backup holds, read from the copy itself; Problem is set when the copy does not read as a save.</summary>
+public sealed record SaveSummary(int Level, int Coins, int Keys, string? Problem);
+
+/// <summary>
+/// Rolling copies of the save in a "backups" folder beside it, made with SQLite's online backup so
+/// they are whole even while the game writes. Copies are written under a temporary name and renamed
+/// when complete, so a killed copy never passes for a backup.
+/// </summary>
+public sealed partial class SaveBackups : IDisposable
+{
+    public const int KeepLast = 10;
+    public const int KeepDays = 14;
+    public static readonly TimeSpan Every = TimeSpan.FromMinutes(10);
+
+    private readonly Func<DateTime> _now;
+    private Task<SaveBackup?>? _running;
+
+    public SaveBackups(string savePath, Func<DateTime> now)
+    {
+        SavePath = System.IO.Path.GetFullPath(savePath);
+        _now = now;
+    }
+
+    public string SavePath { get; }
+    public string Folder => FolderFor(SavePath);
+
+    /// <summary>The last copy finished in the background, or the last one made at once.</summary>
+    public SaveBackup? Last { get; private set; }
+
+    /// <summary>How long the last copy took.</summary>
+    public TimeSpan LastDuration { get; private set; }
+
+    public bool Busy => _running is { IsCompleted: false };
+
+    public static string FolderFor(string savePath) =>
+        System.IO.Path.Combine(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(savePath))!, "backups");
+
+    /// <summary>Copies the save now, on this thread (the game's start and close); null when it could not.</summary>
+    public SaveBackup? TakeNow(string kind)
+    {
+        Wait();
+        var b = Guarded(kind, _now());
+        if (b != null) Last = b;
+        return b;
+    }
+
+    /// <summary>Starts a copy on a worker thread; false while one is still running.</summary>
+    public bool Start(string kind)
+    {
+        if (Busy) return false;
+        var time = _now();
+        _running = Task.Run(() =>
+        {
+            var b = Guarded(kind, time);
+            if (b != null) Last = b;
+            return b;
+        });
+        return true;
+    }
+
+    public void Wait()
+    {
+        try { _running?.Wait(); }
+        catch (AggregateException) { } // logged where it happened
+        _running = null;
+    }
+
+    public void Dispose() => Wait();
+
+    private SaveBackup? Guarded(string kind, DateTime time)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        try
+        {
+            var b = Copy(SavePath, Folder, time, kind);
+            LastDuration = watch.Elapsed;
+            Log.Info($"backup: {b.FileName} in {watch.Elapsed.TotalMilliseconds:0.0} ms");
+            Prune(Folder, time);
+            return b;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SqliteException)
+        {
+            Log.Warn($"backup: could not copy {SavePath} ({ex.Message})");
+            return null;
+        }
+    }
+
+    /// <summary>Every backup beside the save, newest first.</summary>
+    public static List<SaveBackup> List(string savePath)
+    {
+        var folder = FolderFor(savePath);
+        var list = new List<SaveBackup>();
+        if (!Directory.Exists(folder)) return list;
+        foreach (var file in Directory.EnumerateFiles(folder, "save-*.db"))
+        {
+            var m = BackupName().Match(System.IO.Path.GetFileName(file));
+            if (!m.Success) continue;
+            if (!DateTime.TryParseExact(m.Groups[1].Value, "yyyyMMdd-HHmmss", CultureInfo.InvariantCulture, DateTimeStyles.None, out var t)) continue;
+            var serial = m.Groups[3].Success && int.TryParse(m.Groups[3].Value, CultureInfo.InvariantCulture, out var n) ? n : 1;
+            list.Add(new SaveBackup(file, t, m.Groups[2].Value, serial));
+        }
+        // Copies of the same second (a clock held still, or set back) go by when they were written.
+        list.Sort(static (a, b) => b.Time != a.Time ? b.Time.CompareTo(a.Time)
+            : File.GetLastWriteTimeUtc(b.Path) != File.GetLastWriteTimeUtc(a.Path) ? File.GetLastWriteTimeUtc(b.Path).CompareTo(File.GetLastWriteTimeUtc(a.Path))
+            : b.Serial.CompareTo(a.Serial));
+        return list;
+    }
+
+    /// <summary>A whole copy of the save into the folder, named by <paramref name="time"/> and <paramref name="kind"/>.</summary>
+    public static SaveBackup Copy(string savePath, string folder, DateTime time, string kind)
+    {
+        Directory.CreateDirectory(folder);
+        var stamp = time.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var serial = 1;
+        string Name() => System.IO.Path.Combine(folder, serial == 1 ? $"save-{stamp}-{kind}.db" : $"save-{stamp}-{kind}-{serial}.db");
+        while (File.Exists(Name())) serial++;
+        var dest = Name();
+        CopyDatabase(savePath, dest);
+        return new SaveBackup(dest, time, kind, serial);
+    }
+
+    /// <summary>Writes a single-file copy of the database at <paramref name="source"/> to <paramref name="dest"/>, whole or not at all.</summary>
+    public static void CopyDatabase(string source, string dest)
+    {
+        var tmp = dest + ".tmp";
+        try
+        {
+            using (var src = Connect(source, SqliteOpenMode.ReadWrite))
+            using (var dst = Connect(tmp, SqliteOpenMode.ReadWriteCreate))
+            {
+                src.Open();
+                dst.Open();
+                src.BackupDatabase(dst);
+                // One file, no journal beside it: the copy can be carried about or opened read-only.
+                KeyValueStore.Scalar(dst, "PRAGMA journal_mode = DELETE");
+            }
+            File.Move(tmp, dest, overwrite: true);
+        }
+        finally
+        {
+            if (File.Exists(tmp)) File.Delete(tmp);
+            if (File.Exists(tmp + "-journal")) File.Delete(tmp + "-journal");
+        }
+    }
+
+    /// <summary>
+    /// Keeps the newest <see cref="KeepLast"/> and the newest of each of the last <see cref="KeepDays"/> days;
+    /// deletes the rest and any copy left half-written.
+    /// </summary>
+    public static void Prune(string folder, DateTime now)
+    {
+        if (!Directory.Exists(folder)) return;
+        foreach (var tmp in Directory.EnumerateFiles(folder, "save-*.db.tmp*"))
+            TryDelete(tmp);
+        var all = List(System.IO.Path.Combine(System.IO.Path.GetDirectoryName(folder)!, "save.db"));
+        var keep = new HashSet<string>(all.Take(KeepLast).Select(b => b.Path));
+        var days = new HashSet<DateTime>();
+        foreach (var b in all)
+        {
+            var age = (now.Date - b.Time.Date).TotalDays;
+            if (age >= 0 && age < KeepDays && days.Add(b.Time.Date)) keep.Add(b.Path);
+        }
+        foreach (var b in all)
+            if (!keep.Contains(b.Path)) TryDelete(b.Path);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"backup: could not delete {path} ({ex.Message})");
+        }
+    }
+
+    /// <summary>Reads a copy without changing it: level, coins and whether it is a sound save.</summary>
+    public static SaveSummary Summary(string file, bool live = false)
+    {
+        try
+        {
+            // A save in use is read through its journal; a copy is read as it lies.
+            using var db = Connect(file, SqliteOpenMode.ReadOnly, immutable: !live);
+            db.Open();
+            var problem = CheckOpen(db);
+            if (problem != null) return new SaveSummary(0, 0, 0, problem);
+            using var c = db.CreateCommand();
+            c.CommandText = "SELECT " +
+                "(SELECT value FROM kv WHERE key = 'level' AND kind = 'int' AND typeof(value) = 'integer'), " +
+                "(SELECT value FROM kv WHERE key = 'coin' AND kind = 'int' AND typeof(value) = 'integer'), " +
+                "(SELECT count(*) FROM kv)";
+            using var r = c.ExecuteReader();
+            r.Read();
+            int Int(int i) => r.IsDBNull(i) ? 0 : (int)Math.Clamp(r.GetInt64(i), int.MinValue, int.MaxValue);
+            return new SaveSummary(Int(0), Int(1), Int(2), null);
+        }
+        catch (SqliteException ex)
+        {
+            return new SaveSummary(0, 0, 0, ex.Message);
+        }
+    }
+
+    /// <summary>Null when <paramref name="file"/> is a readable Brookvale save holding something; otherwise why not.</summary>
+    public static string? Check(string file, bool live = false)
+    {
+        if (!File.Exists(file)) return "no such file";
+        var s = Summary(file, live);
+        return s.Problem ?? (s.Keys == 0 ? "it holds no farm" : null);
+    }
+
+    private static string? CheckOpen(SqliteConnection db)
+    {
+        var check = KeyValueStore.Scalar(db, "PRAGMA quick_check(1)");
+        if (!string.Equals(check, "ok", StringComparison.Ordinal)) return "damaged: " + check;
+        return KeyValueStore.SchemaProblem(db, mustHaveTable: true);
+    }
+
+    /// <summary>At the start, after a damaged save was moved aside: brings back the newest copy that reads.</summary>
+    internal static SaveBackup? RestoreNewestGood(string savePath)
+    {
+        foreach (var b in List(savePath))
+        {
+            var problem = Check(b.Path);
+            if (problem != null)
+            {
+                Log.Warn($"backup: {b.FileName} cannot be used ({problem})");
+                continue;
+            }
+            try
+            {
+                CopyDatabase(b.Path, savePath);
+                return b;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SqliteException)
+            {
+                Log.Warn($"backup: could not bring back {b.FileName} ({ex.Message})");
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Puts the farm in <paramref name="source"/> (a backup or an exported file) in place of the save, which is
+    /// first copied to a backup of its own so this can be undone. The save must not be open. Returns that
+    /// undo copy (null when there was no readable save to keep), or throws <see cref="InvalidDataException"/>
+    /// when <paramref name="source"/> is not a Brookvale save, before anything changes.
+    /// </summary>
+    public static SaveBackup? Replace(string savePath, string source, DateTime now)
+    {
+        savePath = System.IO.Path.GetFullPath(savePath);
+        if (System.IO.Path.GetFullPath(source) == savePath) throw new InvalidDataException("that file is the save itself");
+        var problem = Check(source);
+        if (problem != null) throw new InvalidDataException($"{System.IO.Path.GetFileName(source)} is not a Brookvale save ({problem})");
+
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(savePath)!);
+        using var lockFile = KeyValueStore.TakeLock(savePath);
+        // Read the source into a copy beside the save first: a source that fails half-way changes nothing.
+        var incoming = savePath + ".incoming";
+        CopyDatabase(source, incoming);
+        try
+        {
+            SaveBackup? undo = null;
+            if (File.Exists(savePath) && new FileInfo(savePath).Length > 0)
+            {
+                if (Check(savePath, live: true) == null) undo = Copy(savePath, FolderFor(savePath), now, "undo");
+                else KeyValueStore.MoveAside(savePath);
+            }
+            // The undo copy closed the last connection, which folded the journal back into the file.
+            foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
+                if (File.Exists(savePath + suffix)) File.Delete(savePath + suffix);
+            File.Move(incoming, savePath, overwrite: true);
+            if (undo != null) Prune(FolderFor(savePath), now);
+            return undo;
+        }
+        finally
+        {
+            if (File.Exists(incoming)) File.Delete(incoming);
+        }
+    }
+
+    /// <summary>Writes the farm to one file that <see cref="Replace"/> takes back in.</summary>
+    public static void Export(string savePath, string file)
+    {
+        savePath = System.IO.Path.GetFullPath(savePath);
+        file = System.IO.Path.GetFullPath(file);
+        if (file == savePath) throw new InvalidDataException("that file is the save itself");
+        var problem = Check(savePath, live: true);
+        if (problem != null) throw new InvalidDataException($"the save cannot be read ({problem})");
+        if (File.Exists(file) && Check(file) != null)
+            throw new InvalidDataException($"{file} exists and is not a Brookvale save; not overwriting it");
+        var dir = System.IO.Path.GetDirectoryName(file);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        CopyDatabase(savePath, file);
+    }
+
+    private static SqliteConnection Connect(string path, SqliteOpenMode mode, bool immutable = false) =>
+        new(new SqliteConnectionStringBuilder
+        {
+            // immutable: nothing is written beside a file we only read, not even a journal index.
+            DataSource = immutable ? new Uri(System.IO.Path.GetFullPath(path)).AbsoluteUri + "?immutable=1" : path,
+            Mode = mode,
+            Pooling = false,
+        }.ToString());
+
+    [GeneratedRegex(@"^save-(\d{8}-\d{6})-([a-z]+)(?:-(\d+))?\.db$")]
+    private static partial Regex BackupName();
+}
