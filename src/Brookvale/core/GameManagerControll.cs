@@ -211,7 +211,10 @@ public partial class GameManagerControll : Behaviour
     {
         var cam = Camera.main;
         if (cam == null) return;
-        Tween.MoveTo(cam.gameObject, new Vector3(pos.X, pos.Y + 1.2f, -40), 0.5f);
+        var at = new Vector2(pos.X, pos.Y + 1.2f);
+        // Never past the map's edge: an object near it is shown with ground around it, not the void.
+        if (cam.GetComponent<TouchCamera>() is { } touch) at = touch.Clamped(at);
+        Tween.MoveTo(cam.gameObject, new Vector3(at, -40), 0.5f);
     }
 
     public void playEff(int id, Vector3 pos)

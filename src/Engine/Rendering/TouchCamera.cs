@@ -73,11 +73,17 @@ public sealed class TouchCamera : Behaviour
     public void Clamp()
     {
         if (_camera == null) return;
-        var half = _camera.HalfExtents;
         var p = transform.position;
-        float x = ClampAxis(p.X, boundsMin.X + half.X, boundsMax.X - half.X);
-        float y = ClampAxis(p.Y, boundsMin.Y + half.Y, boundsMax.Y - half.Y);
-        transform.position = new Vector3(x, y, p.Z);
+        var c = Clamped(new Vector2(p.X, p.Y));
+        transform.position = new Vector3(c, p.Z);
+    }
+
+    /// <summary>The nearest view centre to <paramref name="centre"/> that keeps the view inside the bounds.</summary>
+    public Vector2 Clamped(Vector2 centre)
+    {
+        var half = (_camera ?? GetComponent<Camera>())?.HalfExtents ?? Vector2.Zero;
+        return new Vector2(ClampAxis(centre.X, boundsMin.X + half.X, boundsMax.X - half.X),
+            ClampAxis(centre.Y, boundsMin.Y + half.Y, boundsMax.Y - half.Y));
     }
 
     private static float ClampAxis(float v, float lo, float hi) => lo > hi ? (lo + hi) / 2 : Math.Clamp(v, lo, hi);

@@ -129,3 +129,20 @@ public class TutorialRulesTests
         Assert.NotNull(f.Tagged("chuong"));
     }
 }
+
+public class CameraGlideTests
+{
+    [Fact]
+    public void The_camera_glides_to_an_object_but_never_past_the_map_edge()
+    {
+        using var f = new TutorialFarm(seed: TestGame.SkipTutorial);
+        var cam = Camera.main!;
+        var touch = cam.GetComponent<TouchCamera>()!;
+        GameManagerControll.instance!._camView(new System.Numerics.Vector3(touch.boundsMax.X + 5, touch.boundsMax.Y + 5, 0));
+        f.Wait(0.8);
+        var half = cam.HalfExtents;
+        var p = cam.transform.position;
+        Assert.True(p.X <= touch.boundsMax.X - half.X + 0.01f && p.Y <= touch.boundsMax.Y - half.Y + 0.01f);
+        Assert.Equal(-40f, p.Z);
+    }
+}
