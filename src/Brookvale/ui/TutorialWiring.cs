@@ -112,13 +112,13 @@ public static class TutorialWiring
         var s = app.Sprites;
         var canvas = ScreenCanvas("Guide", GuideOrder);
         var root = Stretch("dialogNVHD", canvas.transform);
-        var cover = root.gameObject.AddComponent<Image>();
-        cover.color = new Color(0.1f, 0.07f, 0.04f, 0.25f);
-        cover.raycastTarget = true;
         var nv = root.gameObject.AddComponent<OnPointerClickCloseDialog>();
         nv.checkDialog = true;
 
-        // 0: the guide, in one of two looks.
+        // 0: a soft dim over the farm, which takes the clicks (they reach the guide above it).
+        Backdrop("Cover", root.transform, 0.3f);
+
+        // 1: the guide, in one of two looks.
         var panel = Node("Guide", root.transform, Anchor.BottomLeft, new Vector2(230, 210), new Vector2(260, 338));
         Picture("Happy", panel.transform, s.Get("chars/guide_happy"), Anchor.Centre, Vector2.Zero, new Vector2(260, 338)).preserveAspect = true;
         Picture("Talk", panel.transform, s.Get("chars/guide_talk"), Anchor.Centre, Vector2.Zero, new Vector2(260, 338)).preserveAspect = true;
@@ -127,7 +127,12 @@ public static class TutorialWiring
             .OnTrigger("hiden", "hiden");
         nv.dialog = panel.gameObject;
 
-        // 1: the speech bubble, the text first.
+        // 2: the hint that a click goes on, shown a moment after the guide.
+        var more = StaticLabel("Continue", root.transform, "Click to continue", 22, Anchor.BottomLeft, new Vector2(950, 175), new Vector2(300, 34), Color.white, outline: true);
+        more.gameObject.AddComponent<Animator>().controller = new AnimatorController("pulse", AnimClip.Pulse("pulse", 0.06f, 1.2f));
+        more.gameObject.SetActive(false);
+
+        // 3: the speech bubble, the text first.
         var bubble = Picture("Bubble", root.transform, s.Get("ui/panel_small"), Anchor.BottomLeft, new Vector2(720, 300), new Vector2(700, 210), raycast: false);
         var text = StaticLabel("Text", bubble.transform, TutorialLines.Greeting, 30, Anchor.Centre, new Vector2(0, 2), new Vector2(620, 160));
         text.resizeTextForBestFit = true;
@@ -135,11 +140,6 @@ public static class TutorialWiring
         text.resizeTextMaxSize = 30;
         bubble.gameObject.AddComponent<Animator>().controller = new AnimatorController("open", AnimClip.Pop("open", 0.25f));
         nv.txtChat = bubble.gameObject;
-
-        // 2: the hint that a click goes on, shown a moment after the guide.
-        var more = StaticLabel("Continue", root.transform, "Click to continue", 22, Anchor.BottomLeft, new Vector2(950, 175), new Vector2(300, 34), Color.white, outline: true);
-        more.gameObject.AddComponent<Animator>().controller = new AnimatorController("pulse", AnimClip.Pulse("pulse", 0.06f, 1.2f));
-        more.gameObject.SetActive(false);
 
         root.gameObject.SetActive(false);
         _ = gm;
