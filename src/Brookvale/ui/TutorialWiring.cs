@@ -134,7 +134,7 @@ public static class TutorialWiring
 
         // 3: the speech bubble, the text first.
         var bubble = Picture("Bubble", root.transform, s.Get("ui/panel_small"), Anchor.BottomLeft, new Vector2(720, 300), new Vector2(700, 210), raycast: false);
-        var text = StaticLabel("Text", bubble.transform, TutorialLines.Greeting, 30, Anchor.Centre, new Vector2(0, 2), new Vector2(620, 160));
+        var text = StaticLabel("Text", bubble.transform, TutorialLines.Greeting, 30, Anchor.Centre, new Vector2(0, 2), new Vector2(540, 140));
         text.resizeTextForBestFit = true;
         text.resizeTextMinSize = 20;
         text.resizeTextMaxSize = 30;
