@@ -120,17 +120,17 @@ public class DrawBench
         Raylib.ClearBackground(Raylib_cs.Color.DarkGreen);
         Raylib.EndDrawing();
     }
+}
 
-    /// <summary>Leaves the benchmarks out, with a note, when no window can be opened.</summary>
-    private sealed class DisplayRequired : ManualConfig
+/// <summary>Leaves the benchmarks out, with a note, when no window can be opened.</summary>
+internal sealed class DisplayRequired : ManualConfig
+{
+    private static readonly Lazy<bool> Display = new(() =>
     {
-        private static readonly Lazy<bool> Display = new(() =>
-        {
-            bool display = RaylibWindow.DisplayAvailable();
-            if (!display) Console.WriteLine("DrawBench: no display, skipped (run under xvfb-run)");
-            return display;
-        });
+        bool display = RaylibWindow.DisplayAvailable();
+        if (!display) Console.WriteLine("no display, window benchmarks skipped (run under xvfb-run)");
+        return display;
+    });
 
-        public DisplayRequired() => AddFilter(new SimpleFilter(_ => Display.Value));
-    }
+    public DisplayRequired() => AddFilter(new SimpleFilter(_ => Display.Value));
 }

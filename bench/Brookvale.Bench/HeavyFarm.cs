@@ -18,6 +18,43 @@ public static class HeavyFarm
     /// <summary>What was placed, for the benchmarks' notes.</summary>
     public sealed record Summary(int Plots, int Buildings, int Decorations, int Pieces, int Objects);
 
+    // Raise when the generator changes, so benchmarks make the save again.
+    private const int Version = 1;
+    private static readonly object Gate = new();
+
+    /// <summary>
+    /// A fresh copy of the heavy save in <paramref name="dir"/>. The save is made once per version of the
+    /// generator and of the designer data, and kept in the temp folder between benchmark processes.
+    /// </summary>
+    public static string CopyTo(string dir)
+    {
+        string made;
+        lock (Gate) made = Cached();
+        Directory.CreateDirectory(dir);
+        var copy = Path.Combine(dir, "heavy.db");
+        File.Copy(made, copy, overwrite: true);
+        return copy;
+    }
+
+    private static string Cached()
+    {
+        var assets = GameApp.FindAssets();
+        var inputs = new[] { "data/shop.json", "data/factories.json", "data/pens.json", "layout/gameplay.json" }
+            .Select(f => File.ReadAllBytes(Path.Combine(assets, f)));
+        var key = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(
+            [.. inputs.SelectMany(b => b), (byte)Version]))[..16];
+        var dir = Path.Combine(Path.GetTempPath(), "brookvale-bench");
+        var path = Path.Combine(dir, $"heavy-{key}.db");
+        if (File.Exists(path)) return path;
+        Directory.CreateDirectory(dir);
+        var tmp = Path.Combine(dir, $"making-{Environment.ProcessId}.db");
+        Make(tmp);
+        File.Move(tmp, path, overwrite: true);
+        foreach (var f in new[] { tmp + "-wal", tmp + "-shm", tmp + ".lock" })
+            if (File.Exists(f)) File.Delete(f);
+        return path;
+    }
+
     public static Summary Make(string savePath)
     {
         foreach (var f in new[] { savePath, savePath + "-wal", savePath + "-shm" })

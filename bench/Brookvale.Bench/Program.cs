@@ -7,4 +7,9 @@ if (args.Length == 2 && args[0] == "heavy-save")
     Console.WriteLine($"{args[1]}: {summary}");
     return;
 }
+if (args.Length == 1 && args[0] == "measure")
+{
+    Measure.Run();
+    return;
+}
 BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -67,16 +67,18 @@ using (app)
     IEnumerator? script = replay?.Run(app.Host, path => renderer.SaveScreenshot(path), window.ToggleFullscreen);
     int frames = 0;
     int limit = options.Frames ?? (options.ScreenshotPath != null ? 90 : int.MaxValue);
+    var loop = new WindowLoop(window, app);
     while (!window.ShouldClose && !app.World.QuitRequested && !services.QuitRequested)
     {
-        app.World.ScreenSize = window.ScreenSize;
-        window.PollInput(app.World.Input.Enqueue);
-        if (script != null && !script.MoveNext()) break;
-        bool last = ++frames >= limit && script == null;
-        if (last && options.ScreenshotPath != null) renderer.SaveScreenshot(options.ScreenshotPath);
-        // A long stall (a dragged window) must not be replayed as one huge step.
-        app.Host.Frame(Math.Min(window.FrameTime, 0.1f));
-        if (last) break;
+        bool last = false;
+        bool ran = loop.Frame(() =>
+        {
+            if (script != null && !script.MoveNext()) return false;
+            last = ++frames >= limit && script == null;
+            if (last && options.ScreenshotPath != null) renderer.SaveScreenshot(options.ScreenshotPath);
+            return true;
+        });
+        if (!ran || last) break;
     }
 }
 return 0;

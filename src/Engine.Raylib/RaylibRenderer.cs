@@ -45,11 +45,29 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Pixels per unit of the last world pass (for hosts that convert pointer positions).</summary>
     public float PixelsPerUnit => _pixelsPerUnit;
 
+    /// <summary>Times the last frame drew from a different texture than the quad before (each one ends a batch).</summary>
+    public int TextureSwitches { get; private set; }
+
+    /// <summary>Quads drawn in the last frame (sprites and glyph runs).</summary>
+    public int QuadsDrawn { get; private set; }
+
+    private uint _lastTexture;
+
+    private void Bind(uint texture)
+    {
+        QuadsDrawn++;
+        if (texture == _lastTexture) return;
+        _lastTexture = texture;
+        TextureSwitches++;
+    }
+
     public void Render(DrawList list)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRaylib(list.Background with { a = 1f }));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        TextureSwitches = QuadsDrawn = 0;
+        _lastTexture = 0;
 
         var size = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _screenCentre = size * 0.5f;
@@ -118,9 +136,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 break;
             case DrawKind.Rect:
                 if (OffScreen(pos, size, screen)) return;
+                Bind(Rlgl.GetTextureIdDefault());
                 Raylib.DrawRectanglePro(new Rectangle(pos, size), size * 0.5f, rotation, ToRaylib(c.Tint));
                 break;
             case DrawKind.RectOutline:
+                Bind(Rlgl.GetTextureIdDefault());
                 Raylib.DrawRectangleLinesEx(new Rectangle(pos - size * 0.5f, size), MathF.Max(c.OutlineWidth, 1f), ToRaylib(c.Tint));
                 break;
             case DrawKind.Text:
@@ -148,6 +168,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             : new Rectangle(0, 0, tw * fill, th);
         // The origin stays at the full quad's centre, so the cut keeps its left edge in place.
         var dest = new Rectangle(pos.X, pos.Y, size.X * fill, size.Y);
+        Bind(texture.Id);
         Raylib.DrawTexturePro(texture, source, dest, size * 0.5f, rotation, ToRaylib(c.Tint));
     }
 
@@ -156,6 +177,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (px <= 0.5f) return;
         EncodeUtf8(c.Text!);
         float spacing = Spacing(px);
+        Bind(_font.Texture.Id);
         fixed (byte* p = _utf8)
         {
             var text = (sbyte*)p;
