@@ -12,4 +12,16 @@ if (args.Length == 1 && args[0] == "measure")
     Measure.Run();
     return;
 }
+// `frames EXTRA SECONDS` runs heavy-farm frames headless for that long, for a profiler to watch.
+if (args.Length == 3 && args[0] == "frames")
+{
+    var b = new FarmFrameBench { Extra = int.Parse(args[1]) };
+    b.Setup();
+    var sw = System.Diagnostics.Stopwatch.StartNew();
+    int n = 0;
+    while (sw.Elapsed.TotalSeconds < double.Parse(args[2])) { b.Frame(); n++; }
+    Console.WriteLine($"{n} frames, {sw.Elapsed.TotalMilliseconds / n:F3} ms each");
+    b.Cleanup();
+    return;
+}
 BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
