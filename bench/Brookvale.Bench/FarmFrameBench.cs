@@ -50,18 +50,11 @@ public class FarmFrameBench
         }
     }
 
+    // The whole farm the camera can be moved over.
     private static (Vector2 min, Vector2 max) MapBounds()
     {
-        var grounds = GameManagerControll.instance!.tfLuoi!;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        for (int i = 0; i < grounds.childCount; i++)
-        {
-            var p = grounds.GetChild(i).position;
-            min = Vector2.Min(min, new Vector2(p.X, p.Y));
-            max = Vector2.Max(max, new Vector2(p.X, p.Y));
-        }
-        return (min, max);
+        var cam = Camera.main!.GetComponent<TouchCamera>()!;
+        return (cam.boundsMin, cam.boundsMax);
     }
 
     [GlobalCleanup]

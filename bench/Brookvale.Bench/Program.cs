@@ -20,7 +20,10 @@ if (args.Length == 3 && args[0] == "frames")
     var sw = System.Diagnostics.Stopwatch.StartNew();
     int n = 0;
     while (sw.Elapsed.TotalSeconds < double.Parse(args[2])) { b.Frame(); n++; }
-    Console.WriteLine($"{n} frames, {sw.Elapsed.TotalMilliseconds / n:F3} ms each");
+    var rs = Brookvale.GameApp.Current!.World.Rendering;
+    Console.WriteLine($"{n} frames, {sw.Elapsed.TotalMilliseconds / n:F3} ms each; {rs.Count} renderers, {rs.LastSortedCount} under the view, sorted afresh in {rs.Resorts} frames");
+    var cam = Brookvale.Engine.Camera.main!;
+    Console.WriteLine($"camera {cam.transform.position} size {cam.orthographicSize} half {cam.HalfExtents}");
     b.Cleanup();
     return;
 }
