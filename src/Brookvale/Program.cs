@@ -67,7 +67,7 @@ using (app)
     IEnumerator? script = replay?.Run(app.Host, path => renderer.SaveScreenshot(path), window.ToggleFullscreen);
     int frames = 0;
     int limit = options.Frames ?? (options.ScreenshotPath != null ? 90 : int.MaxValue);
-    var loop = new WindowLoop(window, app);
+    var loop = new WindowLoop(window, app) { Throttle = script == null && options.ScreenshotPath == null && options.Frames == null };
     while (!window.ShouldClose && !app.World.QuitRequested && !services.QuitRequested)
     {
         bool last = false;

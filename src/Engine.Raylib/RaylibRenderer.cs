@@ -19,6 +19,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     ];
 
     private readonly SvgRasterizer _rasterizer;
+    private readonly PictureCache _pictures;
+    private readonly List<Sprite> _missing = new();
     private readonly Font _font;
     private readonly bool _defaultFont;
     private readonly List<Sprite> _loaded = new();
@@ -39,7 +41,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(string? fontPath = null, float rasterScale = 2f, string? cacheDir = null)
     {
         _rasterizer = new SvgRasterizer(rasterScale, cacheDir);
-        _font = FontLoader.Load(fontPath, out _defaultFont);
+        _pictures = new PictureCache(_rasterizer);
+        _font = FontLoader.Load(fontPath, out _defaultFont, Path.Combine(_rasterizer.CacheDir, "fonts"));
     }
 
     /// <summary>Pixels per unit of the last world pass (for hosts that convert pointer positions).</summary>
@@ -63,6 +66,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Render(DrawList list)
     {
+        LoadMissing(list);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRaylib(list.Background with { a = 1f }));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -97,21 +101,71 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public float MeasureText(string text, float fontSize) => MeasurePixels(text, fontSize);
 
-    /// <summary>Rasterises the sprites now (behind a loading bar) instead of on first draw. Rasterising runs in parallel.</summary>
+    /// <summary>Makes the sprites ready now instead of on first draw, on every core.</summary>
     public void Preload(IEnumerable<Sprite> sprites)
     {
         var todo = sprites.Where(s => s.HostTexture is null).Distinct().ToArray();
-        var pngs = new byte[]?[todo.Length];
-        var errors = new string?[todo.Length];
-        Parallel.For(0, todo.Length, i =>
+        var ready = new PreparedPicture[todo.Length];
+        Parallel.For(0, todo.Length, i => ready[i] = _pictures.Prepare(todo[i]));
+        for (int i = 0; i < todo.Length; i++) Upload(todo[i], ready[i]);
+    }
+
+    /// <summary>
+    /// Pictures are made ready on worker threads (from the cache, or rasterised when it is cold) and
+    /// handed to the GPU on this thread, as much as the frame allows each time it is pumped.
+    /// </summary>
+    IPicturePreload IRenderer.Preload(IReadOnlyList<Sprite> sprites) => new PreloadJob(this, sprites);
+
+    private sealed class PreloadJob : IPicturePreload
+    {
+        private readonly RaylibRenderer _renderer;
+        private readonly System.Collections.Concurrent.ConcurrentQueue<(Sprite, PreparedPicture)> _ready = new();
+        private readonly int _total;
+        private int _taken;
+
+        public PreloadJob(RaylibRenderer renderer, IReadOnlyList<Sprite> sprites)
         {
-            var s = todo[i];
-            if (s.SourcePath is null) return;
-            try { pngs[i] = _rasterizer.GetPng(s.SourcePath, s.WidthPx, s.HeightPx); }
-            catch (Exception e) { errors[i] = e.Message; }
-        });
-        for (int i = 0; i < todo.Length; i++)
-            Upload(todo[i], pngs[i], errors[i]);
+            _renderer = renderer;
+            var todo = sprites.Where(s => s.HostTexture is null).Distinct().ToArray();
+            _total = todo.Length;
+            if (_total == 0) return;
+            Task.Run(() => Parallel.ForEach(todo, s =>
+            {
+                if (_renderer._disposed || s.HostTexture != null) { _ready.Enqueue((s, new PreparedPicture { Error = "" })); return; }
+                _ready.Enqueue((s, _renderer._pictures.Prepare(s)));
+            }));
+        }
+
+        public float Progress => _total == 0 ? 1f : (float)_taken / _total;
+        public bool Done => _taken >= _total;
+
+        public void Pump(double seconds)
+        {
+            if (_renderer._disposed) return;
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            while (_ready.TryDequeue(out var item))
+            {
+                _taken++;
+                var (sprite, picture) = item;
+                // Drawn meanwhile, or asked for twice.
+                if (sprite.HostTexture is null) _renderer.Upload(sprite, picture);
+                if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds >= seconds) break;
+            }
+        }
+    }
+
+    // Everything this frame shows that has no texture yet is made ready together, on every core.
+    private void LoadMissing(DrawList list)
+    {
+        _missing.Clear();
+        foreach (ref readonly var c in CollectionsMarshal.AsSpan(list.World))
+            if (c.Kind == DrawKind.Sprite && c.Sprite is { HostTexture: null } s) _missing.Add(s);
+        foreach (ref readonly var c in CollectionsMarshal.AsSpan(list.Screen))
+            if (c.Kind == DrawKind.Sprite && c.Sprite is { HostTexture: null } s) _missing.Add(s);
+        if (_missing.Count == 0) return;
+        if (_missing.Count == 1) { Load(_missing[0]); return; }
+        Preload(_missing);
+        _missing.Clear();
     }
 
     private void Draw(in DrawCommand c, bool world, Vector2 screen)
@@ -232,28 +286,24 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private object Load(Sprite sprite)
     {
-        byte[]? png = null;
-        string? error = null;
-        if (sprite.SourcePath != null)
-        {
-            try { png = _rasterizer.GetPng(sprite.SourcePath, sprite.WidthPx, sprite.HeightPx); }
-            catch (Exception e) { error = e.Message; }
-        }
-        Upload(sprite, png, error);
+        Upload(sprite, _pictures.Prepare(sprite));
         return sprite.HostTexture!;
     }
 
-    private void Upload(Sprite sprite, byte[]? png, string? error)
+    private unsafe void Upload(Sprite sprite, PreparedPicture picture)
     {
-        if (png != null)
+        if (picture.Error == null && picture.Pixels.Length > 0)
         {
-            var image = Raylib.LoadImageFromMemory(".png", png);
-            if (image.Width > 0)
+            uint id;
+            fixed (byte* p = picture.Pixels)
+                id = Rlgl.LoadTexture(p, picture.Width, picture.Height, PixelFormat.UncompressedR8G8B8A8, picture.Levels);
+            if (id != 0)
             {
-                Raylib.ImageAlphaPremultiply(ref image);
-                var texture = Raylib.LoadTextureFromImage(image);
-                Raylib.UnloadImage(image);
-                Raylib.GenTextureMipmaps(ref texture);
+                var texture = new Texture2D
+                {
+                    Id = id, Width = picture.Width, Height = picture.Height, Mipmaps = picture.Levels,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
                 Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
                 Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
                 _textures.Add(texture);
@@ -261,11 +311,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 _loaded.Add(sprite);
                 return;
             }
-            error = "PNG could not be decoded";
+            picture.Error = "the texture could not be made";
         }
         Log.Warn(sprite.SourcePath is null
             ? $"sprite {sprite.name} has no picture, drawing a placeholder"
-            : $"sprite {sprite.name} could not be rasterised ({error}), drawing a placeholder");
+            : $"sprite {sprite.name} could not be rasterised ({picture.Error}), drawing a placeholder");
         sprite.HostTexture = Placeholder();
         _loaded.Add(sprite);
     }

@@ -26,15 +26,32 @@ public sealed class RaylibWindow : IDisposable
             throw new InvalidOperationException("the window could not be opened");
         // Escape is the back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(vsync ? 60 : 0);
+        FrameRate = vsync ? 60 : 0;
+        Raylib.SetTargetFPS(FrameRate);
         _lastPointer = Raylib.GetMousePosition();
     }
+
+    /// <summary>The frame rate the window was opened with.</summary>
+    public int FrameRate { get; }
 
     /// <summary>True once the user closed the window.</summary>
     public bool ShouldClose => Raylib.WindowShouldClose();
 
     /// <summary>Render size in pixels.</summary>
     public Vector2 ScreenSize => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    public bool IsFocused => Raylib.IsWindowFocused();
+    public bool IsMinimised => Raylib.IsWindowMinimized();
+
+    /// <summary>Frames a second that drawing waits for (0: as fast as it goes).</summary>
+    public void SetFrameRate(int fps) => Raylib.SetTargetFPS(fps);
+
+    /// <summary>A frame that draws nothing: the window's events are read, then the thread sleeps.</summary>
+    public void Idle(double seconds)
+    {
+        Raylib.PollInputEvents();
+        if (seconds > 0) Raylib.WaitTime(seconds);
+    }
 
     /// <summary>Seconds the last frame took.</summary>
     public float FrameTime => Raylib.GetFrameTime();
