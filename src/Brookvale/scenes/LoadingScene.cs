@@ -69,6 +69,52 @@ public static partial class Scenes
         return b;
     }
 
+    private static IReadOnlyList<Sprite>? _farmPictures;
+
+    /// <summary>
+    /// Every picture the farm can show: the interface's, and each one the designer tables and the farm
+    /// layout name. Worked out once; the loading screen makes them ready before the farm opens.
+    /// </summary>
+    public static IReadOnlyList<Sprite> FarmPictures(GameApp app)
+    {
+        if (_farmPictures != null && ReferenceEquals(_farmPicturesOf, app.Sprites)) return _farmPictures;
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var n in app.Sprites.AllNames())
+            if (n.StartsWith("ui/", StringComparison.Ordinal)) names.Add(n);
+        var files = Directory.EnumerateFiles(Path.Combine(app.AssetsDir, "data"), "*.json")
+            .Append(Path.Combine(app.AssetsDir, "layout", "gameplay.json"));
+        foreach (var file in files)
+        {
+            try
+            {
+                using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+                CollectNames(doc.RootElement, app.Sprites, names);
+            }
+            catch (Exception e) when (e is IOException or System.Text.Json.JsonException) { Log.Warn($"pictures of {file} not preloaded: {e.Message}"); }
+        }
+        _farmPicturesOf = app.Sprites;
+        return _farmPictures = names.Select(app.Sprites.Get).ToArray();
+    }
+
+    private static SpriteLibrary? _farmPicturesOf;
+
+    private static void CollectNames(System.Text.Json.JsonElement e, SpriteLibrary sprites, ISet<string> into)
+    {
+        switch (e.ValueKind)
+        {
+            case System.Text.Json.JsonValueKind.String:
+                var s = e.GetString();
+                if (!string.IsNullOrEmpty(s) && s.Contains('/') && s.Length < 100 && sprites.Exists(s)) into.Add(s);
+                break;
+            case System.Text.Json.JsonValueKind.Array:
+                foreach (var x in e.EnumerateArray()) CollectNames(x, sprites, into);
+                break;
+            case System.Text.Json.JsonValueKind.Object:
+                foreach (var x in e.EnumerateObject()) CollectNames(x.Value, sprites, into);
+                break;
+        }
+    }
+
     /// <summary>The camera and the painted backdrop shared by the screens around the farm.</summary>
     private static void SceneBackground(GameApp app)
     {
