@@ -78,9 +78,9 @@ public class DrawBench
         for (int i = 0; i < Count; i++)
         {
             var c = _list.World[i];
-            var t = (Texture2D)c.Sprite!.HostTexture!;
-            _textures[i] = t;
-            _source[i] = new Rectangle(0, 0, t.Width, t.Height);
+            var picture = (HostPicture)c.Sprite!.HostTexture!;
+            _textures[i] = picture.Texture;
+            _source[i] = picture.Source;
             _dest[i] = new Rectangle(centre.X + c.Position.X * ppu, centre.Y - c.Position.Y * ppu, c.Size.X * ppu, c.Size.Y * ppu);
             _rotation[i] = -c.Rotation;
             _tint[i] = Raylib_cs.Color.White;

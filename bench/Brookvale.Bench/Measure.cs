@@ -47,7 +47,7 @@ public static class Measure
             return;
         }
 
-        Line("resident memory, heavy farm", $"{Rss():F0} MB");
+        Line("resident memory, heavy farm", $"{Rss():F0} MB (managed heap {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MB)");
         Line("texture switches per frame, heavy farm", $"{renderer.TextureSwitches} for {renderer.QuadsDrawn} quads");
 
         // Every frame of a second of idling, the main thread's share (step, draw list, drawing calls).
@@ -100,7 +100,7 @@ public static class Measure
 
         app.World.RequestScene(Scenes.Showcase);
         for (int i = 0; i < 10; i++) loop.Frame();
-        Line("resident memory after every picture has been shown", $"{Rss():F0} MB");
+        Line("resident memory after every picture has been shown", $"{Rss():F0} MB (managed heap {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MB)");
     }
 
     [System.Runtime.InteropServices.DllImport("libc")]
@@ -119,7 +119,7 @@ public static class Measure
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        GC.Collect();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         using var p = Process.GetCurrentProcess();
         p.Refresh();
         return p.WorkingSet64 / 1048576.0;

@@ -25,7 +25,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private readonly bool _defaultFont;
     private readonly List<Sprite> _loaded = new();
     private readonly List<Texture2D> _textures = new();
-    private object? _placeholder;
+    private HostPicture? _placeholder;
     private byte[] _utf8 = new byte[256];
     private readonly Dictionary<string, string> _composed = new(StringComparer.Ordinal);
     private string? _pendingShot;
@@ -101,25 +101,30 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public float MeasureText(string text, float fontSize) => MeasurePixels(text, fontSize);
 
-    /// <summary>Makes the sprites ready now instead of on first draw, on every core.</summary>
+    /// <summary>Makes the sprites ready now instead of on first draw, on every core, packed onto shared pages.</summary>
     public void Preload(IEnumerable<Sprite> sprites)
     {
-        var todo = sprites.Where(s => s.HostTexture is null).Distinct().ToArray();
+        foreach (var unit in PrepareBatch(sprites.Where(s => s.HostTexture is null).Distinct().ToArray()))
+            Upload(unit);
+    }
+
+    private List<UploadUnit> PrepareBatch(Sprite[] todo)
+    {
         var ready = new PreparedPicture[todo.Length];
         Parallel.For(0, todo.Length, i => ready[i] = _pictures.Prepare(todo[i]));
-        for (int i = 0; i < todo.Length; i++) Upload(todo[i], ready[i]);
+        return Atlas.Pack(todo.Select((s, i) => (s, ready[i])).ToArray());
     }
 
     /// <summary>
-    /// Pictures are made ready on worker threads (from the cache, or rasterised when it is cold) and
-    /// handed to the GPU on this thread, as much as the frame allows each time it is pumped.
+    /// Pictures are made ready and packed on worker threads (from the cache, or rasterised when it is cold)
+    /// and handed to the GPU on this thread, a page at a time, as much as the frame allows each time it is pumped.
     /// </summary>
     IPicturePreload IRenderer.Preload(IReadOnlyList<Sprite> sprites) => new PreloadJob(this, sprites);
 
     private sealed class PreloadJob : IPicturePreload
     {
         private readonly RaylibRenderer _renderer;
-        private readonly System.Collections.Concurrent.ConcurrentQueue<(Sprite, PreparedPicture)> _ready = new();
+        private readonly System.Collections.Concurrent.ConcurrentQueue<UploadUnit> _ready = new();
         private readonly int _total;
         private int _taken;
 
@@ -129,26 +134,31 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             var todo = sprites.Where(s => s.HostTexture is null).Distinct().ToArray();
             _total = todo.Length;
             if (_total == 0) return;
-            Task.Run(() => Parallel.ForEach(todo, s =>
+            Task.Run(() =>
             {
-                if (_renderer._disposed || s.HostTexture != null) { _ready.Enqueue((s, new PreparedPicture { Error = "" })); return; }
-                _ready.Enqueue((s, _renderer._pictures.Prepare(s)));
-            }));
+                try
+                {
+                    foreach (var unit in _renderer.PrepareBatch(todo)) _ready.Enqueue(unit);
+                }
+                catch (Exception e)
+                {
+                    Log.Warn($"pictures not made ready ahead: {e.Message}");
+                    _taken = _total; // they load when first drawn
+                }
+            });
         }
 
-        public float Progress => _total == 0 ? 1f : (float)_taken / _total;
+        public float Progress => _total == 0 ? 1f : Math.Min(1f, (float)_taken / _total);
         public bool Done => _taken >= _total;
 
         public void Pump(double seconds)
         {
             if (_renderer._disposed) return;
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
-            while (_ready.TryDequeue(out var item))
+            while (_ready.TryDequeue(out var unit))
             {
-                _taken++;
-                var (sprite, picture) = item;
-                // Drawn meanwhile, or asked for twice.
-                if (sprite.HostTexture is null) _renderer.Upload(sprite, picture);
+                _taken += unit.SpriteCount;
+                _renderer.Upload(unit);
                 if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds >= seconds) break;
             }
         }
@@ -163,7 +173,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         foreach (ref readonly var c in CollectionsMarshal.AsSpan(list.Screen))
             if (c.Kind == DrawKind.Sprite && c.Sprite is { HostTexture: null } s) _missing.Add(s);
         if (_missing.Count == 0) return;
-        if (_missing.Count == 1) { Load(_missing[0]); return; }
+        if (_missing.Count == 1) { Load(_missing[0]); _missing.Clear(); return; }
         Preload(_missing);
         _missing.Clear();
     }
@@ -213,13 +223,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void DrawSprite(in DrawCommand c, Vector2 pos, Vector2 size, float rotation)
     {
-        var texture = (Texture2D)(c.Sprite!.HostTexture ?? Load(c.Sprite));
+        var picture = (HostPicture)(c.Sprite!.HostTexture ?? Load(c.Sprite));
+        var texture = picture.Texture;
+        var region = picture.Source;
         float fill = MathF.Min(c.FillAmount, 1f);
-        float tw = texture.Width, th = texture.Height;
+        float tw = region.Width, th = region.Height;
         // A mirrored picture is cut on its visible left, which is the texture's right.
         var source = c.FlipX
-            ? new Rectangle(tw * (1f - fill), 0, -tw * fill, th)
-            : new Rectangle(0, 0, tw * fill, th);
+            ? new Rectangle(region.X + tw * (1f - fill), region.Y, -tw * fill, th)
+            : new Rectangle(region.X, region.Y, tw * fill, th);
         // The origin stays at the full quad's centre, so the cut keeps its left edge in place.
         var dest = new Rectangle(pos.X, pos.Y, size.X * fill, size.Y);
         Bind(texture.Id);
@@ -286,12 +298,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private object Load(Sprite sprite)
     {
-        Upload(sprite, _pictures.Prepare(sprite));
+        Upload(new UploadUnit { Picture = _pictures.Prepare(sprite), Alone = sprite });
         return sprite.HostTexture!;
     }
 
-    private unsafe void Upload(Sprite sprite, PreparedPicture picture)
+    private unsafe void Upload(UploadUnit unit)
     {
+        var picture = unit.Picture;
         if (picture.Error == null && picture.Pixels.Length > 0)
         {
             uint id;
@@ -307,27 +320,37 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
                 Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
                 _textures.Add(texture);
-                sprite.HostTexture = texture;
-                _loaded.Add(sprite);
+                if (unit.Alone is { } alone)
+                    Give(alone, new HostPicture(texture, new Rectangle(0, 0, texture.Width, texture.Height)));
+                foreach (var (sprite, source) in unit.Regions ?? [])
+                    Give(sprite, new HostPicture(texture, source));
                 return;
             }
             picture.Error = "the texture could not be made";
         }
-        Log.Warn(sprite.SourcePath is null
-            ? $"sprite {sprite.name} has no picture, drawing a placeholder"
-            : $"sprite {sprite.name} could not be rasterised ({picture.Error}), drawing a placeholder");
-        sprite.HostTexture = Placeholder();
+        if (unit.Alone is not { } broken) return;
+        Log.Warn(broken.SourcePath is null
+            ? $"sprite {broken.name} has no picture, drawing a placeholder"
+            : $"sprite {broken.name} could not be rasterised ({picture.Error}), drawing a placeholder");
+        Give(broken, Placeholder());
+    }
+
+    // A sprite drawn (and loaded alone) while its page was being made keeps what it has.
+    private void Give(Sprite sprite, HostPicture picture)
+    {
+        if (sprite.HostTexture != null) return;
+        sprite.HostTexture = picture;
         _loaded.Add(sprite);
     }
 
-    private object Placeholder()
+    private HostPicture Placeholder()
     {
         if (_placeholder != null) return _placeholder;
         var image = Raylib.GenImageChecked(64, 64, 16, 16, RlColor.Magenta, RlColor.White);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         _textures.Add(texture);
-        return _placeholder = texture; // boxed once, shared by every broken sprite
+        return _placeholder = new HostPicture(texture, new Rectangle(0, 0, 64, 64)); // shared by every broken sprite
     }
 
     private static void CaptureScreen(string path)

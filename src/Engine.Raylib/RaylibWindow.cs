@@ -46,12 +46,8 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Frames a second that drawing waits for (0: as fast as it goes).</summary>
     public void SetFrameRate(int fps) => Raylib.SetTargetFPS(fps);
 
-    /// <summary>A frame that draws nothing: the window's events are read, then the thread sleeps.</summary>
-    public void Idle(double seconds)
-    {
-        Raylib.PollInputEvents();
-        if (seconds > 0) Raylib.WaitTime(seconds);
-    }
+    /// <summary>A frame that draws nothing still reads the window's events (restoring it, closing it).</summary>
+    public void Idle() => Raylib.PollInputEvents();
 
     /// <summary>Seconds the last frame took.</summary>
     public float FrameTime => Raylib.GetFrameTime();

@@ -13,7 +13,7 @@ public enum WindowState : byte { Focused, Unfocused, Minimised }
 public sealed class WindowLoop
 {
     /// <summary>Frames a second while another window has the focus: the farm still shows its timers moving.</summary>
-    public const int UnfocusedFps = 5;
+    public const int UnfocusedFps = 2;
     /// <summary>Steps a second while minimised, with nothing drawn: routines and sounds go on.</summary>
     public const int MinimisedFps = 4;
 
@@ -47,7 +47,8 @@ public sealed class WindowLoop
         if (state != _state)
         {
             _state = state;
-            _window.SetFrameRate(state == WindowState.Unfocused ? UnfocusedFps : _window.FrameRate);
+            // raylib's own wait spins for the last part of it: a slow frame sleeps here instead.
+            _window.SetFrameRate(state == WindowState.Focused ? _window.FrameRate : 0);
         }
         _app.World.ScreenSize = _window.ScreenSize;
         _window.PollInput(_app.World.Input.Enqueue);
@@ -62,9 +63,14 @@ public sealed class WindowLoop
         {
             World.MakeCurrent(_app.World);
             _app.World.Step(dt);
-            _window.Idle(1.0 / MinimisedFps);
+            _window.Idle();
         }
         else _app.Host.Frame(dt);
+        if (state != WindowState.Focused)
+        {
+            double left = 1.0 / (state == WindowState.Minimised ? MinimisedFps : UnfocusedFps) - _clock.Elapsed.TotalSeconds;
+            if (left > 0) Thread.Sleep(TimeSpan.FromSeconds(left));
+        }
         return true;
     }
 }
