@@ -34,7 +34,7 @@ public static class Measure
     private static void Farm(RaylibWindow window, string dir, string cache, bool report)
     {
         var save = HeavyFarm.CopyTo(Path.Combine(dir, report ? "b" : "a"));
-        using var renderer = new RaylibRenderer(cacheDir: cache);
+        using var renderer = new RaylibRenderer(rasterScale: RaylibWindow.PictureScale(), cacheDir: cache);
         using var app = GameApp.Create(new GameSetup { SavePath = save, Clock = GameClock.Fixed(HeavyFarm.Start), Renderer = renderer, Language = "en" });
         app.World.ScreenSize = window.ScreenSize;
         app.Start(Scenes.GamePlay);

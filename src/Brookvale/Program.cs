@@ -28,7 +28,7 @@ if (options.ReplayPath != null)
 }
 
 using var window = new RaylibWindow();
-using var renderer = new RaylibRenderer(options.FontPath);
+using var renderer = new RaylibRenderer(options.FontPath, RaylibWindow.PictureScale());
 using var audio = new RaylibAudio();
 var services = new RaylibHostServices();
 

@@ -46,9 +46,9 @@ internal static class Atlas
             var p = item.picture;
             if (p.Error == null && p.Width <= MaxSide && p.Height <= MaxSide && p.Pixels.Length >= p.Width * p.Height * 4)
                 packable.Add(item);
-            else units.Add(new UploadUnit { Picture = p, Alone = item.sprite });
+            else units.Add(Alone(item.sprite, p));
         }
-        if (packable.Count == 1) { units.Add(new UploadUnit { Picture = packable[0].picture, Alone = packable[0].sprite }); return units; }
+        if (packable.Count == 1) { units.Add(Alone(packable[0].sprite, packable[0].picture)); return units; }
 
         // Shelves, tallest first, every cell on an 8-pixel grid.
         packable.Sort((a, b) => Cell(b.picture.Height).CompareTo(Cell(a.picture.Height)));
@@ -74,6 +74,13 @@ internal static class Atlas
         units.AddRange(made);
         return units;
     }
+
+    // A picture read for a page but left alone gets its mipmaps back.
+    private static UploadUnit Alone(Sprite sprite, PreparedPicture p) => new()
+    {
+        Picture = p.Error == null && p.Levels == 1 && (p.Width > 1 || p.Height > 1) ? PictureCache.WithMipmaps(p.Pixels, p.Width, p.Height) : p,
+        Alone = sprite,
+    };
 
     private static int Cell(int side) => (side + 2 * Border + 7) & ~7;
 

@@ -26,14 +26,15 @@ internal sealed class PictureCache
 
     private string Dir => Path.Combine(_rasterizer.CacheDir, "textures");
 
-    public PreparedPicture Prepare(Sprite sprite)
+    /// <param name="packable">Small pictures bound for an atlas page need only their first level (the page makes its own).</param>
+    public PreparedPicture Prepare(Sprite sprite, bool packable = false)
     {
         if (sprite.SourcePath is null) return new PreparedPicture { Error = "no picture" };
         byte[] svg;
         try { svg = File.ReadAllBytes(sprite.SourcePath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return new PreparedPicture { Error = e.Message }; }
         var path = Path.Combine(Dir, SvgRasterizer.CacheKey(svg, _rasterizer.Scale) + ".tex");
-        if (TryRead(path) is { } cached) return cached;
+        if (TryRead(path, packable) is { } cached) return cached;
         try
         {
             var (pixels, w, h) = _rasterizer.RasterizePixels(svg, sprite.WidthPx, sprite.HeightPx);
@@ -81,7 +82,7 @@ internal sealed class PictureCache
         return new PreparedPicture { Width = w, Height = h, Levels = levels, Pixels = all };
     }
 
-    private static PreparedPicture? TryRead(string path)
+    private static PreparedPicture? TryRead(string path, bool packable)
     {
         try
         {
@@ -90,6 +91,7 @@ internal sealed class PictureCache
             if (r.ReadUInt32() != Magic) return null;
             int w = r.ReadInt32(), h = r.ReadInt32(), levels = r.ReadInt32(), length = r.ReadInt32();
             if (w < 1 || h < 1 || w > MaxSide || h > MaxSide || levels < 1 || levels > 14 || length != ExpectedLength(w, h, levels)) return null;
+            if (packable && w <= Atlas.MaxSide && h <= Atlas.MaxSide) (levels, length) = (1, w * h * 4);
             var pixels = new byte[length];
             using (var z = new ZLibStream(file, CompressionMode.Decompress)) z.ReadExactly(pixels);
             return new PreparedPicture { Width = w, Height = h, Levels = levels, Pixels = pixels };

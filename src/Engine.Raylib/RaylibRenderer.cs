@@ -104,14 +104,24 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Makes the sprites ready now instead of on first draw, on every core, packed onto shared pages.</summary>
     public void Preload(IEnumerable<Sprite> sprites)
     {
-        foreach (var unit in PrepareBatch(sprites.Where(s => s.HostTexture is null).Distinct().ToArray()))
+        var units = PrepareBatch(sprites.Where(s => s.HostTexture is null).Distinct().ToArray());
+        long bytes = 0;
+        foreach (var unit in units)
+        {
+            bytes += unit.Picture.Pixels.Length;
             Upload(unit);
+        }
+        units.Clear();
+        // A big batch leaves its pixels behind once they are on the GPU: hand that memory back now.
+        if (bytes > BigBatch) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
+
+    private const long BigBatch = 32L << 20;
 
     private List<UploadUnit> PrepareBatch(Sprite[] todo)
     {
         var ready = new PreparedPicture[todo.Length];
-        Parallel.For(0, todo.Length, i => ready[i] = _pictures.Prepare(todo[i]));
+        Parallel.For(0, todo.Length, i => ready[i] = _pictures.Prepare(todo[i], packable: todo.Length > 1));
         return Atlas.Pack(todo.Select((s, i) => (s, ready[i])).ToArray());
     }
 
@@ -159,6 +169,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             {
                 _taken += unit.SpriteCount;
                 _renderer.Upload(unit);
+                // The pixels are on the GPU now: give the memory they took back to the system at once.
+                if (Done) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds >= seconds) break;
             }
         }

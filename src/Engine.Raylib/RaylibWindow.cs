@@ -31,6 +31,17 @@ public sealed class RaylibWindow : IDisposable
         _lastPointer = Raylib.GetMousePosition();
     }
 
+    /// <summary>
+    /// SVG pixels to texture pixels that keep pictures sharp on this monitor at the closest zoom
+    /// (three world units up and down the screen, a hundred SVG pixels to the unit), at most 2.
+    /// </summary>
+    public static float PictureScale()
+    {
+        int h = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
+        if (h <= 0) h = Raylib.GetRenderHeight();
+        return Math.Clamp(MathF.Ceiling(h / 600f * 4f) / 4f, 1f, 2f);
+    }
+
     /// <summary>The frame rate the window was opened with.</summary>
     public int FrameRate { get; }
 

@@ -47,12 +47,12 @@ public class Loading : Behaviour
     /// <summary>Time of each frame spent taking in finished pictures: the bar keeps moving meanwhile.</summary>
     public const double PumpSeconds = 0.012;
 
-    // The bar shows the farm's pictures being made ready, and runs on time, never ahead of them.
+    // The bar shows the dialogs' pictures being made ready, and runs on time, never ahead of them.
     private IEnumerator loading()
     {
         var app = GameApp.Current;
         var renderer = World.Current.Renderer;
-        var job = app != null && renderer != null ? renderer.Preload(Scenes.FarmPictures(app)) : PicturePreload.Nothing;
+        var job = app != null && renderer != null ? renderer.Preload(Scenes.DialogPictures(app)) : PicturePreload.Nothing;
         while (true)
         {
             job.Pump(PumpSeconds);
@@ -68,8 +68,8 @@ public class Loading : Behaviour
 }
 
 /// <summary>
-/// Makes the rest of the farm's pictures ready a little each frame after the farm has opened, so a dialog
-/// opened for the first time (the shop's many pictures) does not stall. After the loading screen nothing is left.
+/// Makes the dialogs' pictures ready a little each frame after the farm has opened, so a dialog opened
+/// for the first time (the shop's many pictures) does not stall. After the loading screen nothing is left.
 /// </summary>
 public class PicturesInBackground : Behaviour
 {
@@ -86,7 +86,7 @@ public class PicturesInBackground : Behaviour
             var app = GameApp.Current;
             var renderer = World.Current.Renderer;
             if (app == null || renderer == null) { enabled = false; return; }
-            _job = renderer.Preload(Scenes.FarmPictures(app));
+            _job = renderer.Preload(Scenes.DialogPictures(app));
         }
         _job.Pump(SecondsPerFrame);
         if (_job.Done) { _job = null; enabled = false; }

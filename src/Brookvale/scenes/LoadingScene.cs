@@ -69,50 +69,24 @@ public static partial class Scenes
         return b;
     }
 
-    private static IReadOnlyList<Sprite>? _farmPictures;
-
     /// <summary>
-    /// Every picture the farm can show: the interface's, and each one the designer tables and the farm
-    /// layout name. Worked out once; the loading screen makes them ready before the farm opens.
+    /// The pictures of the farm's dialogs: the interface's, the shop's and every item's. The farm's own
+    /// world is made ready by its first frame; these come before the farm opens (the loading screen) or
+    /// in the background after it has (a first look at the shop then does not wait for its pictures).
     /// </summary>
-    public static IReadOnlyList<Sprite> FarmPictures(GameApp app)
+    public static IReadOnlyList<Sprite> DialogPictures(GameApp app)
     {
-        if (_farmPictures != null && ReferenceEquals(_farmPicturesOf, app.Sprites)) return _farmPictures;
-        var names = new SortedSet<string>(StringComparer.Ordinal);
+        var list = new List<Sprite>();
         foreach (var n in app.Sprites.AllNames())
-            if (n.StartsWith("ui/", StringComparison.Ordinal)) names.Add(n);
-        var files = Directory.EnumerateFiles(Path.Combine(app.AssetsDir, "data"), "*.json")
-            .Append(Path.Combine(app.AssetsDir, "layout", "gameplay.json"));
-        foreach (var file in files)
+            if (n.StartsWith("ui/", StringComparison.Ordinal)) list.Add(app.Sprites.Get(n));
+        foreach (var e in app.Data.AllShop())
+            if (app.Sprites.GetOrNull(e.spriteName) is { } s) list.Add(s);
+        foreach (var item in app.Data.dataNongSan.data)
         {
-            try
-            {
-                using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
-                CollectNames(doc.RootElement, app.Sprites, names);
-            }
-            catch (Exception e) when (e is IOException or System.Text.Json.JsonException) { Log.Warn($"pictures of {file} not preloaded: {e.Message}"); }
+            if (item.hinhanh != null) list.Add(item.hinhanh);
+            if (item.iconMake != null) list.Add(item.iconMake);
         }
-        _farmPicturesOf = app.Sprites;
-        return _farmPictures = names.Select(app.Sprites.Get).ToArray();
-    }
-
-    private static SpriteLibrary? _farmPicturesOf;
-
-    private static void CollectNames(System.Text.Json.JsonElement e, SpriteLibrary sprites, ISet<string> into)
-    {
-        switch (e.ValueKind)
-        {
-            case System.Text.Json.JsonValueKind.String:
-                var s = e.GetString();
-                if (!string.IsNullOrEmpty(s) && s.Contains('/') && s.Length < 100 && sprites.Exists(s)) into.Add(s);
-                break;
-            case System.Text.Json.JsonValueKind.Array:
-                foreach (var x in e.EnumerateArray()) CollectNames(x, sprites, into);
-                break;
-            case System.Text.Json.JsonValueKind.Object:
-                foreach (var x in e.EnumerateObject()) CollectNames(x.Value, sprites, into);
-                break;
-        }
+        return list.Distinct().ToArray();
     }
 
     /// <summary>The camera and the painted backdrop shared by the screens around the farm.</summary>

@@ -64,7 +64,7 @@ public class LoadingTests
         game.World.Renderer = pictures;
         var fill = game.Host.Get("Fill").GetComponent<Image>()!;
         game.Host.Frame();
-        Assert.True(pictures.Asked > 100, "the farm's pictures are asked for");
+        Assert.True(pictures.Asked > 100, "the dialogs' pictures are asked for");
         game.Host.AdvanceSeconds(2, dt: 1f / 60);
         Assert.Equal(0f, fill.fillAmount);
         Assert.Equal("0%", Percent(game).text);
