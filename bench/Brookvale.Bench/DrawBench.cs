@@ -78,9 +78,9 @@ public class DrawBench
         for (int i = 0; i < Count; i++)
         {
             var c = _list.World[i];
-            var t = (Texture2D)c.Sprite!.HostTexture!;
-            _textures[i] = t;
-            _source[i] = new Rectangle(0, 0, t.Width, t.Height);
+            var picture = (HostPicture)c.Sprite!.HostTexture!;
+            _textures[i] = picture.Texture;
+            _source[i] = picture.Source;
             _dest[i] = new Rectangle(centre.X + c.Position.X * ppu, centre.Y - c.Position.Y * ppu, c.Size.X * ppu, c.Size.Y * ppu);
             _rotation[i] = -c.Rotation;
             _tint[i] = Raylib_cs.Color.White;
@@ -120,17 +120,17 @@ public class DrawBench
         Raylib.ClearBackground(Raylib_cs.Color.DarkGreen);
         Raylib.EndDrawing();
     }
+}
 
-    /// <summary>Leaves the benchmarks out, with a note, when no window can be opened.</summary>
-    private sealed class DisplayRequired : ManualConfig
+/// <summary>Leaves the benchmarks out, with a note, when no window can be opened.</summary>
+internal sealed class DisplayRequired : ManualConfig
+{
+    private static readonly Lazy<bool> Display = new(() =>
     {
-        private static readonly Lazy<bool> Display = new(() =>
-        {
-            bool display = RaylibWindow.DisplayAvailable();
-            if (!display) Console.WriteLine("DrawBench: no display, skipped (run under xvfb-run)");
-            return display;
-        });
+        bool display = RaylibWindow.DisplayAvailable();
+        if (!display) Console.WriteLine("no display, window benchmarks skipped (run under xvfb-run)");
+        return display;
+    });
 
-        public DisplayRequired() => AddFilter(new SimpleFilter(_ => Display.Value));
-    }
+    public DisplayRequired() => AddFilter(new SimpleFilter(_ => Display.Value));
 }

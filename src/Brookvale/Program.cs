@@ -38,7 +38,7 @@ AppDomain.CurrentDomain.UnhandledException += (_, e) =>
 };
 
 using var window = options.Headless ? null : new RaylibWindow();
-using var renderer = options.Headless ? null : new RaylibRenderer(options.FontPath);
+using var renderer = options.Headless ? null : new RaylibRenderer(options.FontPath, RaylibWindow.PictureScale());
 using var audio = options.Headless ? null : new RaylibAudio();
 var services = new RaylibHostServices();
 
@@ -81,19 +81,32 @@ try
         line => Console.Out.WriteLine(line));
     int frames = 0;
     int limit = options.Frames ?? (options.ScreenshotPath != null ? 90 : options.Headless && script == null ? 1 : int.MaxValue);
-    while (!(window?.ShouldClose ?? false) && !app.World.QuitRequested && !services.QuitRequested)
+    if (window == null)
     {
-        if (window != null)
+        // Headless: every frame a fixed step, nothing drawn.
+        while (!app.World.QuitRequested && !services.QuitRequested)
         {
-            app.World.ScreenSize = window.ScreenSize;
-            window.PollInput(app.World.Input.Enqueue);
+            if (script != null && !script.MoveNext()) break;
+            bool last = ++frames >= limit && script == null;
+            app.Host.Frame(Host.FrameTime);
+            if (last) break;
         }
-        if (script != null && !script.MoveNext()) break;
-        bool last = ++frames >= limit && script == null;
-        if (last && options.ScreenshotPath != null) renderer?.SaveScreenshot(options.ScreenshotPath);
-        // A long stall (a dragged window) must not be replayed as one huge step.
-        app.Host.Frame(window != null ? Math.Min(window.FrameTime, 0.1f) : Host.FrameTime);
-        if (last) break;
+    }
+    else
+    {
+        var loop = new WindowLoop(window, app) { Throttle = script == null && options.ScreenshotPath == null && options.Frames == null };
+        while (!window.ShouldClose && !app.World.QuitRequested && !services.QuitRequested)
+        {
+            bool last = false;
+            bool ran = loop.Frame(() =>
+            {
+                if (script != null && !script.MoveNext()) return false;
+                last = ++frames >= limit && script == null;
+                if (last && options.ScreenshotPath != null) renderer?.SaveScreenshot(options.ScreenshotPath);
+                return true;
+            });
+            if (!ran || last) break;
+        }
     }
 }
 catch (Exception e)

@@ -65,10 +65,27 @@ internal static class FontLoader
         }
     }
 
-    /// <summary>Loads the font and turns its atlas into premultiplied alpha, as the renderer blends that way.</summary>
-    public static Font Load(string? setting, out bool isDefault)
+    /// <summary>
+    /// Loads the font and turns its atlas into premultiplied alpha, as the renderer blends that way.
+    /// The finished atlas and glyph table are kept in <paramref name="cacheDir"/>, keyed by the font file,
+    /// so later starts skip rendering the glyphs.
+    /// </summary>
+    public static unsafe Font Load(string? setting, out bool isDefault, string? cacheDir = null)
     {
         var path = Find(setting);
+        string? cachePath = null;
+        if (path != null && cacheDir != null)
+        {
+            try { cachePath = Path.Combine(cacheDir, CacheKey(File.ReadAllBytes(path)) + ".font"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { cachePath = null; }
+            if (cachePath != null && FromCache(cachePath) is { } cached)
+            {
+                isDefault = false;
+                Log.Info($"font: {path} (cached atlas)");
+                return cached;
+            }
+        }
+
         Font font = default;
         if (path != null)
         {
@@ -90,12 +107,113 @@ internal static class FontLoader
 
         var image = Raylib.LoadImageFromTexture(font.Texture);
         Raylib.ImageAlphaPremultiply(ref image);
-        var texture = Raylib.LoadTextureFromImage(image);
+        // Premultiplying keeps the atlas's grey-and-alpha format; the cache and the mipmaps take RGBA.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var pixels = new byte[image.Width * image.Height * 4];
+        new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+        int w = image.Width, h = image.Height;
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        var atlas = PictureCache.WithMipmaps(pixels, w, h);
         if (!isDefault) Raylib.UnloadTexture(font.Texture);
-        font.Texture = texture;
+        font.Texture = Upload(atlas);
+        if (!isDefault && cachePath != null) ToCache(cachePath, font, atlas);
         return font;
+    }
+
+    private const uint Magic = 0x31544642; // "BFT1"
+
+    private static string CacheKey(byte[] ttf)
+    {
+        var ranges = string.Join(",", Ranges.Select(r => $"{r.first:x}-{r.last:x}"));
+        var suffix = System.Text.Encoding.UTF8.GetBytes($"@{BaseSize}/{ranges}");
+        return Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData([.. ttf, .. suffix]));
+    }
+
+    private static unsafe Texture2D Upload(PreparedPicture atlas)
+    {
+        uint id;
+        fixed (byte* p = atlas.Pixels)
+            id = Rlgl.LoadTexture(p, atlas.Width, atlas.Height, PixelFormat.UncompressedR8G8B8A8, atlas.Levels);
+        var texture = new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = atlas.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
+    private static unsafe void ToCache(string path, Font font, PreparedPicture atlas)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            var tmp = path + "." + Environment.ProcessId + ".tmp";
+            using (var file = File.Create(tmp))
+            {
+                using (var w = new BinaryWriter(file, System.Text.Encoding.UTF8, leaveOpen: true))
+                {
+                    w.Write(Magic);
+                    w.Write(font.BaseSize);
+                    w.Write(font.GlyphPadding);
+                    w.Write(font.GlyphCount);
+                    for (int i = 0; i < font.GlyphCount; i++)
+                    {
+                        var g = font.Glyphs[i];
+                        var r = font.Recs[i];
+                        w.Write(g.Value); w.Write(g.OffsetX); w.Write(g.OffsetY); w.Write(g.AdvanceX);
+                        w.Write(r.X); w.Write(r.Y); w.Write(r.Width); w.Write(r.Height);
+                    }
+                    w.Write(atlas.Width);
+                    w.Write(atlas.Height);
+                    w.Write(atlas.Levels);
+                    w.Write(atlas.Pixels.Length);
+                }
+                using var z = new System.IO.Compression.ZLibStream(file, System.IO.Compression.CompressionLevel.Fastest);
+                z.Write(atlas.Pixels);
+            }
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"font cache not written ({path}): {e.Message}");
+        }
+    }
+
+    private static unsafe Font? FromCache(string path)
+    {
+        if (!File.Exists(path)) return null;
+        try
+        {
+            using var file = File.OpenRead(path);
+            using var r = new BinaryReader(file);
+            if (r.ReadUInt32() != Magic) return null;
+            int baseSize = r.ReadInt32(), padding = r.ReadInt32(), count = r.ReadInt32();
+            if (baseSize != BaseSize || count < 1 || count > 10_000) return null;
+            var glyphs = new GlyphInfo[count];
+            var recs = new Rectangle[count];
+            for (int i = 0; i < count; i++)
+            {
+                glyphs[i] = new GlyphInfo { Value = r.ReadInt32(), OffsetX = r.ReadInt32(), OffsetY = r.ReadInt32(), AdvanceX = r.ReadInt32() };
+                recs[i] = new Rectangle(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+            }
+            int w = r.ReadInt32(), h = r.ReadInt32(), levels = r.ReadInt32(), length = r.ReadInt32();
+            if (w < 1 || h < 1 || w > 8192 || h > 8192 || levels < 1 || levels > 14 || length != PictureCache.ExpectedLength(w, h, levels)) return null;
+            var pixels = new byte[length];
+            using (var z = new System.IO.Compression.ZLibStream(file, System.IO.Compression.CompressionMode.Decompress)) z.ReadExactly(pixels);
+
+            // raylib frees these with its own allocator when the font is unloaded.
+            var font = new Font
+            {
+                BaseSize = baseSize,
+                GlyphPadding = padding,
+                GlyphCount = count,
+                Glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo))),
+                Recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle))),
+            };
+            for (int i = 0; i < count; i++) { font.Glyphs[i] = glyphs[i]; font.Recs[i] = recs[i]; }
+            font.Texture = Upload(new PreparedPicture { Width = w, Height = h, Levels = levels, Pixels = pixels });
+            return font;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException)
+        {
+            return null; // damaged or half written: render the glyphs again
+        }
     }
 }

@@ -19,11 +19,13 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     ];
 
     private readonly SvgRasterizer _rasterizer;
+    private readonly PictureCache _pictures;
+    private readonly List<Sprite> _missing = new();
     private readonly Font _font;
     private readonly bool _defaultFont;
     private readonly List<Sprite> _loaded = new();
     private readonly List<Texture2D> _textures = new();
-    private object? _placeholder;
+    private HostPicture? _placeholder;
     private byte[] _utf8 = new byte[256];
     private readonly Dictionary<string, string> _composed = new(StringComparer.Ordinal);
     private string? _pendingShot;
@@ -39,17 +41,37 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(string? fontPath = null, float rasterScale = 2f, string? cacheDir = null)
     {
         _rasterizer = new SvgRasterizer(rasterScale, cacheDir);
-        _font = FontLoader.Load(fontPath, out _defaultFont);
+        _pictures = new PictureCache(_rasterizer);
+        _font = FontLoader.Load(fontPath, out _defaultFont, Path.Combine(_rasterizer.CacheDir, "fonts"));
     }
 
     /// <summary>Pixels per unit of the last world pass (for hosts that convert pointer positions).</summary>
     public float PixelsPerUnit => _pixelsPerUnit;
 
+    /// <summary>Times the last frame drew from a different texture than the quad before (each one ends a batch).</summary>
+    public int TextureSwitches { get; private set; }
+
+    /// <summary>Quads drawn in the last frame (sprites and glyph runs).</summary>
+    public int QuadsDrawn { get; private set; }
+
+    private uint _lastTexture;
+
+    private void Bind(uint texture)
+    {
+        QuadsDrawn++;
+        if (texture == _lastTexture) return;
+        _lastTexture = texture;
+        TextureSwitches++;
+    }
+
     public void Render(DrawList list)
     {
+        LoadMissing(list);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRaylib(list.Background with { a = 1f }));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        TextureSwitches = QuadsDrawn = 0;
+        _lastTexture = 0;
 
         var size = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _screenCentre = size * 0.5f;
@@ -79,21 +101,93 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public float MeasureText(string text, float fontSize) => MeasurePixels(text, fontSize);
 
-    /// <summary>Rasterises the sprites now (behind a loading bar) instead of on first draw. Rasterising runs in parallel.</summary>
+    /// <summary>Makes the sprites ready now instead of on first draw, on every core, packed onto shared pages.</summary>
     public void Preload(IEnumerable<Sprite> sprites)
     {
-        var todo = sprites.Where(s => s.HostTexture is null).Distinct().ToArray();
-        var pngs = new byte[]?[todo.Length];
-        var errors = new string?[todo.Length];
-        Parallel.For(0, todo.Length, i =>
+        var units = PrepareBatch(sprites.Where(s => s.HostTexture is null).Distinct().ToArray());
+        long bytes = 0;
+        foreach (var unit in units)
         {
-            var s = todo[i];
-            if (s.SourcePath is null) return;
-            try { pngs[i] = _rasterizer.GetPng(s.SourcePath, s.WidthPx, s.HeightPx); }
-            catch (Exception e) { errors[i] = e.Message; }
-        });
-        for (int i = 0; i < todo.Length; i++)
-            Upload(todo[i], pngs[i], errors[i]);
+            bytes += unit.Picture.Pixels.Length;
+            Upload(unit);
+        }
+        units.Clear();
+        // A big batch leaves its pixels behind once they are on the GPU: hand that memory back now.
+        if (bytes > BigBatch) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    private const long BigBatch = 32L << 20;
+
+    private List<UploadUnit> PrepareBatch(Sprite[] todo)
+    {
+        var ready = new PreparedPicture[todo.Length];
+        Parallel.For(0, todo.Length, i => ready[i] = _pictures.Prepare(todo[i], packable: todo.Length > 1));
+        return Atlas.Pack(todo.Select((s, i) => (s, ready[i])).ToArray());
+    }
+
+    /// <summary>
+    /// Pictures are made ready and packed on worker threads (from the cache, or rasterised when it is cold)
+    /// and handed to the GPU on this thread, a page at a time, as much as the frame allows each time it is pumped.
+    /// </summary>
+    IPicturePreload IRenderer.Preload(IReadOnlyList<Sprite> sprites) => new PreloadJob(this, sprites);
+
+    private sealed class PreloadJob : IPicturePreload
+    {
+        private readonly RaylibRenderer _renderer;
+        private readonly System.Collections.Concurrent.ConcurrentQueue<UploadUnit> _ready = new();
+        private readonly int _total;
+        private int _taken;
+
+        public PreloadJob(RaylibRenderer renderer, IReadOnlyList<Sprite> sprites)
+        {
+            _renderer = renderer;
+            var todo = sprites.Where(s => s.HostTexture is null).Distinct().ToArray();
+            _total = todo.Length;
+            if (_total == 0) return;
+            Task.Run(() =>
+            {
+                try
+                {
+                    foreach (var unit in _renderer.PrepareBatch(todo)) _ready.Enqueue(unit);
+                }
+                catch (Exception e)
+                {
+                    Log.Warn($"pictures not made ready ahead: {e.Message}");
+                    _taken = _total; // they load when first drawn
+                }
+            });
+        }
+
+        public float Progress => _total == 0 ? 1f : Math.Min(1f, (float)_taken / _total);
+        public bool Done => _taken >= _total;
+
+        public void Pump(double seconds)
+        {
+            if (_renderer._disposed) return;
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            while (_ready.TryDequeue(out var unit))
+            {
+                _taken += unit.SpriteCount;
+                _renderer.Upload(unit);
+                // The pixels are on the GPU now: give the memory they took back to the system at once.
+                if (Done) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds >= seconds) break;
+            }
+        }
+    }
+
+    // Everything this frame shows that has no texture yet is made ready together, on every core.
+    private void LoadMissing(DrawList list)
+    {
+        _missing.Clear();
+        foreach (ref readonly var c in CollectionsMarshal.AsSpan(list.World))
+            if (c.Kind == DrawKind.Sprite && c.Sprite is { HostTexture: null } s) _missing.Add(s);
+        foreach (ref readonly var c in CollectionsMarshal.AsSpan(list.Screen))
+            if (c.Kind == DrawKind.Sprite && c.Sprite is { HostTexture: null } s) _missing.Add(s);
+        if (_missing.Count == 0) return;
+        if (_missing.Count == 1) { Load(_missing[0]); _missing.Clear(); return; }
+        Preload(_missing);
+        _missing.Clear();
     }
 
     private void Draw(in DrawCommand c, bool world, Vector2 screen)
@@ -118,9 +212,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 break;
             case DrawKind.Rect:
                 if (OffScreen(pos, size, screen)) return;
+                Bind(Rlgl.GetTextureIdDefault());
                 Raylib.DrawRectanglePro(new Rectangle(pos, size), size * 0.5f, rotation, ToRaylib(c.Tint));
                 break;
             case DrawKind.RectOutline:
+                Bind(Rlgl.GetTextureIdDefault());
                 Raylib.DrawRectangleLinesEx(new Rectangle(pos - size * 0.5f, size), MathF.Max(c.OutlineWidth, 1f), ToRaylib(c.Tint));
                 break;
             case DrawKind.Text:
@@ -139,15 +235,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void DrawSprite(in DrawCommand c, Vector2 pos, Vector2 size, float rotation)
     {
-        var texture = (Texture2D)(c.Sprite!.HostTexture ?? Load(c.Sprite));
+        var picture = (HostPicture)(c.Sprite!.HostTexture ?? Load(c.Sprite));
+        var texture = picture.Texture;
+        var region = picture.Source;
         float fill = MathF.Min(c.FillAmount, 1f);
-        float tw = texture.Width, th = texture.Height;
+        float tw = region.Width, th = region.Height;
         // A mirrored picture is cut on its visible left, which is the texture's right.
         var source = c.FlipX
-            ? new Rectangle(tw * (1f - fill), 0, -tw * fill, th)
-            : new Rectangle(0, 0, tw * fill, th);
+            ? new Rectangle(region.X + tw * (1f - fill), region.Y, -tw * fill, th)
+            : new Rectangle(region.X, region.Y, tw * fill, th);
         // The origin stays at the full quad's centre, so the cut keeps its left edge in place.
         var dest = new Rectangle(pos.X, pos.Y, size.X * fill, size.Y);
+        Bind(texture.Id);
         Raylib.DrawTexturePro(texture, source, dest, size * 0.5f, rotation, ToRaylib(c.Tint));
     }
 
@@ -156,6 +255,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (px <= 0.5f) return;
         EncodeUtf8(c.Text!);
         float spacing = Spacing(px);
+        Bind(_font.Texture.Id);
         fixed (byte* p = _utf8)
         {
             var text = (sbyte*)p;
@@ -210,52 +310,59 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private object Load(Sprite sprite)
     {
-        byte[]? png = null;
-        string? error = null;
-        if (sprite.SourcePath != null)
-        {
-            try { png = _rasterizer.GetPng(sprite.SourcePath, sprite.WidthPx, sprite.HeightPx); }
-            catch (Exception e) { error = e.Message; }
-        }
-        Upload(sprite, png, error);
+        Upload(new UploadUnit { Picture = _pictures.Prepare(sprite), Alone = sprite });
         return sprite.HostTexture!;
     }
 
-    private void Upload(Sprite sprite, byte[]? png, string? error)
+    private unsafe void Upload(UploadUnit unit)
     {
-        if (png != null)
+        var picture = unit.Picture;
+        if (picture.Error == null && picture.Pixels.Length > 0)
         {
-            var image = Raylib.LoadImageFromMemory(".png", png);
-            if (image.Width > 0)
+            uint id;
+            fixed (byte* p = picture.Pixels)
+                id = Rlgl.LoadTexture(p, picture.Width, picture.Height, PixelFormat.UncompressedR8G8B8A8, picture.Levels);
+            if (id != 0)
             {
-                Raylib.ImageAlphaPremultiply(ref image);
-                var texture = Raylib.LoadTextureFromImage(image);
-                Raylib.UnloadImage(image);
-                Raylib.GenTextureMipmaps(ref texture);
+                var texture = new Texture2D
+                {
+                    Id = id, Width = picture.Width, Height = picture.Height, Mipmaps = picture.Levels,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
                 Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
                 Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
                 _textures.Add(texture);
-                sprite.HostTexture = texture;
-                _loaded.Add(sprite);
+                if (unit.Alone is { } alone)
+                    Give(alone, new HostPicture(texture, new Rectangle(0, 0, texture.Width, texture.Height)));
+                foreach (var (sprite, source) in unit.Regions ?? [])
+                    Give(sprite, new HostPicture(texture, source));
                 return;
             }
-            error = "PNG could not be decoded";
+            picture.Error = "the texture could not be made";
         }
-        Log.Warn(sprite.SourcePath is null
-            ? $"sprite {sprite.name} has no picture, drawing a placeholder"
-            : $"sprite {sprite.name} could not be rasterised ({error}), drawing a placeholder");
-        sprite.HostTexture = Placeholder();
+        if (unit.Alone is not { } broken) return;
+        Log.Warn(broken.SourcePath is null
+            ? $"sprite {broken.name} has no picture, drawing a placeholder"
+            : $"sprite {broken.name} could not be rasterised ({picture.Error}), drawing a placeholder");
+        Give(broken, Placeholder());
+    }
+
+    // A sprite drawn (and loaded alone) while its page was being made keeps what it has.
+    private void Give(Sprite sprite, HostPicture picture)
+    {
+        if (sprite.HostTexture != null) return;
+        sprite.HostTexture = picture;
         _loaded.Add(sprite);
     }
 
-    private object Placeholder()
+    private HostPicture Placeholder()
     {
         if (_placeholder != null) return _placeholder;
         var image = Raylib.GenImageChecked(64, 64, 16, 16, RlColor.Magenta, RlColor.White);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         _textures.Add(texture);
-        return _placeholder = texture; // boxed once, shared by every broken sprite
+        return _placeholder = new HostPicture(texture, new Rectangle(0, 0, 64, 64)); // shared by every broken sprite
     }
 
     private static void CaptureScreen(string path)

@@ -26,15 +26,39 @@ public sealed class RaylibWindow : IDisposable
             throw new InvalidOperationException("the window could not be opened");
         // Escape is the back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(vsync ? 60 : 0);
+        FrameRate = vsync ? 60 : 0;
+        Raylib.SetTargetFPS(FrameRate);
         _lastPointer = Raylib.GetMousePosition();
     }
+
+    /// <summary>
+    /// SVG pixels to texture pixels that keep pictures sharp on this monitor at the closest zoom
+    /// (three world units up and down the screen, a hundred SVG pixels to the unit), at most 2.
+    /// </summary>
+    public static float PictureScale()
+    {
+        int h = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
+        if (h <= 0) h = Raylib.GetRenderHeight();
+        return Math.Clamp(MathF.Ceiling(h / 600f * 4f) / 4f, 1f, 2f);
+    }
+
+    /// <summary>The frame rate the window was opened with.</summary>
+    public int FrameRate { get; }
 
     /// <summary>True once the user closed the window.</summary>
     public bool ShouldClose => Raylib.WindowShouldClose();
 
     /// <summary>Render size in pixels.</summary>
     public Vector2 ScreenSize => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    public bool IsFocused => Raylib.IsWindowFocused();
+    public bool IsMinimised => Raylib.IsWindowMinimized();
+
+    /// <summary>Frames a second that drawing waits for (0: as fast as it goes).</summary>
+    public void SetFrameRate(int fps) => Raylib.SetTargetFPS(fps);
+
+    /// <summary>A frame that draws nothing still reads the window's events (restoring it, closing it).</summary>
+    public void Idle() => Raylib.PollInputEvents();
 
     /// <summary>Seconds the last frame took.</summary>
     public float FrameTime => Raylib.GetFrameTime();

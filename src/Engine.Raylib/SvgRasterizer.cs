@@ -55,6 +55,20 @@ public sealed class SvgRasterizer
 
     private byte[] Rasterize(byte[] svgBytes, float widthPx, float heightPx)
     {
+        using var bitmap = Draw(svgBytes, widthPx, heightPx);
+        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+
+    /// <summary>Premultiplied RGBA pixels of the picture, without going through PNG.</summary>
+    internal (byte[] pixels, int width, int height) RasterizePixels(byte[] svgBytes, float widthPx, float heightPx)
+    {
+        using var bitmap = Draw(svgBytes, widthPx, heightPx);
+        return (bitmap.Bytes, bitmap.Width, bitmap.Height);
+    }
+
+    private SKBitmap Draw(byte[] svgBytes, float widthPx, float heightPx)
+    {
         using var svg = new SKSvg();
         using (var stream = new MemoryStream(svgBytes))
             svg.Load(stream);
@@ -67,7 +81,7 @@ public sealed class SvgRasterizer
         int pw = Math.Clamp((int)MathF.Ceiling(w * Scale), 1, MaxSide);
         int ph = Math.Clamp((int)MathF.Ceiling(h * Scale), 1, MaxSide);
 
-        using var bitmap = new SKBitmap(new SKImageInfo(pw, ph, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var bitmap = new SKBitmap(new SKImageInfo(pw, ph, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
@@ -75,8 +89,7 @@ public sealed class SvgRasterizer
             canvas.Translate(-cull.Left, -cull.Top);
             canvas.DrawPicture(picture);
         }
-        using var data = bitmap.Encode(SKEncodedImageFormat.Png, 100);
-        return data.ToArray();
+        return bitmap;
     }
 
     private static void TryWriteCache(string path, byte[] png)

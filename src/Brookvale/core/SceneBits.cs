@@ -42,17 +42,54 @@ public class Loading : Behaviour
 
     public void ReadPolicy() => Application.OpenURL(Links.PolicyUrl);
 
+    /// <summary>A full bar takes at least this long, so it is seen to fill even when everything is ready.</summary>
+    public const float MinSeconds = 0.5f;
+    /// <summary>Time of each frame spent taking in finished pictures: the bar keeps moving meanwhile.</summary>
+    public const double PumpSeconds = 0.012;
+
+    // The bar shows the dialogs' pictures being made ready, and runs on time, never ahead of them.
     private IEnumerator loading()
     {
-        for (int i = 0; i < 100; i++)
+        var app = GameApp.Current;
+        var renderer = World.Current.Renderer;
+        var job = app != null && renderer != null ? renderer.Preload(Scenes.DialogPictures(app)) : PicturePreload.Nothing;
+        while (true)
         {
-            fillMount += 0.01f;
+            job.Pump(PumpSeconds);
+            fillMount = MathF.Min(job.Progress, fillMount + Time.deltaTime / MinSeconds);
             if (imgLoading != null) imgLoading.fillAmount = fillMount;
             if (txtLoading != null) txtLoading.text = fillMount > 0.97f ? "100%" : (int)(fillMount * 100) + "%";
+            if (fillMount >= 1f && job.Done) break;
             yield return null;
         }
         yield return new WaitForSeconds(0.3f);
         SceneManager.LoadScene("GamePlay");
+    }
+}
+
+/// <summary>
+/// Makes the dialogs' pictures ready a little each frame after the farm has opened, so a dialog opened
+/// for the first time (the shop's many pictures) does not stall. After the loading screen nothing is left.
+/// </summary>
+public class PicturesInBackground : Behaviour
+{
+    public const double SecondsPerFrame = 0.003;
+    private IPicturePreload? _job;
+    private int _frames;
+
+    protected override void Update()
+    {
+        // Not before the first frame is up: that frame's own pictures come first.
+        if (_frames++ < 2) return;
+        if (_job == null)
+        {
+            var app = GameApp.Current;
+            var renderer = World.Current.Renderer;
+            if (app == null || renderer == null) { enabled = false; return; }
+            _job = renderer.Preload(Scenes.DialogPictures(app));
+        }
+        _job.Pump(SecondsPerFrame);
+        if (_job.Done) { _job = null; enabled = false; }
     }
 }
 

@@ -31,6 +31,7 @@ public static class FarmScene
         gmObject.AddComponent<CheckCacBien>();
         new GameObject("OrderController").AddComponent<OrderController>().transform.SetParent(managers.transform, false);
         new GameObject("Adverts").AddComponent<MobileRewardVideoAd>();
+        new GameObject("Pictures").AddComponent<PicturesInBackground>().transform.SetParent(managers.transform, false);
         refs.gm = gm;
 
         gm.objText = TextPopup(app);

@@ -69,6 +69,26 @@ public static partial class Scenes
         return b;
     }
 
+    /// <summary>
+    /// The pictures of the farm's dialogs: the interface's, the shop's and every item's. The farm's own
+    /// world is made ready by its first frame; these come before the farm opens (the loading screen) or
+    /// in the background after it has (a first look at the shop then does not wait for its pictures).
+    /// </summary>
+    public static IReadOnlyList<Sprite> DialogPictures(GameApp app)
+    {
+        var list = new List<Sprite>();
+        foreach (var n in app.Sprites.AllNames())
+            if (n.StartsWith("ui/", StringComparison.Ordinal)) list.Add(app.Sprites.Get(n));
+        foreach (var e in app.Data.AllShop())
+            if (app.Sprites.GetOrNull(e.spriteName) is { } s) list.Add(s);
+        foreach (var item in app.Data.dataNongSan.data)
+        {
+            if (item.hinhanh != null) list.Add(item.hinhanh);
+            if (item.iconMake != null) list.Add(item.iconMake);
+        }
+        return list.Distinct().ToArray();
+    }
+
     /// <summary>The camera and the painted backdrop shared by the screens around the farm.</summary>
     private static void SceneBackground(GameApp app)
     {

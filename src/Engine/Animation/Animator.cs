@@ -18,7 +18,10 @@ public sealed class AnimClip
     public bool loop { get; }
     public Action<AnimPose, float> Sample { get; }
 
-    public static AnimClip Idle(string name) => new(name, 1f, true, static (_, _) => { });
+    public static AnimClip Idle(string name) => new(name, 1f, true, static (_, _) => { }) { Still = true };
+
+    /// <summary>Samples nothing: an animator in this state has no pose to keep up.</summary>
+    public bool Still { get; private init; }
 
     /// <summary>Slides from the rest pose by an offset (local units), holding at the end.</summary>
     public static AnimClip Slide(string name, Vector2 by, float seconds) =>
@@ -107,8 +110,12 @@ public sealed class AnimatorController
     public AnimatorController After(string from, string to)
     {
         Transitions.Add(new AnimTransition(from, to, a => a.NormalizedTime >= 1f, null));
+        Timed = true;
         return this;
     }
+
+    /// <summary>Some transition waits for the end of a state: the animator must look every frame.</summary>
+    internal bool Timed { get; private set; }
 
     internal AnimClip? Clip(string state) => _states.GetValueOrDefault(state);
 }
@@ -129,7 +136,11 @@ public sealed class Animator : Behaviour
     private readonly AnimPose _pose = new();
     private AnimatorController? _controller;
     private string _state = "";
+    private AnimClip? _clip;
     private float _stateTime;
+    // Parameters are looked at when they are set; after that only time or a new state can open a transition.
+    private bool _lookAgain = true;
+    private bool _widget;
 
     public float speed = 1f;
 
@@ -141,7 +152,9 @@ public sealed class Animator : Behaviour
             _controller = value;
             if (value == null) return;
             _state = value.DefaultState;
+            _clip = value.Clip(_state);
             _stateTime = 0;
+            _lookAgain = true;
             // Before it wakes, the object may still be placed (a template being built): take the
             // rest pose at Awake instead.
             if (Awakened) { Capture(); Sample(); }
@@ -177,6 +190,8 @@ public sealed class Animator : Behaviour
 
     protected internal override void Awake()
     {
+        // Widgets sit on a canvas, not in the world the camera looks at: they are never held off-screen.
+        _widget = GetComponent<RectTransform>() != null;
         Capture();
         Sample();
     }
@@ -194,13 +209,16 @@ public sealed class Animator : Behaviour
         if (_controller?.Clip(state) == null) return;
         if (capture || _state == "") Capture();
         _state = state;
+        _clip = _controller.Clip(state);
         _stateTime = 0;
+        _lookAgain = true;
         Sample();
     }
 
     private void Evaluate()
     {
         if (_controller == null) return;
+        _lookAgain = false;
         foreach (var t in _controller.Transitions)
         {
             if (t.From != null && t.From != _state) continue;
@@ -216,8 +234,10 @@ public sealed class Animator : Behaviour
     {
         if (_controller == null) return;
         _stateTime += Time.deltaTime * speed;
-        Sample();
-        Evaluate();
+        // Off the view the pose waits; time runs on, and the pose is a function of time, so it is right when seen.
+        var clip = _clip;
+        if (clip != null && !clip.Still && (_widget || OffView.Sees(transform))) Sample();
+        if (_lookAgain || _controller.Timed) Evaluate();
     }
 
     private void Sample()
@@ -257,8 +277,45 @@ public sealed class SkeletonAnimation : Behaviour
         if (body == null) return;
         if (!_captured) { _restScale = body.transform.localScale; _captured = true; }
         _t += Time.deltaTime;
+        if (!OffView.Sees(body.transform)) return;
         // Eating nods, standing breathes.
         float s = AnimationName == "eat" ? 0.04f * MathF.Abs(MathF.Sin(_t * 6f)) : 0.02f * MathF.Sin(_t * 2f);
         body.transform.localScale = new Vector3(_restScale.X, _restScale.Y * (1 - s), _restScale.Z);
+    }
+}
+
+/// <summary>
+/// Whether an animated object may show this frame: its point lies within the main camera's view widened
+/// by more than any farm picture reaches from its point. Without a camera everything counts as seen.
+/// </summary>
+internal static class OffView
+{
+    public const float Reach = 4f;
+
+    private static World? _world;
+    private static long _frame = -1;
+    private static bool _any;
+    private static Vector2 _min, _max;
+
+    public static bool Sees(Transform t)
+    {
+        var w = World.Current;
+        if (w != _world || w.FrameCount != _frame)
+        {
+            _world = w;
+            _frame = w.FrameCount;
+            var cam = w.MainCamera;
+            _any = cam == null;
+            if (cam != null)
+            {
+                var c = cam.transform.position;
+                var half = cam.HalfExtents + new Vector2(Reach);
+                _min = new Vector2(c.X, c.Y) - half;
+                _max = new Vector2(c.X, c.Y) + half;
+            }
+        }
+        if (_any) return true;
+        var p = t.position;
+        return p.X >= _min.X && p.X <= _max.X && p.Y >= _min.Y && p.Y <= _max.Y;
     }
 }

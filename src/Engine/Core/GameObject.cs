@@ -31,6 +31,33 @@ public sealed class GameObject : EngineObject
 
     public bool CompareTag(string t) => tag == t;
 
+    // Registered renderers on this object, told when the transform moves.
+    internal SpriteRenderer? Renderer0;
+    internal List<SpriteRenderer>? MoreRenderers;
+
+    internal void AddRenderer(SpriteRenderer r)
+    {
+        if (Renderer0 == null) Renderer0 = r;
+        else (MoreRenderers ??= new(2)).Add(r);
+    }
+
+    internal void RemoveRenderer(SpriteRenderer r)
+    {
+        if (Renderer0 == r)
+        {
+            Renderer0 = null;
+            if (MoreRenderers is { Count: > 0 } more) { Renderer0 = more[^1]; more.RemoveAt(more.Count - 1); }
+        }
+        else MoreRenderers?.Remove(r);
+    }
+
+    internal void TransformMoved()
+    {
+        if (Renderer0 == null) return;
+        Renderer0.Owner?.Touch(Renderer0);
+        if (MoreRenderers != null) foreach (var r in MoreRenderers) r.Owner?.Touch(r);
+    }
+
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
     public Component AddComponent(Component c)

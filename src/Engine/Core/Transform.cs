@@ -91,6 +91,13 @@ public sealed class Transform
 
     public Matrix3x2 WorldMatrix { get { Refresh(); return _world; } }
 
+    /// <summary>Goes up whenever the world placement may have changed: a reader that saw the same number can keep what it worked out.</summary>
+    internal int Version { get; private set; }
+
+    internal bool IsDirty => _dirty;
+
+    internal float WorldZ { get { Refresh(); return _worldZ; } }
+
     public Vector2 TransformPoint(Vector2 local) => Vector2.Transform(local, WorldMatrix);
 
     public Vector2 InverseTransformPoint(Vector2 world)
@@ -176,6 +183,8 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
+        Version++;
+        gameObject.TransformMoved();
         foreach (var c in _children) c.MarkDirty();
     }
 

@@ -25,6 +25,10 @@ public sealed class World
     public static bool HasCurrent => _current != null;
 
     private readonly List<Behaviour> _behaviours = new(1024);
+    // Only the behaviours that override a per-frame method are called for it, in the order they were made.
+    private readonly List<Behaviour> _fixedUpdaters = new(256);
+    private readonly List<Behaviour> _updaters = new(512);
+    private readonly List<Behaviour> _lateUpdaters = new(64);
     private readonly List<Behaviour> _toStart = new(64);
     private readonly List<Component> _toAwake = new(64);
     private readonly List<(EngineObject obj, double at)> _delayed = new();
@@ -186,7 +190,14 @@ public sealed class World
 
     internal void ComponentAdded(Component c)
     {
-        if (c is Behaviour b) _behaviours.Add(b);
+        if (c is Behaviour b)
+        {
+            _behaviours.Add(b);
+            var calls = FrameCallTable.Of(b.GetType());
+            if ((calls & FrameCalls.Fixed) != 0) _fixedUpdaters.Add(b);
+            if ((calls & FrameCalls.Update) != 0) _updaters.Add(b);
+            if ((calls & FrameCalls.Late) != 0) _lateUpdaters.Add(b);
+        }
         _toAwake.Add(c);
         if (_buildDepth == 0) FlushAwake();
     }
@@ -362,7 +373,7 @@ public sealed class World
             // and running countdowns step on from it.
             double jump = Clock.TakeJump();
             if (Math.Abs(jump) >= ClockJumpSeconds)
-                ForEachBehaviour(b => b.OnClockJump(jump), "OnClockJump");
+                ForEachBehaviour(_behaviours, b => b.OnClockJump(jump), "OnClockJump");
 
             RunStarts();
 
@@ -372,16 +383,16 @@ public sealed class World
             {
                 _fixedAccumulator -= FixedStep;
                 steps++;
-                ForEachBehaviour(static b => b.FixedUpdate(), "FixedUpdate");
+                ForEachBehaviour(_fixedUpdaters, static b => b.FixedUpdate(), "FixedUpdate");
                 Physics.Step();
             }
             if (steps == 8) _fixedAccumulator = 0; // a long stall does not replay forever
 
             Input.ProcessFrame();
 
-            ForEachBehaviour(static b => b.Update(), "Update");
+            ForEachBehaviour(_updaters, static b => b.Update(), "Update");
             Routines.RunPass();
-            ForEachBehaviour(static b => b.LateUpdate(), "LateUpdate");
+            ForEachBehaviour(_lateUpdaters, static b => b.LateUpdate(), "LateUpdate");
 
             EndOfFrame();
             Audio?.Update();
@@ -420,12 +431,12 @@ public sealed class World
         }
     }
 
-    private void ForEachBehaviour(Action<Behaviour> call, string what)
+    private void ForEachBehaviour(List<Behaviour> behaviours, Action<Behaviour> call, string what)
     {
-        int n = _behaviours.Count; // made during the pass: from the next frame
+        int n = behaviours.Count; // made during the pass: from the next frame
         for (int i = 0; i < n; i++)
         {
-            var b = _behaviours[i];
+            var b = behaviours[i];
             if (!b.Started || !b.EnabledCalled || b.IsDestroyed) continue;
             try { call(b); }
             catch (Exception e) { Report(b, what, e); }
@@ -455,6 +466,9 @@ public sealed class World
         if (_needsCompact)
         {
             _behaviours.RemoveAll(static b => b.IsDestroyed);
+            _fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
+            _updaters.RemoveAll(static b => b.IsDestroyed);
+            _lateUpdaters.RemoveAll(static b => b.IsDestroyed);
             _needsCompact = false;
         }
         if (_pendingScene != null)
@@ -478,6 +492,33 @@ public sealed class World
         string where;
         try { where = b.gameObject.name; } catch (InvalidOperationException) { where = "?"; }
         Log.Error($"{b.GetType().Name}.{what} on {where}: {e}");
+    }
+}
+
+/// <summary>Which per-frame methods a behaviour type overrides, worked out once per type.</summary>
+[Flags]
+internal enum FrameCalls : byte
+{
+    None = 0, Fixed = 1, Update = 2, Late = 4,
+}
+
+internal static class FrameCallTable
+{
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FrameCalls> Known = new();
+
+    public static FrameCalls Of(Type type) => Known.GetOrAdd(type, static t =>
+        (Overrides(t, nameof(Behaviour.FixedUpdate)) ? FrameCalls.Fixed : 0)
+        | (Overrides(t, nameof(Behaviour.Update)) ? FrameCalls.Update : 0)
+        | (Overrides(t, nameof(Behaviour.LateUpdate)) ? FrameCalls.Late : 0));
+
+    private static bool Overrides(Type t, string name)
+    {
+        const System.Reflection.BindingFlags Any = System.Reflection.BindingFlags.Instance
+            | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        System.Reflection.MethodInfo? m;
+        try { m = t.GetMethod(name, Any, Type.EmptyTypes); }
+        catch (System.Reflection.AmbiguousMatchException) { return true; } // hidden by a "new" method: call it to be safe
+        return m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);
     }
 }
 

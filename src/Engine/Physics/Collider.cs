@@ -84,6 +84,7 @@ public abstract class Collider : Component
     internal Rigidbody? StepBody;
     internal int MoverIndex;
     internal int QueryMark;
+    private int _seenVersion = -1;
 
     /// <summary>Contacts this area has now, each shared with the other side.</summary>
     internal List<ContactPair>? Contacts;
@@ -91,7 +92,11 @@ public abstract class Collider : Component
     /// <summary>Brings the world shape up to date; true when it changed.</summary>
     internal bool Refresh()
     {
-        var m = transform.WorldMatrix;
+        var t = transform;
+        // An unmoved transform keeps its matrix: only the shape's own fields can have changed.
+        if (_shapeValid && t.Version == _seenVersion && !t.IsDirty && !ShapeFieldsChanged()) return false;
+        var m = t.WorldMatrix;
+        _seenVersion = t.Version;
         if (_shapeValid && m == _cachedMatrix && !ShapeFieldsChanged()) return false;
         _cachedMatrix = m;
         BuildWorldShape(m);

@@ -10,6 +10,30 @@ public interface IRenderer
     float MeasureText(string text, float fontSize);
     /// <summary>Saves the last rendered frame as a PNG.</summary>
     void SaveScreenshot(string path);
+    /// <summary>Starts making pictures ready before they are drawn; a renderer without textures has nothing to do.</summary>
+    IPicturePreload Preload(IReadOnlyList<Sprite> sprites) => PicturePreload.Nothing;
+}
+
+/// <summary>Pictures being made ready behind a loading bar: worked on elsewhere, handed over a little each frame.</summary>
+public interface IPicturePreload
+{
+    /// <summary>0..1 of the pictures ready.</summary>
+    float Progress { get; }
+    bool Done { get; }
+    /// <summary>Takes in finished pictures for up to this many seconds of the calling frame.</summary>
+    void Pump(double seconds);
+}
+
+public static class PicturePreload
+{
+    public static readonly IPicturePreload Nothing = new Finished();
+
+    private sealed class Finished : IPicturePreload
+    {
+        public float Progress => 1f;
+        public bool Done => true;
+        public void Pump(double seconds) { }
+    }
 }
 
 /// <summary>Plays sounds. The headless host has none, and the game must run without it.</summary>

@@ -80,6 +80,41 @@ public class LifecycleTests : IDisposable
         protected internal override void Update() => Made ??= new GameObject("made").AddComponent<Recorder>();
     }
 
+    // Behaviours that override some of the per-frame methods, one inheriting its override from a base.
+    private static readonly List<string> Log = new();
+    private class Fixed : Behaviour { protected internal override void FixedUpdate() => Log.Add(name + ".Fixed"); }
+    private sealed class Late : Behaviour { protected internal override void LateUpdate() => Log.Add(name + ".Late"); }
+    private sealed class Both : Behaviour
+    {
+        protected internal override void Update() => Log.Add(name + ".Update");
+        protected internal override void LateUpdate() => Log.Add(name + ".Late");
+    }
+    private sealed class FixedHeir : Fixed { }
+    private sealed class Nothing : Behaviour { }
+
+    [Fact]
+    public void Per_frame_calls_go_to_the_behaviours_that_have_them_in_the_order_they_were_made()
+    {
+        Log.Clear();
+        var made = new (string name, Type type)[]
+        {
+            ("a", typeof(Late)), ("b", typeof(Nothing)), ("c", typeof(Both)), ("d", typeof(FixedHeir)), ("e", typeof(Fixed)), ("f", typeof(Both)),
+        };
+        foreach (var (name, type) in made) new GameObject(name).AddComponent((Component)Activator.CreateInstance(type)!);
+        _t.Host.Frame(World.FixedStep + 0.001f);
+        Assert.Equal(["d.Fixed", "e.Fixed", "c.Update", "f.Update", "a.Late", "c.Late", "f.Late"], Log);
+
+        // Switched off, destroyed and made again: the order among the rest stays.
+        GameObject.Find("c")!.GetComponent<Both>()!.enabled = false;
+        EngineObject.Destroy(GameObject.Find("d")!);
+        _t.Host.Frame(0.001f);
+        new GameObject("g").AddComponent<Late>();
+        Log.Clear();
+        _t.Host.Frame(0.001f);
+        _t.Host.Frame(World.FixedStep);
+        Assert.Equal(["f.Update", "a.Late", "f.Late", "g.Late", "e.Fixed", "f.Update", "a.Late", "f.Late", "g.Late"], Log);
+    }
+
     [Fact]
     public void Destroying_a_parent_takes_children_and_a_delayed_destroy_waits()
     {

@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using Brookvale.Engine;
+using Brookvale.Engine.RaylibHost;
+
+namespace Brookvale.Bench;
+
+/// <summary>
+/// The figures a timing benchmark cannot give, on the heavy farm in a real window (under Xvfb):
+/// resident memory, texture switches per frame, the longest frame when the shop first opens, and the
+/// process's CPU while the window is unfocused or minimised.
+/// xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release -- measure
+/// </summary>
+public static class Measure
+{
+    public static void Run()
+    {
+        var dir = Directory.CreateTempSubdirectory("brookvale-measure-").FullName;
+        try
+        {
+            var cache = Path.Combine(dir, "cache");
+            // A first run fills the picture cache, so the figures are those of a warm start.
+            using (var window = new RaylibWindow(1280, 720, "Measure", vsync: true))
+            {
+                Farm(window, dir, cache, report: false);
+                Farm(window, dir, cache, report: true);
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static void Farm(RaylibWindow window, string dir, string cache, bool report)
+    {
+        var save = HeavyFarm.CopyTo(Path.Combine(dir, report ? "b" : "a"));
+        using var renderer = new RaylibRenderer(rasterScale: RaylibWindow.PictureScale(), cacheDir: cache);
+        using var app = GameApp.Create(new GameSetup { SavePath = save, Clock = GameClock.Fixed(HeavyFarm.Start), Renderer = renderer, Language = "en" });
+        app.World.ScreenSize = window.ScreenSize;
+        app.Start(Scenes.GamePlay);
+        var loop = new WindowLoop(window, app);
+        for (int i = 0; i < 120; i++) loop.Frame();
+        if (!report)
+        {
+            app.World.RequestScene(Scenes.Showcase);
+            for (int i = 0; i < 10; i++) loop.Frame();
+            return;
+        }
+
+        Line("resident memory, heavy farm", $"{Rss():F0} MB (managed heap {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MB)");
+        Line("texture switches per frame, heavy farm", $"{renderer.TextureSwitches} for {renderer.QuadsDrawn} quads");
+
+        // Every frame of a second of idling, the main thread's share (step, draw list, drawing calls).
+        // Xvfb rasterises on its own threads: the main thread's CPU time is the figure, its wall time is not.
+        var times = new List<double>();
+        var cpuTimes = new List<double>();
+        for (int i = 0; i < 120; i++)
+        {
+            var t = Stopwatch.GetTimestamp();
+            double c = ThreadCpuMs();
+            app.Host.Frame(Host.FrameTime);
+            cpuTimes.Add(ThreadCpuMs() - c);
+            times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+        }
+        times.Sort();
+        cpuTimes.Sort();
+        Line("frame on the heavy farm, idle, main-thread CPU (median)", $"{cpuTimes[cpuTimes.Count / 2]:F2} ms");
+        Line("frame on the heavy farm, idle, wall time under Xvfb (median)", $"{times[times.Count / 2]:F2} ms");
+
+        // The shop button, tapped as a finger would; the frames after it, the longest.
+        var shop = GameManagerControll.instance!.btnShop!.GetComponent<RectTransform>()!;
+        var at = app.Host.WorldToScreen(shop.transform.TransformPoint(shop.rect.center));
+        app.World.Input.Enqueue(new InputEvent(InputKind.PointerDown, at));
+        double longest = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            if (i == 1) app.World.Input.Enqueue(new InputEvent(InputKind.PointerUp, at));
+            var t = Stopwatch.GetTimestamp();
+            app.Host.Frame(Host.FrameTime);
+            longest = Math.Max(longest, Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+        }
+        Line("longest frame after the first tap on the shop", $"{longest:F0} ms");
+        GameManagerControll.instance!.closeAllDialog();
+        for (int i = 0; i < 30; i++) loop.Frame();
+
+        foreach (var (what, state) in new[] { ("focused", WindowState.Focused), ("unfocused", WindowState.Unfocused), ("minimised", WindowState.Minimised) })
+        {
+            loop.StateOverride = state;
+            for (int i = 0; i < 10; i++) loop.Frame();
+            var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+            double mainCpu = ThreadCpuMs();
+            var wall = Stopwatch.StartNew();
+            while (wall.Elapsed.TotalSeconds < 3) loop.Frame();
+            var used = Process.GetCurrentProcess().TotalProcessorTime - cpu;
+            double seconds = wall.Elapsed.TotalSeconds;
+            Line($"CPU, window {what}: main thread / whole process",
+                $"{(ThreadCpuMs() - mainCpu) / 10 / seconds:F1} % / {100 * used.TotalSeconds / seconds:F1} % of a core");
+        }
+        loop.StateOverride = null;
+
+        app.World.RequestScene(Scenes.Showcase);
+        for (int i = 0; i < 10; i++) loop.Frame();
+        Line("resident memory after every picture has been shown", $"{Rss():F0} MB (managed heap {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MB)");
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern int clock_gettime(int clock, out Timespec t);
+
+    private struct Timespec { public long Seconds, Nanoseconds; }
+
+    /// <summary>CPU time of the calling thread in milliseconds (Linux).</summary>
+    private static double ThreadCpuMs()
+    {
+        const int ThreadCputime = 3;
+        return clock_gettime(ThreadCputime, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN;
+    }
+
+    private static double Rss()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        using var p = Process.GetCurrentProcess();
+        p.Refresh();
+        return p.WorkingSet64 / 1048576.0;
+    }
+
+    private static void Line(string what, string value) => Console.WriteLine($"{what,-58} {value}");
+}

@@ -1,0 +1,119 @@
+using Raylib_cs;
+
+namespace Brookvale.Engine.RaylibHost;
+
+/// <summary>Where a sprite is drawn from: its own texture, or its place on an atlas page.</summary>
+public sealed class HostPicture
+{
+    public HostPicture(Texture2D texture, Rectangle source)
+    {
+        Texture = texture;
+        Source = source;
+    }
+
+    public Texture2D Texture { get; }
+    /// <summary>The sprite's pixels in the texture.</summary>
+    public Rectangle Source { get; }
+}
+
+/// <summary>What the GPU takes in one go: one picture of its own, or a page of many.</summary>
+internal sealed class UploadUnit
+{
+    public PreparedPicture Picture = null!;
+    public Sprite? Alone;
+    public List<(Sprite sprite, Rectangle source)>? Regions;
+    public int SpriteCount => Alone != null ? 1 : Regions?.Count ?? 0;
+}
+
+/// <summary>
+/// Packs pictures drawn together onto shared pages, so a frame binds a few textures instead of one
+/// per picture. Each picture keeps a border of its own edge pixels, wide enough that the mipmaps a
+/// picture is drawn at on the farm never reach its neighbours, and edges meet as they did alone.
+/// </summary>
+internal static class Atlas
+{
+    public const int PageSize = 2048;
+    public const int Border = 8;
+    /// <summary>Larger pictures (backdrops) keep a texture of their own.</summary>
+    public const int MaxSide = 1024;
+
+    public static List<UploadUnit> Pack(IReadOnlyList<(Sprite sprite, PreparedPicture picture)> items)
+    {
+        var units = new List<UploadUnit>();
+        var packable = new List<(Sprite sprite, PreparedPicture picture)>();
+        foreach (var item in items)
+        {
+            var p = item.picture;
+            if (p.Error == null && p.Width <= MaxSide && p.Height <= MaxSide && p.Pixels.Length >= p.Width * p.Height * 4)
+                packable.Add(item);
+            else units.Add(Alone(item.sprite, p));
+        }
+        if (packable.Count == 1) { units.Add(Alone(packable[0].sprite, packable[0].picture)); return units; }
+
+        // Shelves, tallest first, every cell on an 8-pixel grid.
+        packable.Sort((a, b) => Cell(b.picture.Height).CompareTo(Cell(a.picture.Height)));
+        var pages = new List<(List<(Sprite, PreparedPicture, int x, int y)> cells, int used)>();
+        List<(Sprite, PreparedPicture, int x, int y)>? page = null;
+        int x = 0, y = 0, shelf = 0;
+        foreach (var (sprite, picture) in packable)
+        {
+            int w = Cell(picture.Width), h = Cell(picture.Height);
+            if (page != null && x + w > PageSize) { x = 0; y += shelf; shelf = 0; }
+            if (page == null || y + h > PageSize)
+            {
+                page = new();
+                pages.Add((page, 0));
+                x = y = shelf = 0;
+            }
+            page.Add((sprite, picture, x, y));
+            x += w;
+            shelf = Math.Max(shelf, h);
+        }
+        var made = new UploadUnit[pages.Count];
+        Parallel.For(0, pages.Count, i => made[i] = Build(pages[i].cells));
+        units.AddRange(made);
+        return units;
+    }
+
+    // A picture read for a page but left alone gets its mipmaps back.
+    private static UploadUnit Alone(Sprite sprite, PreparedPicture p) => new()
+    {
+        Picture = p.Error == null && p.Levels == 1 && (p.Width > 1 || p.Height > 1) ? PictureCache.WithMipmaps(p.Pixels, p.Width, p.Height) : p,
+        Alone = sprite,
+    };
+
+    private static int Cell(int side) => (side + 2 * Border + 7) & ~7;
+
+    private static UploadUnit Build(List<(Sprite sprite, PreparedPicture picture, int x, int y)> cells)
+    {
+        // A page that is mostly empty is cut down to the rows it uses (a power of two, for the mipmaps).
+        int usedRows = cells.Max(c => c.y + Cell(c.picture.Height));
+        int height = 64;
+        while (height < usedRows) height *= 2;
+        var pixels = new byte[PageSize * height * 4];
+        var regions = new List<(Sprite, Rectangle)>(cells.Count);
+        foreach (var (sprite, picture, x, y) in cells)
+        {
+            Blit(pixels, x, y, picture);
+            regions.Add((sprite, new Rectangle(x + Border, y + Border, picture.Width, picture.Height)));
+        }
+        return new UploadUnit { Picture = PictureCache.WithMipmaps(pixels, PageSize, height), Regions = regions };
+    }
+
+    // The picture and a border that repeats its edge pixels, as clamping did when it stood alone.
+    private static void Blit(byte[] page, int cellX, int cellY, PreparedPicture p)
+    {
+        int w = p.Width, h = p.Height, stride = PageSize * 4;
+        for (int row = -Border; row < h + Border; row++)
+        {
+            int src = Math.Clamp(row, 0, h - 1) * w * 4;
+            int dst = (cellY + Border + row) * stride + (cellX + Border) * 4;
+            Buffer.BlockCopy(p.Pixels, src, page, dst, w * 4);
+            for (int k = 1; k <= Border; k++)
+            {
+                Buffer.BlockCopy(p.Pixels, src, page, dst - k * 4, 4);
+                Buffer.BlockCopy(p.Pixels, src + (w - 1) * 4, page, dst + (w - 1 + k) * 4, 4);
+            }
+        }
+    }
+}

@@ -1,0 +1,144 @@
+using System.IO.Compression;
+
+namespace Brookvale.Engine.RaylibHost;
+
+/// <summary>A picture ready for the GPU: premultiplied RGBA, every mipmap level after the first.</summary>
+internal sealed class PreparedPicture
+{
+    public int Width, Height, Levels;
+    public byte[] Pixels = [];
+    public string? Error;
+}
+
+/// <summary>
+/// Turns sprites into <see cref="PreparedPicture"/>s on any thread, with a disk cache of the finished
+/// pixels and mipmaps, so a warm start neither rasterises, decodes PNG nor builds mipmaps.
+/// A cache file is a small header and the levels, deflated (sprites are mostly empty space).
+/// </summary>
+internal sealed class PictureCache
+{
+    private const uint Magic = 0x31545642; // "BVT1"
+    private const int MaxSide = 4096;
+
+    private readonly SvgRasterizer _rasterizer;
+
+    public PictureCache(SvgRasterizer rasterizer) => _rasterizer = rasterizer;
+
+    private string Dir => Path.Combine(_rasterizer.CacheDir, "textures");
+
+    /// <param name="packable">Small pictures bound for an atlas page need only their first level (the page makes its own).</param>
+    public PreparedPicture Prepare(Sprite sprite, bool packable = false)
+    {
+        if (sprite.SourcePath is null) return new PreparedPicture { Error = "no picture" };
+        byte[] svg;
+        try { svg = File.ReadAllBytes(sprite.SourcePath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return new PreparedPicture { Error = e.Message }; }
+        var path = Path.Combine(Dir, SvgRasterizer.CacheKey(svg, _rasterizer.Scale) + ".tex");
+        if (TryRead(path, packable) is { } cached) return cached;
+        try
+        {
+            var (pixels, w, h) = _rasterizer.RasterizePixels(svg, sprite.WidthPx, sprite.HeightPx);
+            var picture = WithMipmaps(pixels, w, h);
+            TryWrite(path, picture);
+            return picture;
+        }
+        catch (Exception e) { return new PreparedPicture { Error = e.Message }; }
+    }
+
+    /// <summary>Halves the picture down to one pixel, each level the mean of two by two (edge pixels repeat).</summary>
+    internal static PreparedPicture WithMipmaps(byte[] level0, int w, int h)
+    {
+        int levels = 1, total = w * h * 4;
+        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        {
+            lw = Math.Max(1, lw / 2);
+            lh = Math.Max(1, lh / 2);
+            total += lw * lh * 4;
+        }
+        var all = new byte[total];
+        Buffer.BlockCopy(level0, 0, all, 0, w * h * 4);
+        int src = 0, sw = w, sh = h, dst = w * h * 4;
+        for (int l = 1; l < levels; l++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            for (int y = 0; y < dh; y++)
+            {
+                int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
+                    int a = src + (y0 * sw + x0) * 4, b = src + (y0 * sw + x1) * 4;
+                    int c = src + (y1 * sw + x0) * 4, d = src + (y1 * sw + x1) * 4;
+                    int o = dst + (y * dw + x) * 4;
+                    for (int k = 0; k < 4; k++)
+                        all[o + k] = (byte)((all[a + k] + all[b + k] + all[c + k] + all[d + k] + 2) >> 2);
+                }
+            }
+            src = dst;
+            dst += dw * dh * 4;
+            sw = dw;
+            sh = dh;
+        }
+        return new PreparedPicture { Width = w, Height = h, Levels = levels, Pixels = all };
+    }
+
+    private static PreparedPicture? TryRead(string path, bool packable)
+    {
+        try
+        {
+            using var file = File.OpenRead(path);
+            using var r = new BinaryReader(file);
+            if (r.ReadUInt32() != Magic) return null;
+            int w = r.ReadInt32(), h = r.ReadInt32(), levels = r.ReadInt32(), length = r.ReadInt32();
+            if (w < 1 || h < 1 || w > MaxSide || h > MaxSide || levels < 1 || levels > 14 || length != ExpectedLength(w, h, levels)) return null;
+            if (packable && w <= Atlas.MaxSide && h <= Atlas.MaxSide) (levels, length) = (1, w * h * 4);
+            var pixels = new byte[length];
+            using (var z = new ZLibStream(file, CompressionMode.Decompress)) z.ReadExactly(pixels);
+            return new PreparedPicture { Width = w, Height = h, Levels = levels, Pixels = pixels };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException)
+        {
+            return null; // absent, half written by a crash, or damaged: make it again
+        }
+    }
+
+    internal static int ExpectedLength(int w, int h, int levels)
+    {
+        int total = 0;
+        for (int l = 0; l < levels; l++)
+        {
+            total += w * h * 4;
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+        }
+        return total;
+    }
+
+    private static void TryWrite(string path, PreparedPicture p)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            // Written aside and moved, so a reader never sees half a file.
+            var tmp = path + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
+            using (var file = File.Create(tmp))
+            {
+                using (var w = new BinaryWriter(file, System.Text.Encoding.UTF8, leaveOpen: true))
+                {
+                    w.Write(Magic);
+                    w.Write(p.Width);
+                    w.Write(p.Height);
+                    w.Write(p.Levels);
+                    w.Write(p.Pixels.Length);
+                }
+                using var z = new ZLibStream(file, CompressionLevel.Fastest);
+                z.Write(p.Pixels);
+            }
+            File.Move(tmp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warn($"picture cache not written ({path}): {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using Brookvale.Engine;
+using Brookvale.Engine.RaylibHost;
+
+namespace Brookvale.Tests;
+
+/// <summary>Pictures made ready without a window: the disk cache, the mipmaps, the atlas pages.</summary>
+public class PictureTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("brookvale-pictures-").FullName;
+    public void Dispose() { try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } }
+
+    private Sprite Svg(string name, string fill, int w = 10, int h = 6)
+    {
+        var path = Path.Combine(_dir, name + ".svg");
+        File.WriteAllText(path, $"<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 {w} {h}\"><rect width=\"{w}\" height=\"{h}\" fill=\"{fill}\"/></svg>");
+        return new Sprite(name, path, w, h);
+    }
+
+    private static byte[] Pixel(PreparedPicture p, int x, int y, int width) => p.Pixels[((y * width + x) * 4)..((y * width + x) * 4 + 4)];
+
+    [Fact]
+    public void Mipmaps_halve_down_to_one_pixel_each_the_mean_of_its_four()
+    {
+        // 3×2: odd sizes round down, the last column repeats at the edge.
+        byte[] px = [0, 0, 0, 0,  100, 100, 100, 100,  200, 200, 200, 200,
+                     40, 40, 40, 40,  60, 60, 60, 60,  0, 0, 0, 255];
+        var p = PictureCache.WithMipmaps(px, 3, 2);
+        Assert.Equal(2, p.Levels);
+        Assert.Equal(PictureCache.ExpectedLength(3, 2, 2), p.Pixels.Length);
+        Assert.Equal([50, 50, 50, 50], p.Pixels[24..28]);
+        Assert.Equal(1, PictureCache.WithMipmaps(new byte[4], 1, 1).Levels);
+        Assert.Equal(11, PictureCache.WithMipmaps(new byte[1024 * 3 * 4], 1024, 3).Levels);
+    }
+
+    [Fact]
+    public void The_cache_gives_back_what_was_rasterised_and_a_damaged_entry_is_made_again()
+    {
+        var cache = new PictureCache(new SvgRasterizer(2f, _dir));
+        var red = Svg("red", "#ff0000");
+        var first = cache.Prepare(red);
+        Assert.Null(first.Error);
+        Assert.Equal((20, 12), (first.Width, first.Height));
+        Assert.Equal([255, 0, 0, 255], Pixel(first, 5, 5, 20));
+        var entry = Assert.Single(Directory.GetFiles(Path.Combine(_dir, "textures")));
+
+        var again = cache.Prepare(red);
+        Assert.Equal(first.Pixels, again.Pixels);
+        Assert.Equal(1, cache.Prepare(red, packable: true).Levels); // a page needs the first level only
+
+        File.WriteAllBytes(entry, File.ReadAllBytes(entry)[..40]); // cut short, as by a crash
+        Assert.Equal(first.Pixels, cache.Prepare(red).Pixels);
+        Assert.NotNull(cache.Prepare(new Sprite("gone", Path.Combine(_dir, "none.svg"), 4, 4)).Error);
+    }
+
+    [Fact]
+    public void A_page_holds_each_picture_whole_in_its_place_with_its_edges_repeated_around_it()
+    {
+        var cache = new PictureCache(new SvgRasterizer(1f, _dir));
+        var sprites = new[] { Svg("a", "#ff0000", 30, 20), Svg("b", "#00ff00", 12, 40), Svg("c", "#0000ff", 8, 8) };
+        var big = Svg("big", "#ffffff", Atlas.MaxSide + 1, 4);
+        var units = Atlas.Pack(sprites.Append(big).Select(s => (s, cache.Prepare(s, packable: true))).ToArray());
+
+        var alone = Assert.Single(units, u => u.Alone != null);
+        Assert.Same(big, alone.Alone);
+        Assert.True(alone.Picture.Levels > 1, "a picture left alone has its mipmaps");
+        var page = Assert.Single(units, u => u.Regions != null);
+        Assert.Equal(Atlas.PageSize, page.Picture.Width);
+        foreach (var (sprite, r) in page.Regions!)
+        {
+            var colour = sprite.name switch { "a" => new byte[] { 255, 0, 0, 255 }, "b" => [0, 255, 0, 255], _ => [0, 0, 255, 255] };
+            Assert.Equal(((int)sprite.WidthPx, (int)sprite.HeightPx), ((int)r.Width, (int)r.Height));
+            foreach (var (x, y) in new[] { (0, 0), ((int)r.Width - 1, (int)r.Height - 1), (-1, -1), ((int)r.Width + Atlas.Border - 1, 0), (0, -Atlas.Border) })
+                Assert.Equal(colour, Pixel(page.Picture, (int)r.X + x, (int)r.Y + y, Atlas.PageSize));
+            Assert.Equal(0, (int)(r.X - Atlas.Border) % 8);
+        }
+        var rects = page.Regions.Select(p => p.source).ToArray();
+        for (int i = 0; i < rects.Length; i++)
+            for (int j = i + 1; j < rects.Length; j++)
+                Assert.False(rects[i].X - Atlas.Border < rects[j].X + rects[j].Width + Atlas.Border && rects[j].X - Atlas.Border < rects[i].X + rects[i].Width + Atlas.Border
+                    && rects[i].Y - Atlas.Border < rects[j].Y + rects[j].Height + Atlas.Border && rects[j].Y - Atlas.Border < rects[i].Y + rects[i].Height + Atlas.Border,
+                    "cells overlap");
+    }
+}
