@@ -28,7 +28,7 @@ public class HandHint : Behaviour
     public int worldOrder = 16;
 
     // The fingertip in the picture (80×90, the finger pointing down to the left), from its centre.
-    private static readonly Vector2 Tip = new(-0.2f, -0.27f);
+    private static readonly Vector2 Tip = new(-0.14f, -0.26f);
 
     private Transform? _visual;
     private SpriteRenderer? _renderer;
