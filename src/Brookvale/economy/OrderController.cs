@@ -256,10 +256,10 @@ public partial class OrderController : Behaviour
         var coinAt = card != null ? card.transform.position : poseff?.position ?? Vector3.Zero;
         var expAt = card?.txtExp != null ? card.txtExp.transform.position : coinAt;
         SoundController.instance?._playSound(2);
-        prefs.addCoin(order.coint);
+        prefs.addCoin(order.coint, Ledger.Order);
         gm?.showObjAddCGD(coinAt, order.coint, "coint", true);
         if (objExpFly != null && order.exp > 0) Destroy(Instantiate(objExpFly, new Vector3(expAt.X, expAt.Y, 0)), GameManagerControll.dropLife);
-        prefs.addExp(order.exp);
+        prefs.addExp(order.exp, Ledger.Order);
     }
 
     /// <summary>The sent-order effect at <see cref="poseff"/>, showing the order's first item.</summary>
@@ -345,7 +345,7 @@ public partial class OrderController : Behaviour
         var prefs = Prefs!;
         var order = listOrders[slot];
         pay(order, slot);
-        if (diamonds > 0) prefs.exceptDiamod(diamonds);
+        if (diamonds > 0) prefs.exceptDiamod(diamonds, Ledger.Order);
         foreach (var l in order.itemOrders) prefs.removeVpKho(l.idVatphams, l.soluong);
         prefs.newOrder(slot);
         load();
