@@ -42,6 +42,8 @@ public partial class OrderController : Behaviour
     public GameObject?[] arLockSlot = new GameObject?[slotCount];
     /// <summary>The star that flies from the board to the experience bar when an order pays.</summary>
     public Prefab? objExpFly;
+    /// <summary>The planner's note and plan view in the detail panel.</summary>
+    public OrderPlanView? planView;
 
     public List<ListOrder> listOrders = new();
     public int idBtnClick;
@@ -217,6 +219,7 @@ public partial class OrderController : Behaviour
             }
         }
         for (int i = 0; i < slotCount; i++) Card(i)?.Select(i == id);
+        planView?.Show(order);
     }
 
     // ------------------------------------------------------------------ delivering
