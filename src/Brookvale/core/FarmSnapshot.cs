@@ -121,7 +121,9 @@ public sealed class FarmSnapshot
 
         if (gm != null && !prefs.checkHuongdan())
         {
-            s.balloonWaiting = prefs.getChonhanKC() || Left(prefs.getTimeStarKhicau(), gm.timeDelayKhicau, now) <= 0;
+            // A balloon sent at the start (its interval ran out meanwhile) is on its way in to wait.
+            s.balloonWaiting = prefs.getChonhanKC() || Left(prefs.getTimeStarKhicau(), gm.timeDelayKhicau, now) <= 0
+                || EngineObject.FindObjectsOfType<QuaKhiCau>().Any(b => b.vitri <= 0);
             if (gm.tfKhicau.Length > 0 && gm.tfKhicau[0] != null) s.balloonAt = gm.tfKhicau[0].position;
         }
         return s;
