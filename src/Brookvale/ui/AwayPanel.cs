@@ -160,7 +160,7 @@ public static class AwayWiring
         away.dialog = frame.root;
         away.txtAway = Label("Away", panel, "", 24, Anchor.Top, new Vector2(0, -92), new Vector2(640, 36));
         away.rows = Node("Rows", panel, Anchor.Top, new Vector2(0, -118), new Vector2(620, 58 * AwayPanel.maxRows), pivot: new Vector2(0.5f, 1f));
-        away.txtMore = Label("More", panel, "", 22, Anchor.Bottom, new Vector2(0, 58), new Vector2(600, 28));
+        away.txtMore = Label("More", panel, "", 22, Anchor.Bottom, new Vector2(0, 98), new Vector2(600, 28));
 
         StatsDialog.Wire(app, core);
     }

@@ -90,6 +90,9 @@ public class StatsDialog : Behaviour
         {
             float y = -52 - i * 28;
             view.topNames[i] = Label("Name " + i, top.transform, "", 21, Anchor.Top, new Vector2(-130, y), new Vector2(150, 28), align: TextAnchor.MiddleLeft);
+            view.topNames[i]!.resizeTextForBestFit = true;
+            view.topNames[i]!.resizeTextMinSize = 13;
+            view.topNames[i]!.resizeTextMaxSize = 21;
             var bar = Picture("Bar " + i, top.transform, null, Anchor.Top, new Vector2(-50, y), new Vector2(150, 18), pivot: true);
             bar.color = earnedColor;
             view.topBars[i] = bar;
