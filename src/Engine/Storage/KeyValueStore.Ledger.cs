@@ -18,7 +18,8 @@ public sealed partial class KeyValueStore
     // are folded into one line per day, currency, source and sign.
     private const string LedgerCreateSql =
         "CREATE TABLE IF NOT EXISTS ledger (id INTEGER PRIMARY KEY, time INTEGER NOT NULL, currency TEXT NOT NULL, " +
-        "amount INTEGER NOT NULL, source TEXT NOT NULL, entries INTEGER NOT NULL DEFAULT 1)";
+        "amount INTEGER NOT NULL, source TEXT NOT NULL, entries INTEGER NOT NULL DEFAULT 1); " +
+        "CREATE INDEX IF NOT EXISTS ledger_time ON ledger (time)";
 
     private SqliteCommand _ledgerInsert = null!;
     private SqliteParameter _lTime = null!, _lCurrency = null!, _lAmount = null!, _lSource = null!, _lEntries = null!;
