@@ -94,6 +94,8 @@ public sealed class RaylibWindow : IDisposable
     /// Hands this frame's input to the sink, in the order down, move, up. Events come from the
     /// state raylib gathered at the end of the last frame. F11 is handled here as well as reported.
     /// </summary>
+    private bool _focused = true;
+
     public void PollInput(Action<InputEvent> sink)
     {
         var pos = Raylib.GetMousePosition();
@@ -105,6 +107,13 @@ public sealed class RaylibWindow : IDisposable
         if (Raylib.IsMouseButtonReleased(MouseButton.Left))
             sink(new InputEvent(InputKind.PointerUp, pos));
         _lastPointer = pos;
+
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            sink(new InputEvent(focused ? InputKind.FocusGained : InputKind.FocusLost, pos));
+        }
 
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) sink(new InputEvent(InputKind.Wheel, pos, Wheel: wheel));

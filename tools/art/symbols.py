@@ -282,6 +282,14 @@ def clipboard(d):
     d.line('M31 50L33 52L37 47', '#ffffff', 1.8)
 
 
+def chart(d):
+    d.flat(R(14, 18, 68, 62, 6), CREAM)
+    d.outline(R(14, 18, 68, 62, 6))
+    for x, h, col in ((24, 22, GREEN_BTN), (40, 36, GOLD), (56, 50, '#ff9f2e')):
+        d.body_(R(x, 72 - h, 12, h, 2), col, sd=2, hl=False)
+    d.line('M20 72L76 72', OL, 2.5)
+
+
 def barn(d, roof=ROOF_RED, wall='#d9534a'):
     wall_sh = poly([(14, 46), (48, 22), (82, 46), (82, 88), (14, 88)])
     d.body_(wall_sh, wall, sd=5, hl=False)

@@ -65,10 +65,10 @@ public class RewardVideo : Behaviour
         int n = coinsRewards[id];
         switch (id)
         {
-            case 0: prefs.addExp(n); break;
-            case 1: prefs.addGem(n); break;
-            case 2: prefs.addCoin(n); break;
-            case 3: prefs.addDiamod(n); break;
+            case 0: prefs.addExp(n, Ledger.Video); break;
+            case 1: prefs.addGem(n, Ledger.Video); break;
+            case 2: prefs.addCoin(n, Ledger.Video); break;
+            case 3: prefs.addDiamod(n, Ledger.Video); break;
         }
     }
 

@@ -62,9 +62,9 @@ public partial class GameManagerControll : Behaviour
             Prefs.setFirstApp();
             // Level 0 to 1 in the store only: no level-up dialog under the guide's greeting.
             Prefs.levelUp();
-            Prefs.addCoin(1000);
-            Prefs.addGem(30);
-            Prefs.addDiamod(10);
+            Prefs.addCoin(1000, Ledger.Start);
+            Prefs.addGem(30, Ledger.Start);
+            Prefs.addDiamod(10, Ledger.Start);
             Prefs.setSlOdat("Odat dat", 6);
             Prefs.setVolume("music", PlayerPrefsController.DefaultMusicVolume);
             Prefs.setVolume("sound", 1.0f);
@@ -201,7 +201,7 @@ public partial class GameManagerControll : Behaviour
     public void LevelUp(int lv)
     {
         int t = lv < 50 ? TargetOf(lv) : TargetOf(50);
-        Prefs.addExp(t - Prefs.getExp());
+        Prefs.addExp(t - Prefs.getExp(), Ledger.LevelUp);
         Prefs.setExp(0);
         destroyHand();
         loadUIMain();

@@ -22,7 +22,7 @@ public partial class PlayerPrefsController
     {
         PlayerPrefs.SetInt("vpkho" + N(idvp), Sum(getVpKho(idvp), sl));
         var data = Catalogue;
-        if (data != null && idvp < data.idCua) addExp(1);
+        if (data != null && idvp < data.idCua) addExp(1, Ledger.Produce);
         addVpThanhtich(idvp, sl);
         scheduleCheck();
     }

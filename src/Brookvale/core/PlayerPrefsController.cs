@@ -38,34 +38,48 @@ public partial class PlayerPrefsController : Behaviour
 
     private static void Refresh() => GameManagerControll.instance?.loadUIMain();
 
-    private static int Debit(string key, int amount)
+    // Each change of a balance and its ledger line are one commit.
+    private static int Debit(string key, int amount, string source)
     {
-        long left = (long)NotBelowZero(key) - amount;
+        using var save = PlayerPrefs.Transaction();
+        int before = NotBelowZero(key);
+        long left = (long)before - amount;
         int value = left >= 0 ? (int)Math.Min(left, int.MaxValue) : 0;
         PlayerPrefs.SetInt(key, value);
+        Ledger.Record(key, (long)value - before, source);
         Refresh();
         return value;
     }
 
-    private static void Credit(string key, int amount)
+    private static void Credit(string key, int amount, string source)
     {
-        PlayerPrefs.SetInt(key, Math.Max(Sum(NotBelowZero(key), amount), 0));
+        using var save = PlayerPrefs.Transaction();
+        int before = NotBelowZero(key);
+        int value = Math.Max(Sum(before, amount), 0);
+        PlayerPrefs.SetInt(key, value);
+        Ledger.Record(key, (long)value - before, source);
         Refresh();
     }
 
     // ------------------------------------------------------------------ wallet
 
     public int getCoin() => NotBelowZero("coin");
-    public void addCoin(int c) => Credit("coin", c);
-    public void exceptCoin(int c) => Debit("coin", c);
+    public void addCoin(int c) => addCoin(c, Ledger.Other);
+    public void addCoin(int c, string source) => Credit("coin", c, source);
+    public void exceptCoin(int c) => exceptCoin(c, Ledger.Other);
+    public void exceptCoin(int c, string source) => Debit("coin", c, source);
 
     public int getGem() => NotBelowZero("gem");
-    public void addGem(int g) => Credit("gem", g);
-    public void exceptGem(int g) => Debit("gem", g);
+    public void addGem(int g) => addGem(g, Ledger.Other);
+    public void addGem(int g, string source) => Credit("gem", g, source);
+    public void exceptGem(int g) => exceptGem(g, Ledger.Other);
+    public void exceptGem(int g, string source) => Debit("gem", g, source);
 
     public int getDiamod() => NotBelowZero("Diamod");
-    public void addDiamod(int d) => Credit("Diamod", d);
-    public void exceptDiamod(int d) => Debit("Diamod", d);
+    public void addDiamod(int d) => addDiamod(d, Ledger.Other);
+    public void addDiamod(int d, string source) => Credit("Diamod", d, source);
+    public void exceptDiamod(int d) => exceptDiamod(d, Ledger.Other);
+    public void exceptDiamod(int d, string source) => Debit("Diamod", d, source);
 
     // ------------------------------------------------------------------ experience and level
 
@@ -78,10 +92,14 @@ public partial class PlayerPrefsController : Behaviour
     }
 
     /// <summary>Gains experience; reaching the level's target levels up once and keeps the rest.</summary>
-    public void addExp(int e)
+    public void addExp(int e) => addExp(e, Ledger.Other);
+
+    public void addExp(int e, string source)
     {
+        using var save = PlayerPrefs.Transaction();
         int exp = getExp();
         int total = Sum(exp, e);
+        Ledger.Record("exp", (long)total - exp, source);
         int target = TargetExp(getLevel());
         if (total < target)
         {

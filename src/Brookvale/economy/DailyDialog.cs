@@ -59,9 +59,9 @@ public class DialogDaily : Behaviour
         int amount = id < rewardDay.Length ? rewardDay[id] : 0;
         switch (kindDay[id])
         {
-            case "coint": prefs.addCoin(amount); break;
-            case "gem": prefs.addGem(amount); break;
-            default: prefs.addDiamod(amount); break;
+            case "coint": prefs.addCoin(amount, Ledger.Daily); break;
+            case "gem": prefs.addGem(amount, Ledger.Daily); break;
+            default: prefs.addDiamod(amount, Ledger.Daily); break;
         }
         var button = id < arBtnDaily.Length ? arBtnDaily[id] : null;
         gm.showObjAddCGD(button != null ? button.transform.position : new Vector3(Until.centerCamera(), 0), amount, kindDay[id], true);

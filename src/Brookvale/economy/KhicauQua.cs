@@ -153,7 +153,7 @@ public class QuaKhiCau : Behaviour
         if (PlayerPrefsController.R(0, 2) == 0)
         {
             amount = PlayerPrefsController.R(50 * level, 80 * level);
-            prefs.addCoin(amount);
+            prefs.addCoin(amount, Ledger.Balloon);
             suffix = Until.Text(" vàng", " gold");
             icon = iconCoin;
             target = gm.posCoin;
@@ -161,7 +161,7 @@ public class QuaKhiCau : Behaviour
         else
         {
             amount = PlayerPrefsController.R(1, 3);
-            prefs.addDiamod(amount);
+            prefs.addDiamod(amount, Ledger.Balloon);
             suffix = Until.Text(" kim cương", " diamod");
             icon = iconDiamod;
             target = gm.posDiamod;

@@ -93,7 +93,7 @@ public class SellItemKho : Behaviour
         {
             prefs.removeVpKho(idvp, slban);
             KhoController.instance?.reloadƯhenCellItem();
-            prefs.addCoin(total);
+            prefs.addCoin(total, Ledger.Sale);
             gm?.loadUIMain();
         }
         else
@@ -105,7 +105,7 @@ public class SellItemKho : Behaviour
                 gm?.showObjText(Until.centerCamera(), Until.Text("Không đủ kim cương", "Not enough diamond"), true);
                 return;
             }
-            prefs.exceptDiamod(total);
+            prefs.exceptDiamod(total, Ledger.Restock);
             prefs.addKho(idvp, slban);
             gm?.loadUIMain();
             // The pickup flies from the middle of the view.

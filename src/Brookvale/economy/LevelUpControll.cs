@@ -40,9 +40,9 @@ public class LevelUpControll : Behaviour
             if (txtCoint != null) txtCoint.text = Plus(coins);
             if (txtGem != null) txtGem.text = Plus(gems);
             if (txtKc != null) txtKc.text = Plus(diamonds);
-            prefs.addCoin(coins);
-            prefs.addGem(gems);
-            prefs.addDiamod(diamonds);
+            prefs.addCoin(coins, Ledger.LevelUp);
+            prefs.addGem(gems, Ledger.LevelUp);
+            prefs.addDiamod(diamonds, Ledger.LevelUp);
         }
 
         var icons = dataLevel != null && level >= 0 && level < dataLevel.data.Length ? dataLevel.data[level].icons : [];

@@ -42,6 +42,8 @@ public partial class OrderController : Behaviour
     public GameObject?[] arLockSlot = new GameObject?[slotCount];
     /// <summary>The star that flies from the board to the experience bar when an order pays.</summary>
     public Prefab? objExpFly;
+    /// <summary>The planner's note and plan view in the detail panel.</summary>
+    public OrderPlanView? planView;
 
     public List<ListOrder> listOrders = new();
     public int idBtnClick;
@@ -217,6 +219,7 @@ public partial class OrderController : Behaviour
             }
         }
         for (int i = 0; i < slotCount; i++) Card(i)?.Select(i == id);
+        planView?.Show(order);
     }
 
     // ------------------------------------------------------------------ delivering
@@ -256,10 +259,10 @@ public partial class OrderController : Behaviour
         var coinAt = card != null ? card.transform.position : poseff?.position ?? Vector3.Zero;
         var expAt = card?.txtExp != null ? card.txtExp.transform.position : coinAt;
         SoundController.instance?._playSound(2);
-        prefs.addCoin(order.coint);
+        prefs.addCoin(order.coint, Ledger.Order);
         gm?.showObjAddCGD(coinAt, order.coint, "coint", true);
         if (objExpFly != null && order.exp > 0) Destroy(Instantiate(objExpFly, new Vector3(expAt.X, expAt.Y, 0)), GameManagerControll.dropLife);
-        prefs.addExp(order.exp);
+        prefs.addExp(order.exp, Ledger.Order);
     }
 
     /// <summary>The sent-order effect at <see cref="poseff"/>, showing the order's first item.</summary>
@@ -345,7 +348,7 @@ public partial class OrderController : Behaviour
         var prefs = Prefs!;
         var order = listOrders[slot];
         pay(order, slot);
-        if (diamonds > 0) prefs.exceptDiamod(diamonds);
+        if (diamonds > 0) prefs.exceptDiamod(diamonds, Ledger.Order);
         foreach (var l in order.itemOrders) prefs.removeVpKho(l.idVatphams, l.soluong);
         prefs.newOrder(slot);
         load();

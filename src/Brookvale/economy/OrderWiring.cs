@@ -79,6 +79,7 @@ public static class OrderWiring
         }
 
         BuildDetail(app, oc, panel);
+        OrderPlanView.Build(app, oc, panel.Find("Detail")!, root.transform, DetailSize);
         oc.dialogFinish = FinishQuestion(app, oc, root.transform);
         return root;
     }

@@ -206,8 +206,8 @@ public class DialogNhachinh : Behaviour
             if (prefs == null) yield break;
             var t = dataThanhtich.data[id];
             btnShowThanhtich?.SetActive(false);
-            prefs.addExp(t.exp);
-            prefs.addDiamod(t.diamod);
+            prefs.addExp(t.exp, Ledger.Achievement);
+            prefs.addDiamod(t.diamod, Ledger.Achievement);
             prefs.nhanThanhtich(id, 1);
             GameManagerControll.instance?.showObjText(Until.centerCamera(), Until.Text(
                 "Đã nhận: " + t.exp + " exp và " + t.diamod + " kim cương",

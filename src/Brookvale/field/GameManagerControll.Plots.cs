@@ -159,8 +159,8 @@ public partial class GameManagerControll
         if (template != null) NewPlot(group, template, at, Prefs.getSlodat(group));
         Prefs.adSlOdat(group, 1);
         Prefs.adSlOdatkhoa(group, 1);
-        Prefs.exceptCoin(price);
-        Prefs.exceptGem(gems);
+        Prefs.exceptCoin(price, Ledger.Land);
+        Prefs.exceptGem(gems, Ledger.Land);
         playEff(0, at);
         var signs = getArOdatkhoa(group);
         if (signs != null && signs.Count > 0)

@@ -237,7 +237,7 @@ public partial class OdatControll : Behaviour
         showAnh(caytrong.getSpGd1());
         setTrongcay();
         Prefs.saveCayOdat(loodat, idOdat, id);
-        Prefs.exceptCoin(rec.giamua);
+        Prefs.exceptCoin(rec.giamua, Ledger.Seeds);
         gm?.loadUIMain();
         caypt(id);
     }
@@ -468,7 +468,7 @@ public partial class OdatControll : Behaviour
             Gm?.showObjText(Until.centerCamera(), Until.Text("Không đủ kim cương", "Not enough diamond"), true);
             return;
         }
-        Prefs.exceptDiamod(price);
+        Prefs.exceptDiamod(price, Ledger.SpeedUp);
         Prefs.setTimeStartCay(loodat, idOdat, 0);
         timeClock = 0;
         StartCoroutine(chayCaypt(idCay));

@@ -85,7 +85,7 @@ public partial class GameManagerControll
         if (rac != null)
         {
             prefs.xoarac(rac.AreaId, rac.idrac);
-            prefs.exceptDiamod(1);
+            prefs.exceptDiamod(1, Ledger.Land);
             rac.StartCoroutine(rac.delayXoarac(rac.idVpPhamap));
         }
         CloseVatpham(dialog);

@@ -76,8 +76,8 @@ public class LockmapControll : Behaviour
         Until.showPanel = false;
         dialogBuy?.SetActive(false);
         // The area and its tools are the player's in the same step as the payment; the show follows.
-        prefs.exceptCoin(coin);
-        prefs.exceptGem(gem);
+        prefs.exceptCoin(coin, Ledger.Land);
+        prefs.exceptGem(gem, Ledger.Land);
         prefs.setLockmap(idmap, 1);
         prefs.addKho(gm.idCua, 1);
         prefs.addKho(gm.idThuocno, 2);

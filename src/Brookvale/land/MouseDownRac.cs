@@ -178,7 +178,7 @@ public class MouseDownRac : Behaviour
         using var save = PlayerPrefs.Transaction();
 
         gm?._sinhObjThuhoach(gameObject, 0, "rac");
-        Prefs?.addExp(1);
+        Prefs?.addExp(1, Ledger.Land);
         Destroy(gameObject);
     }
 }

@@ -65,9 +65,9 @@ public class MouseDownScale : Behaviour
         var gm = GameManagerControll.instance;
         if (gm == null) return;
         gm.LevelUp(prefs.getLevel() + 1);
-        prefs.addCoin(1000);
-        prefs.addGem(50);
-        prefs.addDiamod(10);
+        prefs.addCoin(1000, Ledger.Gift);
+        prefs.addGem(50, Ledger.Gift);
+        prefs.addDiamod(10, Ledger.Gift);
         for (int id = 0; id < 20; id++) prefs.addKho(id, 5);
         foreach (var id in new[] { gm.idCua, gm.idKeo, gm.idXeng, gm.idThuocno }) prefs.addKho(id, 10);
         gm.loadUIMain();

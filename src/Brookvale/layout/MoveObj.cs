@@ -622,8 +622,8 @@ public class MoveObj : Behaviour
         idluoinow = idluoi;
         if (checkInstanceObj)
         {
-            Prefs.exceptCoin(coint);
-            Prefs.exceptGem(gem);
+            Prefs.exceptCoin(coint, Ledger.Shop);
+            Prefs.exceptGem(gem, Ledger.Shop);
             gm?.loadUIMain();
         }
         var factory = isFactory ? GetComponent<NhamayControll>() : null;

@@ -74,7 +74,7 @@ public partial class GameManagerControll
         }
         Until.checkShowDialogChild = false;
         panelThemOsx?.themOsx();
-        prefs.exceptDiamod(kc);
+        prefs.exceptDiamod(kc, Ledger.Shop);
         loadUIMain();
         if (d != null) StartCoroutine(delayCloseDialog(d, true));
     }

@@ -63,8 +63,8 @@ public partial class GameManagerControll
         camViewPet();
         if (!owned)
         {
-            prefs.exceptCoin(e.coint);
-            prefs.exceptGem(e.gem);
+            prefs.exceptCoin(e.coint, Ledger.Shop);
+            prefs.exceptGem(e.gem, Ledger.Shop);
             prefs.setBuyPets(id);
             loadUIMain();
         }

@@ -188,7 +188,7 @@ public class GiengController : Behaviour
             Gm?.showObjText(transform.position, Until.Text("Không đủ kim cương", "Not enough diamond"), false);
             return;
         }
-        Prefs.exceptDiamod(price);
+        Prefs.exceptDiamod(price, Ledger.SpeedUp);
         Prefs.setTimeStarGieng(idgieng, 0);
         timeClock = 0;
         restartCountdown();

@@ -205,7 +205,7 @@ public class MouseDownConvat : Behaviour
             GameManagerControll.instance?.showObjText(transform.position, Until.Text("Không đủ kim cương", "Not enough diamond"), false);
             return;
         }
-        prefs.exceptDiamod(price);
+        prefs.exceptDiamod(price, Ledger.SpeedUp);
         GameManagerControll.instance?.loadUIMain();
         prefs.setTimeStartConvat(Cell, idConvat, 0);
         timeClock = 0;

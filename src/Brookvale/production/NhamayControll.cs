@@ -270,7 +270,7 @@ public class NhamayControll : Behaviour
             GameManagerControll.instance?.showObjText(Until.centerCamera(), Until.Text("Không đủ kim cương", "Not enough diamond"), true);
             return;
         }
-        Prefs.exceptDiamod(p);
+        Prefs.exceptDiamod(p, Ledger.SpeedUp);
         GameManagerControll.instance?.loadUIMain();
         finishNow();
     }

@@ -58,6 +58,7 @@ public static partial class Scenes
         ProgressWiring.Wire(app, map, core);
         WarehouseWiring.Wire(app, map, core);
         OrderWiring.Wire(app, map, core);
+        AwayWiring.Wire(app, map, core);
         TimerWiring.Wire(app, map, core);
         WellPetWiring.Wire(app, map, core);
         TutorialWiring.Wire(app, map, core);

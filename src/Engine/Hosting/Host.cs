@@ -109,6 +109,10 @@ public sealed class Host
 
     public void PressBack() => PressKey(GameKey.Back);
 
+    /// <summary>The window loses or regains focus at the next frame.</summary>
+    public void SetFocus(bool focused) =>
+        World.Input.Enqueue(new InputEvent(focused ? InputKind.FocusGained : InputKind.FocusLost, World.Input.mousePosition));
+
     // ------------------------------------------------------------ reading
 
     public GameObject? Find(string name) => GameObject.Find(name);

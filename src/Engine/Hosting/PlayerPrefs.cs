@@ -16,4 +16,7 @@ public static class PlayerPrefs
 
     /// <summary>Groups the writes of one action into one commit: <c>using var save = PlayerPrefs.Transaction();</c>.</summary>
     public static StoreTransaction Transaction() => Store?.Transaction() ?? new StoreTransaction(null);
+
+    /// <summary>A ledger line, in the transaction that is open (see <see cref="KeyValueStore.AppendLedger"/>).</summary>
+    public static void AppendLedger(LedgerEntry entry) => Store?.AppendLedger(entry);
 }

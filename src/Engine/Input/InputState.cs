@@ -24,6 +24,9 @@ public sealed class InputState
     public Vector2 PointerDelta { get; private set; }
     public int Pending => _queue.Count;
 
+    /// <summary>Whether the window has the keyboard and mouse; a host without a window is always focused.</summary>
+    public bool Focused { get; private set; } = true;
+
     public void Enqueue(InputEvent e) => _queue.Enqueue(e);
 
     public bool GetKeyDown(GameKey key) => _keysDown.Contains(key);
@@ -62,6 +65,12 @@ public sealed class InputState
                     break;
                 case InputKind.KeyDown:
                     _keysDown.Add(e.Key);
+                    break;
+                case InputKind.FocusLost:
+                    Focused = false;
+                    break;
+                case InputKind.FocusGained:
+                    Focused = true;
                     break;
             }
         }

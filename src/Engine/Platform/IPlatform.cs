@@ -62,7 +62,7 @@ public enum PointerPhase : byte { Down, Move, Up }
 /// <summary>One raw input event, in window pixels (y down). The window and the test host fill the same queue.</summary>
 public readonly record struct InputEvent(InputKind Kind, Vector2 ScreenPosition, float Wheel = 0f, GameKey Key = GameKey.None);
 
-public enum InputKind : byte { PointerDown, PointerMove, PointerUp, Wheel, KeyDown }
+public enum InputKind : byte { PointerDown, PointerMove, PointerUp, Wheel, KeyDown, FocusLost, FocusGained }
 
 public enum GameKey : byte { None, Back, Fullscreen, Screenshot }
 

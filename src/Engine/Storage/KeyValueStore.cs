@@ -37,7 +37,7 @@ public enum StoreOpenResult
 /// </para>
 /// Single-threaded: the game calls it from the main loop only.
 /// </summary>
-public sealed class KeyValueStore : IDisposable
+public sealed partial class KeyValueStore : IDisposable
 {
     private const string FileName = "save.db";
     private const int SchemaVersion = 1;
@@ -107,6 +107,7 @@ public sealed class KeyValueStore : IDisposable
         _deleteAll = db.CreateCommand();
         _deleteAll.CommandText = "DELETE FROM kv";
         _deleteAll.Prepare();
+        AttachLedger(db);
     }
 
     /// <summary>The save file.</summary>
@@ -124,7 +125,7 @@ public sealed class KeyValueStore : IDisposable
     public SaveBackup? RestoredFrom { get; private init; }
 
     /// <summary>False while writes wait in memory because the disk refuses them.</summary>
-    public bool WritingToDisk => _db != null && _pending.Count == 0;
+    public bool WritingToDisk => _db != null && _pending.Count == 0 && _pendingRows.Count == 0;
 
     /// <summary>Why the file is not being written, for the log and the player; null while it is.</summary>
     public string? DiskProblem { get; private set; }
@@ -300,6 +301,7 @@ public sealed class KeyValueStore : IDisposable
         ThrowIfDisposed();
         var keys = _cache.Keys.ToList();
         _cache.Clear();
+        ClearLedger();
         // Each key absent from memory and waiting is deleted when the disk takes writes again.
         if (!Held(null))
         {
@@ -338,10 +340,12 @@ public sealed class KeyValueStore : IDisposable
             {
                 RollBack();
                 foreach (var k in _txKeys) _pending.Add(k);
+                _pendingRows.AddRange(_txRows);
                 Failed();
             }
         }
         _txKeys.Clear();
+        _txRows.Clear();
         _txFailed = false;
         if (!WritingToDisk) TryWritePending();
     }
@@ -365,7 +369,7 @@ public sealed class KeyValueStore : IDisposable
             EndTransaction();
         }
         if (!WritingToDisk) RetryPending(now: true);
-        if (!WritingToDisk) Log.Error($"save store: closing with {_pending.Count} changes the disk did not take");
+        if (!WritingToDisk) Log.Error($"save store: closing with {_pending.Count + _pendingRows.Count} changes the disk did not take");
         _disposed = true;
         DisposeConnection();
         _lock?.Dispose();
@@ -377,6 +381,7 @@ public sealed class KeyValueStore : IDisposable
         _upsert.Dispose();
         _delete.Dispose();
         _deleteAll.Dispose();
+        _ledgerInsert.Dispose();
         _db.Dispose(); // the last connection checkpoints the WAL back into save.db
         _db = null;
     }
@@ -430,6 +435,8 @@ public sealed class KeyValueStore : IDisposable
             RollBack();
             foreach (var k in _txKeys) _pending.Add(k);
             _txKeys.Clear();
+            _pendingRows.AddRange(_txRows);
+            _txRows.Clear();
             _txFailed = true;
         }
         Failed();
@@ -483,6 +490,7 @@ public sealed class KeyValueStore : IDisposable
                     _delete.ExecuteNonQuery();
                 }
             }
+            foreach (var row in _pendingRows) BindLedger(row).ExecuteNonQuery();
             using (var commit = Command("COMMIT")) commit.ExecuteNonQuery();
         }
         catch (SqliteException ex)
@@ -491,8 +499,9 @@ public sealed class KeyValueStore : IDisposable
             Log.Info($"save store: still cannot write ({ex.Message})");
             return;
         }
-        Log.Warn($"save store: writing again; {_pending.Count} waiting changes saved");
+        Log.Warn($"save store: writing again; {_pending.Count + _pendingRows.Count} waiting changes saved");
         _pending.Clear();
+        _pendingRows.Clear();
         DiskProblem = null;
     }
 
@@ -540,7 +549,7 @@ public sealed class KeyValueStore : IDisposable
         }
         finally
         {
-            if (command != _upsert && command != _delete && command != _deleteAll) command.Dispose();
+            if (command != _upsert && command != _delete && command != _deleteAll && command != _ledgerInsert) command.Dispose();
         }
     }
 
@@ -627,6 +636,7 @@ public sealed class KeyValueStore : IDisposable
                 Log.Warn($"save store: WAL not available here, using journal mode {mode}");
             Exec(db, fullSync ? "PRAGMA synchronous = FULL" : "PRAGMA synchronous = NORMAL");
             Exec(db, CreateSql);
+            Exec(db, LedgerCreateSql);
             if (Scalar(db, "PRAGMA user_version") == "0")
                 Exec(db, $"PRAGMA user_version = {SchemaVersion}");
 

@@ -67,7 +67,8 @@ public class DailyRewardTests
         f.Restart(TimeSpan.FromHours(3));
         f.Host.AdvanceSeconds(2);
         Assert.False(f.DailyOpen);
-        Assert.False(Until.showPanel);
+        // Three hours away: what waits on the farm may be told, nothing else opens.
+        Assert.False(Until.showPanel && !f.Host.All<AwayPanel>().Single().dialog!.activeSelf);
     }
 
     [Fact]

@@ -12,11 +12,11 @@ namespace Brookvale.Tests.Save;
 /// </summary>
 public class KillTests
 {
-    private const string Crops = "Odat dat";
-    private const int Wheat = 0, Plots = 6, StartCoins = 100_000, Level = 20;
+    internal const string Crops = "Odat dat";
+    internal const int Wheat = 0, Plots = 6, StartCoins = 100_000, Level = 20;
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
-    private static void Seed(KeyValueStore s)
+    internal static void Seed(KeyValueStore s)
     {
         using var tx = s.Transaction();
         s.SetInt("firstApp0", 1);
@@ -48,7 +48,7 @@ public class KillTests
     }
 
     // Where things are on this farm, found by running it here first.
-    private static string Script(int cycles)
+    internal static string Script(int cycles)
     {
         Vector2[] plots;
         Vector2 seed, offset;

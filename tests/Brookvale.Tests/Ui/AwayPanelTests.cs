@@ -1,0 +1,126 @@
+using System.Numerics;
+using Brookvale.Engine;
+using static Brookvale.AwayReport;
+
+namespace Brookvale.Tests.Ui;
+
+public class AwayPanelTests
+{
+    private static Dictionary<(Kind, int), int> Rows(AwayPanel p) => p.shown.ToDictionary(r => (r.kind, r.id), r => r.count);
+
+    [Fact]
+    public void After_an_absence_every_row_counts_what_the_farm_then_shows_and_nothing_is_collected()
+    {
+        using var f = new AwayFarm();
+        f.Host.AdvanceSeconds(2);
+        Assert.True(f.Shown);
+        var rows = Rows(f.Panel);
+        var s = f.Store;
+
+        // Plots: the ripe ones by crop, as the plots show them.
+        var ripe = f.Host.All<OdatControll>().Where(p => p.ttodat == "thuhoach").GroupBy(p => p.idCay).ToDictionary(g => g.Key, g => g.Count());
+        Assert.Equal(new Dictionary<int, int> { [AwayFarm.Wheat] = 2, [AwayFarm.Carrot] = 1 }, ripe);
+        foreach (var (crop, n) in ripe) Assert.Equal(n, rows[(Kind.Crop, crop)]);
+        Assert.False(rows.ContainsKey((Kind.Crop, AwayFarm.Potato)));
+
+        // The factory's bubble holds what its catch-up finished.
+        var done = Enumerable.Range(0, 4).Select(i => s.GetInt("thuhoach" + AwayFarm.Tag + "0" + i)).Where(id => id > 0)
+            .GroupBy(id => id).ToDictionary(g => g.Key, g => g.Count());
+        Assert.Equal(new Dictionary<int, int> { [AwayFarm.Flour] = 1, [AwayFarm.Popcorn] = 1 }, done);
+        foreach (var (id, n) in done) Assert.Equal(n, rows[(Kind.Factory, id)]);
+        Assert.Equal(AwayFarm.Sugar, f.Host.All<NhamayControll>().Single().idSP);
+
+        int hens = f.Host.All<MouseDownConvat>().Count(a => a.trangthai == "thuhoach");
+        Assert.Equal(2, hens);
+        Assert.Equal(hens, rows[(Kind.Animal, AwayFarm.Egg)]);
+        Assert.False(rows.ContainsKey((Kind.Balloon, -1)));
+
+        // Told, not collected.
+        foreach (var id in new[] { AwayFarm.Wheat, AwayFarm.Carrot, AwayFarm.Flour, AwayFarm.Popcorn, AwayFarm.Egg })
+            Assert.Equal(0, s.GetInt("vpkho" + id));
+        Assert.Equal(0, s.LedgerLineCount);
+    }
+
+    [Fact]
+    public void Rows_count_right_after_any_absence_and_a_row_moves_the_camera_to_its_place()
+    {
+        // A week away: everything is done, the balloon waits, the second hen pair was never fed.
+        using var f = new AwayFarm(away: 7 * 86400, seed: s => s.SetInt("timestartKhicau", AwayFarm.Start - 7 * 86400));
+        f.Host.AdvanceSeconds(2);
+        var rows = Rows(f.Panel);
+        Assert.Equal(3, rows[(Kind.Crop, AwayFarm.Wheat)] + rows[(Kind.Crop, AwayFarm.Carrot)]);
+        Assert.Equal(1, rows[(Kind.Crop, AwayFarm.Potato)]);
+        Assert.Equal(1, rows[(Kind.Factory, AwayFarm.Sugar)]);
+        Assert.Equal(2, rows[(Kind.Animal, AwayFarm.Egg)]);
+        Assert.True(rows.ContainsKey((Kind.Balloon, -1)));
+        Assert.Contains("7 d", f.Panel.txtAway!.text);
+
+        var potato = f.Panel.shown.Single(r => r.kind == Kind.Crop && r.id == AwayFarm.Potato);
+        var row = f.Panel.rows!.transform.GetChild(f.Panel.shown.IndexOf(potato)).GetComponent<Button>()!;
+        row.onClick.Invoke();
+        f.Host.AdvanceSeconds(1);
+        Assert.False(f.Shown);
+        Assert.False(Until.showPanel);
+        var cam = Camera.main!.transform.position;
+        Assert.True(Vector2.Distance(new Vector2(cam.X, cam.Y), new Vector2(potato.at.X, potato.at.Y + 1.2f)) < 0.05f, $"camera at {cam}, row at {potato.at}");
+    }
+
+    [Theory]
+    [InlineData(60, false)]   // back within two minutes: no panel
+    [InlineData(121, true)]
+    public void A_start_tells_only_after_more_than_two_minutes_away(int away, bool shown)
+    {
+        using var f = new AwayFarm(away: AwayFarm.Away, lastRun: AwayFarm.Start - away);
+        f.Host.AdvanceSeconds(2);
+        Assert.Equal(shown, f.Shown);
+        // The stamp is the farm's own time from the start on.
+        Assert.InRange(f.Store.GetInt(AwayPanel.lastRunKey), Until.timeNow() - 16, Until.timeNow());
+    }
+
+    [Fact]
+    public void It_never_opens_over_the_tutorial()
+    {
+        using var f = new AwayFarm(tutorial: true);
+        f.Host.AdvanceSeconds(3);
+        Assert.False(f.Shown);
+    }
+
+    [Fact]
+    public void It_waits_for_another_dialog_to_close()
+    {
+        using var f = new AwayFarm();
+        var gm = GameManagerControll.instance!;
+        gm._showDialog(11);
+        f.Host.AdvanceSeconds(3);
+        Assert.False(f.Shown);
+        gm._closeDialog(11);
+        f.Host.AdvanceSeconds(1);
+        Assert.True(f.Shown);
+    }
+
+    [Fact]
+    public void Coming_back_to_the_window_after_a_while_tells_what_finished_meanwhile()
+    {
+        // Last ran a moment ago: nothing at the start.
+        using var f = new AwayFarm(lastRun: AwayFarm.Start - 10);
+        f.Host.AdvanceSeconds(2);
+        Assert.False(f.Shown);
+
+        f.Host.SetFocus(false);
+        f.Host.Frame();
+        f.Host.SkipLocal(TimeSpan.FromSeconds(90));
+        f.Host.Frames(2);
+        f.Host.SetFocus(true);
+        f.Host.Frames(3);
+        Assert.False(f.Shown);
+
+        f.Host.SetFocus(false);
+        f.Host.Frame();
+        f.Host.SkipLocal(TimeSpan.FromMinutes(20));
+        f.Host.Frames(2);
+        f.Host.SetFocus(true);
+        f.Host.Frames(3);
+        Assert.True(f.Shown);
+        Assert.Equal(1, Rows(f.Panel)[(Kind.Factory, AwayFarm.Sugar)]);
+    }
+}
