@@ -22,6 +22,8 @@ public sealed class InputState
     public bool PointerUpThisFrame { get; private set; }
     public float WheelDelta { get; private set; }
     public Vector2 PointerDelta { get; private set; }
+    /// <summary>Seconds the pointer has rested where it is without a button held (for tooltips).</summary>
+    public float RestSeconds { get; private set; }
     public int Pending => _queue.Count;
 
     public void Enqueue(InputEvent e) => _queue.Enqueue(e);
@@ -58,6 +60,8 @@ public sealed class InputState
                     mousePosition = e.ScreenPosition;
                     break;
                 case InputKind.Wheel:
+                    // The wheel zooms about where the pointer rests, not where it last pressed.
+                    mousePosition = e.ScreenPosition;
                     WheelDelta += e.Wheel;
                     break;
                 case InputKind.KeyDown:
@@ -66,6 +70,7 @@ public sealed class InputState
             }
         }
         PointerDelta = mousePosition - before;
+        RestSeconds = PointerHeld || PointerUpThisFrame || PointerDelta != Vector2.Zero ? 0f : RestSeconds + _world.DeltaTime;
 
         _world.UI.ProcessPointer(this);
         DispatchWorldPointer();
