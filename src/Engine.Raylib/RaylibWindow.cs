@@ -18,8 +18,7 @@ public sealed class RaylibWindow : IDisposable
     public RaylibWindow(int? width = null, int? height = null, string title = "Brookvale", bool vsync = true, bool hidden = false,
         WindowPlacement? placement = null, string? iconPng = null)
     {
-        if (!DisplayAvailable())
-            throw new WindowUnavailableException("no display to open a window on (set DISPLAY, or run under xvfb-run)");
+        if (WhyNoWindow() is { } reason) throw new WindowUnavailableException(reason);
         Raylib.SetTraceLogLevel(Log.Verbose ? TraceLogLevel.Info : TraceLogLevel.None);
         // Shown only once it has its size, so it never jumps.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
@@ -112,26 +111,34 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Seconds the last frame took.</summary>
     public float FrameTime => Raylib.GetFrameTime();
 
+    /// <summary>True when a window can be opened.</summary>
+    public static bool DisplayAvailable() => WhyNoWindow() == null;
+
     /// <summary>
-    /// True when a window can be opened. raylib crashes inside InitWindow when X cannot be reached,
-    /// so on Linux the X server is asked first (raylib's GLFW is built for X11).
+    /// Why no window can be opened, or null. raylib crashes inside InitWindow when X cannot be reached
+    /// or has no OpenGL (GLX), so on Linux the X server is asked first (raylib's GLFW is built for X11).
     /// </summary>
-    public static bool DisplayAvailable()
+    public static string? WhyNoWindow()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name)) return "no display to open a window on (DISPLAY is not set; run it on the desktop or under xvfb-run)";
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return false;
+            if (display == IntPtr.Zero) return $"the X display {name} cannot be reached";
+            bool glx = XQueryExtension(display, "GLX", out _, out _, out _);
             XCloseDisplay(display);
-            return true;
+            return glx ? null : $"the X display {name} has no OpenGL (GLX); the game needs OpenGL 3.3";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return false;
+            return "no X11 library (libX11.so.6) to open a window with";
         }
     }
+
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi)]
+    private static extern bool XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 
     [DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay(IntPtr name);

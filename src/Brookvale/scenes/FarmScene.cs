@@ -64,9 +64,12 @@ public static class FarmScene
 
         // Wallet, top right.
         string[] icons = ["ui/coin", "ui/gem", "ui/diamond"];
+        var fit = hud.gameObject.AddComponent<HudFit>();
+        fit.wallet = new RectTransform?[3];
         for (int i = 0; i < 3; i++)
         {
             var pill = Picture(icons[i][3..] + "Bar", t, s.Get("ui/hud_bar"), Anchor.TopRight, new Vector2(-130 - (2 - i) * 230, -50), new Vector2(200, 52));
+            fit.wallet[i] = pill.rectTransform;
             Picture("Icon", pill.transform, s.Get(icons[i]), Anchor.Left, new Vector2(4, 0), new Vector2(56, 56));
             gm.arTxtUi[1 + i] = Label("Text", pill.transform, "0", 26, Anchor.Centre, new Vector2(8, 1), new Vector2(120, 40), Color.white, outline: true);
         }
@@ -105,6 +108,8 @@ public static class FarmScene
     private static Canvas BuildDialogs(GameApp app, GameManagerControll gm, Canvas hud)
     {
         var layer = ScreenCanvas("Dialogs", 20);
+        // The widest dialogs (the order board, a factory) stay whole on a 4:3 screen and at any interface scale.
+        layer.fitSize = DialogFit;
         var s = app.Sprites;
 
         var exit = Frame(app, layer.transform, "DialogExit", "Exit game", new Vector2(560, 340));
@@ -134,6 +139,8 @@ public static class FarmScene
         if (btnSettings != null) btnSettings.GetComponent<DialogControll>()!.dialog = settings;
         return layer;
     }
+
+    public static readonly Vector2 DialogFit = new(1160, 660);
 
     public sealed record DialogParts(GameObject root, Transform panel, MouseDownCloseDialog close);
 
