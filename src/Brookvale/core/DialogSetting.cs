@@ -137,8 +137,8 @@ public class DialogSetting : Behaviour
 
     /// <summary>The shortcut keys as the settings list them.</summary>
     public static string ShortcutsText() => Until.Text(
-        "Phím tắt\nI  Nhà kho\nO  Đơn hàng\nB  Cửa hàng\nP  Cài đặt\n+ / −  Phóng to, thu nhỏ\nMũi tên, WASD  Di chuyển\nF11  Toàn màn hình\nEsc  Quay lại\nChuột phải  Huỷ kéo, huỷ đặt",
-        "Shortcuts\nI  Warehouse\nO  Orders\nB  Shop\nP  Settings\n+ / −  Zoom in, out\nArrows, WASD  Move the view\nF11  Fullscreen\nEsc  Back\nRight click  Cancel a drag or placement");
+        "Phím tắt\nI  Nhà kho\nO  Đơn hàng\nB  Cửa hàng\nP  Cài đặt\n+ / -  Phóng to, thu nhỏ\nMũi tên, WASD  Di chuyển\nF11  Toàn màn hình\nEsc  Quay lại\nChuột phải  Huỷ kéo, huỷ đặt",
+        "Shortcuts\nI  Warehouse\nO  Orders\nB  Shop\nP  Settings\n+ / -  Zoom in, out\nArrows, WASD  Move the view\nF11  Fullscreen\nEsc  Back\nRight click  Cancel a drag or placement");
 
     public void btnBackupsClick()
     {
@@ -207,15 +207,15 @@ public class DialogSetting : Behaviour
         parent.gameObject.AddComponent<ReopenSettings>().dialog = d.root;
 
         // Left: the settings, one row each; right: the shortcuts.
-        var left = Node("Settings", d.panel, Anchor.Left, new Vector2(300, 20), new Vector2(540, 420));
+        var left = Node("Settings", d.panel, Anchor.Left, new Vector2(345, 20), new Vector2(540, 420));
         Text RowLabel(string name, float y, string vi, string en) =>
-            Label(name, left.transform, Until.Text(vi, en), 24, Anchor.Top, new Vector2(-140, y), new Vector2(250, 40), align: TextAnchor.MiddleLeft);
+            Label(name, left.transform, Until.Text(vi, en), 24, Anchor.Top, new Vector2(-150, y), new Vector2(240, 40), align: TextAnchor.MiddleLeft);
         Slider Row(string name, string icon, float y, out Text label)
         {
             var row = Node(name, left.transform, Anchor.Top, new Vector2(0, y), new Vector2(540, 60));
             Picture("Icon", row.transform, s.Get(icon), Anchor.Left, new Vector2(28, 0), new Vector2(52, 52));
-            label = Label("Label", row.transform, "", 22, Anchor.Left, new Vector2(150, 0), new Vector2(170, 40), align: TextAnchor.MiddleLeft);
-            var slider = Slider("Slider", row.transform, Anchor.Right, new Vector2(-115, 0), 220,
+            label = Label("Label", row.transform, "", 22, Anchor.Left, new Vector2(185, 0), new Vector2(240, 40), align: TextAnchor.MiddleLeft);
+            var slider = Slider("Slider", row.transform, Anchor.Right, new Vector2(-100, 0), 200,
                 s.Get("ui/slider_track"), s.Get("ui/slider_fill"), s.Get("ui/slider_knob"));
             slider.value = 1f;
             return slider;
@@ -244,8 +244,8 @@ public class DialogSetting : Behaviour
         setting.btnInterstitial = Choice("btnInterstitial", 140, -340, "", setting.btnInterstitialClick);
         setting.txtInterstitial = Label("Text", setting.btnInterstitial.transform, "", 21, Anchor.Centre, new Vector2(0, 3), new Vector2(110, 40), Color.white, outline: true);
 
-        var keys = Picture("Shortcuts", d.panel, s.Get("ui/panel_small"), Anchor.Right, new Vector2(-200, 20), new Vector2(340, 420));
-        Label("Text", keys.transform, ShortcutsText(), 19, Anchor.Centre, new Vector2(0, 0), new Vector2(290, 370), align: TextAnchor.MiddleLeft);
+        var keys = Picture("Shortcuts", d.panel, s.Get("ui/panel_small"), Anchor.Right, new Vector2(-210, 20), new Vector2(330, 420));
+        Label("Text", keys.transform, ShortcutsText(), 19, Anchor.Centre, new Vector2(6, 0), new Vector2(250, 330), align: TextAnchor.MiddleLeft);
 
         var exit = Button("btnExit", d.panel, s.Get("ui/btn_no"), Anchor.Bottom, new Vector2(130, 62), new Vector2(240, 70), label: "Exit game", fontSize: 28);
         exit.onClick.AddListener(setting.btnExitClick);

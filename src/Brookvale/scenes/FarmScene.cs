@@ -37,6 +37,7 @@ public static class FarmScene
         gm.arEff = Enumerable.Range(0, 6).Select(i => (Prefab?)Effect(app, i)).ToArray();
 
         refs.hud = BuildHud(app, gm);
+        Tooltip.Build(app);
         refs.dialogs = BuildDialogs(app, gm, refs.hud);
         Drops.Wire(app, gm);
         gm.btnRewards!.GetComponent<DialogControll>()!.dialog = RewardVideo.Build(app, refs.dialogs.transform);
