@@ -66,6 +66,8 @@ public static class FarmScene
         // Wallet, top right.
         string[] icons = ["ui/coin", "ui/gem", "ui/diamond"];
         var fit = hud.gameObject.AddComponent<HudFit>();
+        // The wallet alone is 700 units wide: a larger interface scale on a narrow screen stops there.
+        hud.fitSize = new Vector2(HudFit.WalletWidth + 40, 0);
         fit.wallet = new RectTransform?[3];
         for (int i = 0; i < 3; i++)
         {

@@ -11,7 +11,7 @@ public class HudFit : Behaviour
 {
     /// <summary>Canvas units the top row needs: the experience bar ends at 346, the wallet takes 690 from the right.</summary>
     public const float OneRowWidth = 1060f;
-    public const float RowY = -50f, SecondRowY = -118f;
+    public const float RowY = -50f, SecondRowY = -134f, WalletWidth = 700f;
 
     public RectTransform?[] wallet = [];
     private Canvas? _canvas;
