@@ -52,9 +52,9 @@ public class Tooltip : Behaviour
         var units = canvas?.size ?? new Vector2(1280, 720);
         var window = World.Current.ScreenSize;
         float k = window.Y > 0 ? units.Y / window.Y : 1f;
-        var size = new Vector2(320, 40 + lines * 26);
+        var size = new Vector2(380, 56 + lines * 26);
         panel.sizeDelta = size;
-        text.rectTransform.sizeDelta = size - new Vector2(44, 24);
+        text.rectTransform.sizeDelta = size - new Vector2(76, 36);
         // Beside the pointer, turned back inside the window at its edges.
         var at = new Vector2(screen.X * k + 18, (window.Y - screen.Y) * k - 18);
         if (at.X + size.X > units.X) at.X = screen.X * k - 18 - size.X;
