@@ -5,6 +5,7 @@ using Brookvale.Engine;
 using Brookvale.Engine.RaylibHost;
 using static Brookvale.UiKit;
 
+ConsoleHost.AttachIfAsked(args);
 var options = GameOptions.Parse(args, out var error);
 if (options == null)
 {
@@ -17,6 +18,7 @@ if (options.Help)
     Console.WriteLine(GameOptions.Usage);
     return 0;
 }
+Log.Verbose |= options.Verbose;
 if (options.SaveCommand) return SaveCommands.Run(options, Console.Out, Console.Error);
 
 Replay? replay = null;
@@ -37,10 +39,8 @@ AppDomain.CurrentDomain.UnhandledException += (_, e) =>
     if (e.ExceptionObject is Exception ex) Console.Error.WriteLine($"Brookvale: crash report written to {CrashLog.Write(savePath, ex)}");
 };
 
-using var window = options.Headless ? null : new RaylibWindow();
-using var renderer = options.Headless ? null : new RaylibRenderer(options.FontPath, RaylibWindow.PictureScale());
-using var audio = options.Headless ? null : new RaylibAudio();
 var services = new RaylibHostServices();
+bool automated = options.Frames != null || options.ScreenshotPath != null || replay != null;
 
 GameApp app;
 try
@@ -50,8 +50,6 @@ try
         SavePath = savePath,
         Clock = options.Time is { } t ? GameClock.Fixed(t) : GameClock.System(),
         Services = services,
-        Renderer = renderer,
-        Audio = audio,
         Language = options.Language,
         AdsOn = options.AdsOn,
     });
@@ -59,8 +57,39 @@ try
 catch (SaveInUseException e)
 {
     Console.Error.WriteLine($"Brookvale: {e.Message}");
+    // The player may have started it from a menu, with no terminal to read: say it in a window too.
+    if (!options.Headless) SaveInUseWindow(options, services);
     return 3;
 }
+
+RaylibWindow? window = null;
+RaylibRenderer? renderer = null;
+RaylibAudio? audio = null;
+if (!options.Headless)
+{
+    try
+    {
+        var last = PlayerPrefsController.ReadWindow(app.Store) is { } w ? new WindowPlacement(w.w, w.h, w.x, w.y, w.fullscreen) : (WindowPlacement?)null;
+        window = new RaylibWindow(options.WindowSize?.w, options.WindowSize?.h, placement: automated ? null : last,
+            iconPng: Path.Combine(app.AssetsDir, "icon", "brookvale.png"));
+    }
+    catch (WindowUnavailableException e)
+    {
+        Console.Error.WriteLine($"Brookvale: {e.Message}");
+        app.Dispose();
+        return 4;
+    }
+    renderer = new RaylibRenderer(options.FontPath, RaylibWindow.PictureScale(), fontDir: Path.Combine(app.AssetsDir, "fonts"));
+    audio = new RaylibAudio();
+    app.World.Renderer = renderer;
+    app.World.Audio = audio;
+    var shown = window;
+    DesktopWindow.IsFullscreen = () => shown.IsFullscreen;
+    DesktopWindow.SetFullscreen = on => shown.SetFullscreen(on);
+}
+using var windowScope = window;
+using var rendererScope = renderer;
+using var audioScope = audio;
 
 var scene = options.Scene ?? Scenes.Loading;
 if (!app.World.HasScene(scene))
@@ -119,31 +148,32 @@ catch (Exception e)
         ShowCrash(window, renderer, app, CrashLog.Message(log));
     return 70;
 }
+// The window opens next time as it was left, unless a script or a screenshot run moved it.
+if (window != null && !automated)
+{
+    var p = window.Placement;
+    PlayerPrefsController.WriteWindow(app.Store, p.Width, p.Height, p.X, p.Y, p.Fullscreen);
+}
 app.Dispose();
 return 0;
 
-// A small world of its own says what happened: the farm's may be what broke.
-static void ShowCrash(RaylibWindow window, RaylibRenderer renderer, GameApp app, string message)
+static void SaveInUseWindow(GameOptions options, IHostServices services)
 {
     try
     {
-        var world = new World(GameClock.System(), app.World.Services) { Renderer = renderer, LanguageOverride = app.World.LanguageOverride };
+        using var window = new RaylibWindow(560, 300, "Brookvale", iconPng: null);
+        var assets = GameApp.FindAssets();
+        using var renderer = new RaylibRenderer(options.FontPath, fontDir: Path.Combine(assets, "fonts"));
+        var sprites = new SpriteLibrary(Path.Combine(assets, "sprites"));
+        var world = new World(GameClock.System(), services) { LanguageOverride = options.Language };
         World.MakeCurrent(world);
-        var host = new Host(world);
-        var canvas = ScreenCanvas("Crash", 0);
-        Backdrop("Backdrop", canvas.transform, 1f);
-        var panel = Picture("Panel", canvas.transform, app.Sprites.Get("ui/panel"), Anchor.Centre, Vector2.Zero, new Vector2(760, 380));
-        Label("Text", panel.transform, message, 26, Anchor.Centre, new Vector2(0, 40), new Vector2(660, 220));
-        Button("btnOk", panel.transform, app.Sprites.Get("ui/btn_yes"), Anchor.Bottom, new Vector2(0, 70), new Vector2(200, 76), world.Quit, label: "OK", fontSize: 30, clickSound: false);
-        while (!window.ShouldClose && !world.QuitRequested)
-        {
-            world.ScreenSize = window.ScreenSize;
-            window.PollInput(world.Input.Enqueue);
-            host.Frame(Math.Min(window.FrameTime, 0.1f));
-        }
+        var message = Until.Text("Nông trại này đang mở ở một cửa sổ khác.\nHãy chơi tiếp ở cửa sổ đó.",
+            "Brookvale is already open with this farm in another window.\nCarry on playing there.");
+        MessageWindow.Show(window, renderer, sprites, services, options.Language, message, options.Frames, options.ScreenshotPath);
     }
-    catch (Exception e)
-    {
-        Console.Error.WriteLine($"Brookvale: the error screen failed too: {e.Message}");
-    }
+    catch (WindowUnavailableException) { } // the console line is all there is
 }
+
+// A small world of its own says what happened: the farm's may be what broke.
+static void ShowCrash(RaylibWindow window, RaylibRenderer renderer, GameApp app, string message) =>
+    MessageWindow.Show(window, renderer, app.Sprites, app.World.Services, app.World.LanguageOverride, message);

@@ -4,16 +4,21 @@ using Raylib_cs;
 namespace Brookvale.Engine.RaylibHost;
 
 /// <summary>Finds and loads a TTF that carries every Vietnamese letter.</summary>
-internal static class FontLoader
+public static class FontLoader
 {
     public const int BaseSize = 64;
 
+    // Systems' usual places, after the font shipped with the game.
     private static readonly string[] KnownPaths =
     [
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        "/Library/Fonts/Arial Unicode.ttf",
+        @"C:\Windows\Fonts\arialbd.ttf",
+        @"C:\Windows\Fonts\segoeuib.ttf",
     ];
 
     // Latin blocks, the combining marks, Latin Extended Additional (the precomposed Vietnamese letters),
@@ -32,12 +37,31 @@ internal static class FontLoader
         return [.. list];
     }
 
-    /// <summary>The setting, then the environment, then fontconfig, then the usual places; null for raylib's own font.</summary>
-    public static string? Find(string? setting)
+    /// <summary>
+    /// The setting, then the environment, then the fonts shipped in <paramref name="shippedDir"/>, then
+    /// fontconfig, then the usual places. Only a font that really has the Vietnamese letters is taken,
+    /// except one asked for by name (the setting or BROOKVALE_FONT), which is taken with a warning.
+    /// Null for raylib's own font.
+    /// </summary>
+    public static string? Find(string? setting, string? shippedDir = null, bool systemFonts = true)
     {
-        foreach (var candidate in new[] { setting, Environment.GetEnvironmentVariable("BROOKVALE_FONT"), FcMatch() })
-            if (!string.IsNullOrWhiteSpace(candidate) && File.Exists(candidate)) return candidate;
-        return KnownPaths.FirstOrDefault(File.Exists);
+        foreach (var asked in new[] { setting, Environment.GetEnvironmentVariable("BROOKVALE_FONT") })
+        {
+            if (string.IsNullOrWhiteSpace(asked) || !File.Exists(asked)) continue;
+            if (!Covers(asked)) Log.Warn($"font {asked} lacks some Vietnamese letters; using it as asked");
+            return asked;
+        }
+        var shipped = shippedDir != null && Directory.Exists(shippedDir)
+            ? Directory.GetFiles(shippedDir, "*.ttf").Order(StringComparer.Ordinal)
+            : Enumerable.Empty<string>();
+        var system = systemFonts ? new[] { FcMatch() }.Concat(KnownPaths) : [];
+        return shipped.Concat(system).FirstOrDefault(p => !string.IsNullOrWhiteSpace(p) && File.Exists(p) && Covers(p));
+    }
+
+    private static bool Covers(string path)
+    {
+        try { return FontCoverage.HasVietnamese(File.ReadAllBytes(path)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     private static string? FcMatch()
@@ -70,9 +94,9 @@ internal static class FontLoader
     /// The finished atlas and glyph table are kept in <paramref name="cacheDir"/>, keyed by the font file,
     /// so later starts skip rendering the glyphs.
     /// </summary>
-    public static unsafe Font Load(string? setting, out bool isDefault, string? cacheDir = null)
+    public static unsafe Font Load(string? setting, string? shippedDir, out bool isDefault, string? cacheDir = null)
     {
-        var path = Find(setting);
+        var path = Find(setting, shippedDir);
         string? cachePath = null;
         if (path != null && cacheDir != null)
         {
@@ -90,7 +114,11 @@ internal static class FontLoader
         if (path != null)
         {
             var codepoints = Codepoints();
-            font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+            // Read by .NET and handed over in memory: raylib opens paths in the ANSI code page on Windows.
+            byte[] bytes;
+            try { bytes = File.ReadAllBytes(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { bytes = []; }
+            if (bytes.Length > 0) font = Raylib.LoadFontFromMemory(".ttf", bytes, BaseSize, codepoints, codepoints.Length);
             if (font.GlyphCount == 0 || font.Texture.Id == 0)
             {
                 Log.Warn($"font could not be loaded: {path}");
@@ -101,7 +129,7 @@ internal static class FontLoader
         isDefault = font.GlyphCount == 0;
         if (isDefault)
         {
-            Log.Warn("no TTF font found (set BROOKVALE_FONT); Vietnamese marks will be missing");
+            Log.Warn("no TTF font with the Vietnamese letters found (set BROOKVALE_FONT); Vietnamese marks will be missing");
             font = Raylib.GetFontDefault();
         }
 

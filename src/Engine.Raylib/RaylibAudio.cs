@@ -20,11 +20,12 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
 
     public unsafe RaylibAudio()
     {
-        Raylib.InitAudioDevice();
+        // ALSA writes its complaints (no card, no mixer) straight to the terminal; only --verbose shows them.
+        using (Log.Verbose ? null : QuietStderr.Begin()) Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready)
         {
-            Log.Warn("no audio device, the game runs silent");
+            Log.Warn("no sound card found: the game runs silent");
             return;
         }
         // About 23 ms a buffer: short enough that a tap is heard at once.
@@ -71,4 +72,40 @@ public sealed class RaylibAudio : IAudioDevice, IDisposable
         _feeding = null;
         Raylib.CloseAudioDevice();
     }
+}
+
+/// <summary>Points the process's standard error at /dev/null for a while (Linux and macOS); the .NET writer is left alone.</summary>
+internal sealed class QuietStderr : IDisposable
+{
+    private readonly int _saved;
+
+    private QuietStderr(int saved) => _saved = saved;
+
+    public static QuietStderr? Begin()
+    {
+        if (OperatingSystem.IsWindows()) return null;
+        try
+        {
+            Console.Error.Flush();
+            int saved = dup(2);
+            if (saved < 0) return null;
+            int devnull = open("/dev/null", 1);
+            if (devnull < 0) { close(saved); return null; }
+            dup2(devnull, 2);
+            close(devnull);
+            return new QuietStderr(saved);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+
+    public void Dispose()
+    {
+        dup2(_saved, 2);
+        close(_saved);
+    }
+
+    [DllImport("libc", SetLastError = true)] private static extern int dup(int fd);
+    [DllImport("libc", SetLastError = true)] private static extern int dup2(int fd, int fd2);
+    [DllImport("libc", SetLastError = true)] private static extern int close(int fd);
+    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi)] private static extern int open(string path, int flags);
 }

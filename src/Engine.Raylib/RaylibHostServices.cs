@@ -10,7 +10,7 @@ public sealed class RaylibHostServices : IHostServices
 {
     private static readonly string[] LocaleVariables = ["LANGUAGE", "LC_ALL", "LC_MESSAGES", "LANG"];
 
-    public RaylibHostServices() => SystemLanguage = DetectLanguage(Environment.GetEnvironmentVariable);
+    public RaylibHostServices() => SystemLanguage = DetectLanguage(Environment.GetEnvironmentVariable, SystemPlaces.Current, CultureInfo.CurrentUICulture.TwoLetterISOLanguageName);
 
     public string SystemLanguage { get; }
 
@@ -44,8 +44,7 @@ public sealed class RaylibHostServices : IHostServices
             Log.Warn($"refused to open a non-https address: {url}");
             return;
         }
-        var psi = new ProcessStartInfo(Opener()) { UseShellExecute = false };
-        psi.ArgumentList.Add(uri.AbsoluteUri);
+        var psi = SystemPlaces.UrlOpener(SystemPlaces.Current, uri.AbsoluteUri);
         try
         {
             using var process = Process.Start(psi);
@@ -66,8 +65,14 @@ public sealed class RaylibHostServices : IHostServices
     }
 
     /// <summary>First two letters of the first locale variable set, e.g. "vi_VN.UTF-8" gives "vi".</summary>
-    public static string DetectLanguage(Func<string, string?> env)
+    public static string DetectLanguage(Func<string, string?> env) =>
+        DetectLanguage(env, DesktopSystem.Linux, CultureInfo.CurrentUICulture.TwoLetterISOLanguageName);
+
+    /// <summary>On Windows and macOS the system's UI language first, then the locale variables; on Linux the other way round.</summary>
+    public static string DetectLanguage(Func<string, string?> env, DesktopSystem system, string? uiCulture)
     {
+        bool culture = !string.IsNullOrEmpty(uiCulture) && uiCulture != "iv";
+        if (SystemPlaces.CultureFirst(system) && culture) return uiCulture!.ToLowerInvariant();
         foreach (var name in LocaleVariables)
         {
             var value = env(name);
@@ -76,12 +81,6 @@ public sealed class RaylibHostServices : IHostServices
             if (char.IsAsciiLetter(value[0]) && char.IsAsciiLetter(value[1]) && !value.StartsWith("POSIX", StringComparison.Ordinal))
                 return value[..2].ToLowerInvariant();
         }
-        var culture = CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
-        return string.IsNullOrEmpty(culture) || culture == "iv" ? "en" : culture;
+        return culture ? uiCulture!.ToLowerInvariant() : "en";
     }
-
-    private static string Opener() =>
-        OperatingSystem.IsWindows() ? "explorer.exe"
-        : OperatingSystem.IsMacOS() ? "open"
-        : "xdg-open";
 }

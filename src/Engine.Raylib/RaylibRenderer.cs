@@ -35,14 +35,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private Vector2 _screenCentre, _camera;
     private float _pixelsPerUnit;
 
-    /// <param name="fontPath">TTF to use; when null, BROOKVALE_FONT, then fontconfig, then the usual DejaVu paths.</param>
+    /// <param name="fontPath">TTF to use; when null, BROOKVALE_FONT, then the shipped fonts, then the system's.</param>
     /// <param name="rasterScale">SVG pixels to texture pixels; 2 keeps pictures crisp up to 2560×1440.</param>
     /// <param name="cacheDir">Raster cache folder; default ~/.cache/brookvale/sprites (XDG_CACHE_HOME respected).</param>
-    public RaylibRenderer(string? fontPath = null, float rasterScale = 2f, string? cacheDir = null)
+    /// <param name="fontDir">The fonts shipped with the game, tried before the system's.</param>
+    public RaylibRenderer(string? fontPath = null, float rasterScale = 2f, string? cacheDir = null, string? fontDir = null)
     {
         _rasterizer = new SvgRasterizer(rasterScale, cacheDir);
         _pictures = new PictureCache(_rasterizer);
-        _font = FontLoader.Load(fontPath, out _defaultFont, Path.Combine(_rasterizer.CacheDir, "fonts"));
+        _font = FontLoader.Load(fontPath, fontDir, out _defaultFont, Path.Combine(_rasterizer.CacheDir, "fonts"));
     }
 
     /// <summary>Pixels per unit of the last world pass (for hosts that convert pointer positions).</summary>
@@ -73,7 +74,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         TextureSwitches = QuadsDrawn = 0;
         _lastTexture = 0;
 
-        var size = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        // Points, as the layout and the mouse: raylib maps them to the framebuffer's pixels.
+        var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _screenCentre = size * 0.5f;
         _camera = list.CameraPosition;
         _pixelsPerUnit = size.Y / (2f * MathF.Max(list.CameraOrthographicSize, 1e-4f));
@@ -208,7 +210,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             case DrawKind.Sprite:
                 if (c.Sprite is null || c.FillAmount <= 0f || OffScreen(pos, size, screen)) return;
-                DrawSprite(in c, pos, size, rotation);
+                if (c.Slice != Vector4.Zero && rotation == 0f && !c.FlipX && c.FillAmount >= 1f)
+                    DrawSliced(in c, pos, size, world ? c.Slice * _pixelsPerUnit : c.Slice);
+                else DrawSprite(in c, pos, size, rotation);
                 break;
             case DrawKind.Rect:
                 if (OffScreen(pos, size, screen)) return;
@@ -248,6 +252,27 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var dest = new Rectangle(pos.X, pos.Y, size.X * fill, size.Y);
         Bind(texture.Id);
         Raylib.DrawTexturePro(texture, source, dest, size * 0.5f, rotation, ToRaylib(c.Tint));
+    }
+
+    // Nine pieces: corners at their own size, edges stretched one way, the middle both ways.
+    private void DrawSliced(in DrawCommand c, Vector2 pos, Vector2 size, Vector4 dest)
+    {
+        var texture = (Texture2D)(c.Sprite!.HostTexture ?? Load(c.Sprite));
+        float kx = c.Sprite.WidthPx > 0 ? texture.Width / c.Sprite.WidthPx : 1f, ky = c.Sprite.HeightPx > 0 ? texture.Height / c.Sprite.HeightPx : 1f;
+        var b = c.Sprite.Border;
+        float[] sx = [0, b.X * kx, texture.Width - b.Z * kx, texture.Width];
+        float[] sy = [0, b.W * ky, texture.Height - b.Y * ky, texture.Height];
+        var o = pos - size * 0.5f;
+        float[] dx = [o.X, o.X + dest.X, o.X + size.X - dest.Z, o.X + size.X];
+        float[] dy = [o.Y, o.Y + dest.W, o.Y + size.Y - dest.Y, o.Y + size.Y];
+        var tint = ToRaylib(c.Tint);
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++)
+            {
+                if (dx[i + 1] - dx[i] <= 0f || dy[j + 1] - dy[j] <= 0f || sx[i + 1] - sx[i] <= 0f || sy[j + 1] - sy[j] <= 0f) continue;
+                Raylib.DrawTexturePro(texture, new Rectangle(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]),
+                    new Rectangle(dx[i], dy[j], dx[i + 1] - dx[i], dy[j + 1] - dy[j]), Vector2.Zero, 0f, tint);
+            }
     }
 
     private unsafe void DrawText(in DrawCommand c, Vector2 pos, float px, float rotation)
@@ -373,8 +398,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(image, path);
+            // Written by .NET: raylib opens paths in the ANSI code page on Windows.
+            var png = EncodePng(image);
             Raylib.UnloadImage(image);
+            bool ok = png != null;
+            if (png != null) File.WriteAllBytes(path, png);
             if (ok) Log.Info($"screenshot: {path}");
             else Log.Warn($"screenshot not saved: {path}");
         }
@@ -382,6 +410,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             Log.Warn($"screenshot not saved ({path}): {e.Message}");
         }
+    }
+
+    private static unsafe byte[]? EncodePng(Raylib_cs.Image image)
+    {
+        int size = 0;
+        byte* ext = stackalloc byte[] { (byte)'.', (byte)'p', (byte)'n', (byte)'g', 0 };
+        byte* data = Raylib.ExportImageToMemory(image, (sbyte*)ext, &size);
+        if (data == null || size <= 0) return null;
+        try { return new ReadOnlySpan<byte>(data, size).ToArray(); }
+        finally { Raylib.MemFree(data); }
     }
 
     /// <summary>Engine colour to raylib's, premultiplied.</summary>

@@ -9,25 +9,47 @@ public sealed class RaylibWindow : IDisposable
 {
     private Vector2 _lastPointer;
     private bool _disposed;
+    private WindowPlacement _windowed;
 
+    /// <param name="width">Window width in points; with <paramref name="height"/> null, the first window is sized from the monitor.</param>
+    /// <param name="placement">Where the window was last time (size, position, fullscreen); used when it fits a monitor.</param>
     /// <param name="hidden">Opens without showing (benchmarks, offscreen runs).</param>
     /// <param name="vsync">Sync to the display and cap at 60 FPS; off for measuring.</param>
-    public RaylibWindow(int width = 1280, int height = 720, string title = "Brookvale", bool vsync = true, bool hidden = false)
+    public RaylibWindow(int? width = null, int? height = null, string title = "Brookvale", bool vsync = true, bool hidden = false,
+        WindowPlacement? placement = null, string? iconPng = null)
     {
-        if (!DisplayAvailable())
-            throw new InvalidOperationException("no display to open a window on (set DISPLAY or run under xvfb-run)");
-        Raylib.SetTraceLogLevel(Log.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (WhyNoWindow() is { } reason) throw new WindowUnavailableException(reason);
+        Raylib.SetTraceLogLevel(Log.Verbose ? TraceLogLevel.Info : TraceLogLevel.None);
+        // Shown only once it has its size, so it never jumps.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
+        // macOS draws in points and lets the framebuffer follow the display scale; elsewhere points are pixels.
+        if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
-        if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, title);
+        Raylib.InitWindow(width ?? 1280, height ?? 720, title);
         if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("the window could not be opened");
+            throw new WindowUnavailableException("the window could not be opened: no OpenGL 3.3 driver was found");
         // Escape is the back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         FrameRate = vsync ? 60 : 0;
         Raylib.SetTargetFPS(FrameRate);
+        int monitor = Raylib.GetCurrentMonitor();
+        var monitorSize = new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var place = width != null && height != null ? new WindowPlacement(width.Value, height.Value, -1, -1, false)
+            : placement is { } p && p.Fits(monitorSize) ? p
+            : FirstPlacement(monitorSize);
+        Raylib.SetWindowMinSize(640, 480);
+        Raylib.SetWindowSize(place.Width, place.Height);
+        if (place.X >= 0 && place.Y >= 0) Raylib.SetWindowPosition(place.X, place.Y);
+        else if (monitorSize.X > 0)
+        {
+            var at = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)at.X + Math.Max(0, ((int)monitorSize.X - place.Width) / 2), (int)at.Y + Math.Max(0, ((int)monitorSize.Y - place.Height) / 2));
+        }
+        _windowed = place with { Fullscreen = false };
+        if (iconPng != null) SetIcon(iconPng);
+        if (!hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (place.Fullscreen) ToggleFullscreen();
         _lastPointer = Raylib.GetMousePosition();
     }
 
@@ -45,11 +67,61 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>The frame rate the window was opened with.</summary>
     public int FrameRate { get; }
 
+    /// <summary>
+    /// The first window on a monitor: two thirds of its height at 16:9, never below 1280×720 unless the
+    /// monitor itself is smaller, and never larger than the monitor. Unknown monitors get 1280×720.
+    /// </summary>
+    public static WindowPlacement FirstPlacement(Vector2 monitor)
+    {
+        if (monitor.X <= 0 || monitor.Y <= 0) return new WindowPlacement(1280, 720, -1, -1, false);
+        int h = Math.Max(720, (int)(monitor.Y * 2 / 3));
+        int w = h * 16 / 9;
+        w = Math.Min(w, (int)monitor.X);
+        h = Math.Min(h, (int)monitor.Y);
+        return new WindowPlacement(w, h, -1, -1, false);
+    }
+
+    private static unsafe void SetIcon(string path)
+    {
+        try
+        {
+            // Read in .NET: raylib opens paths in the ANSI code page on Windows.
+            var bytes = File.ReadAllBytes(path);
+            var image = Raylib.LoadImageFromMemory(".png", bytes);
+            if (image.Width == 0) return;
+            Raylib.SetWindowIcon(image);
+            Raylib.UnloadImage(image);
+        }
+        catch (IOException e) { Log.Warn($"window icon not read: {e.Message}"); }
+        catch (UnauthorizedAccessException e) { Log.Warn($"window icon not read: {e.Message}"); }
+    }
+
+    /// <summary>The window's size and position when not fullscreen, and whether it is fullscreen now.</summary>
+    public WindowPlacement Placement => _windowed with { Fullscreen = IsFullscreen };
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Size in pixels of the picture drawn (on a Retina screen twice the size in points).</summary>
+    public Vector2 RenderSize => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    /// <summary>Pixels per point: 2 on a Retina screen, 1 elsewhere. Pictures are rasterised for pixels, laid out in points.</summary>
+    public float PixelScale => Raylib.GetScreenHeight() > 0 ? RenderSize.Y / Raylib.GetScreenHeight() : 1f;
+
+    private void RememberWindowed()
+    {
+        if (IsFullscreen || Raylib.IsWindowMinimized()) return;
+        var at = Raylib.GetWindowPosition();
+        _windowed = new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y, false);
+    }
+
     /// <summary>True once the user closed the window.</summary>
     public bool ShouldClose => Raylib.WindowShouldClose();
 
-    /// <summary>Render size in pixels.</summary>
-    public Vector2 ScreenSize => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    /// <summary>
+    /// Size in points, what layout and the mouse use. Drawing is in points too: raylib scales
+    /// to the framebuffer where the display has more pixels than points.
+    /// </summary>
+    public Vector2 ScreenSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public bool IsFocused => Raylib.IsWindowFocused();
     public bool IsMinimised => Raylib.IsWindowMinimized();
@@ -63,26 +135,34 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Seconds the last frame took.</summary>
     public float FrameTime => Raylib.GetFrameTime();
 
+    /// <summary>True when a window can be opened.</summary>
+    public static bool DisplayAvailable() => WhyNoWindow() == null;
+
     /// <summary>
-    /// True when a window can be opened. raylib crashes inside InitWindow when X cannot be reached,
-    /// so on Linux the X server is asked first (raylib's GLFW is built for X11).
+    /// Why no window can be opened, or null. raylib crashes inside InitWindow when X cannot be reached
+    /// or has no OpenGL (GLX), so on Linux the X server is asked first (raylib's GLFW is built for X11).
     /// </summary>
-    public static bool DisplayAvailable()
+    public static string? WhyNoWindow()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name)) return "no display to open a window on (DISPLAY is not set; run it on the desktop or under xvfb-run)";
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero) return false;
+            if (display == IntPtr.Zero) return $"the X display {name} cannot be reached";
+            bool glx = XQueryExtension(display, "GLX", out _, out _, out _);
             XCloseDisplay(display);
-            return true;
+            return glx ? null : $"the X display {name} has no OpenGL (GLX); the game needs OpenGL 3.3";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return false;
+            return "no X11 library (libX11.so.6) to open a window with";
         }
     }
+
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi)]
+    private static extern bool XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 
     [DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay(IntPtr name);
@@ -90,9 +170,31 @@ public sealed class RaylibWindow : IDisposable
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
 
+    private static readonly (KeyboardKey key, GameKey game)[] PressKeys =
+    [
+        (KeyboardKey.Escape, GameKey.Back), (KeyboardKey.F12, GameKey.Screenshot),
+        (KeyboardKey.I, GameKey.Warehouse), (KeyboardKey.O, GameKey.Orders),
+        (KeyboardKey.B, GameKey.Shop), (KeyboardKey.P, GameKey.Settings),
+    ];
+
+    private static readonly (KeyboardKey key, GameKey game)[] RepeatKeys =
+    [
+        (KeyboardKey.Equal, GameKey.ZoomIn), (KeyboardKey.KpAdd, GameKey.ZoomIn), (KeyboardKey.PageUp, GameKey.ZoomIn),
+        (KeyboardKey.Minus, GameKey.ZoomOut), (KeyboardKey.KpSubtract, GameKey.ZoomOut), (KeyboardKey.PageDown, GameKey.ZoomOut),
+    ];
+
+    private static readonly (KeyboardKey key, GameKey game)[] HeldKeys =
+    [
+        (KeyboardKey.Left, GameKey.PanLeft), (KeyboardKey.A, GameKey.PanLeft),
+        (KeyboardKey.Right, GameKey.PanRight), (KeyboardKey.D, GameKey.PanRight),
+        (KeyboardKey.Up, GameKey.PanUp), (KeyboardKey.W, GameKey.PanUp),
+        (KeyboardKey.Down, GameKey.PanDown), (KeyboardKey.S, GameKey.PanDown),
+    ];
+
     /// <summary>
     /// Hands this frame's input to the sink, in the order down, move, up. Events come from the
     /// state raylib gathered at the end of the last frame. F11 is handled here as well as reported.
+    /// The pointer is reported as it moves with no button held too, for hovering.
     /// </summary>
     private bool _focused = true;
 
@@ -101,8 +203,7 @@ public sealed class RaylibWindow : IDisposable
         var pos = Raylib.GetMousePosition();
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
             sink(new InputEvent(InputKind.PointerDown, pos));
-        // A finger only moves while it touches.
-        else if (pos != _lastPointer && Raylib.IsMouseButtonDown(MouseButton.Left))
+        else if (pos != _lastPointer)
             sink(new InputEvent(InputKind.PointerMove, pos));
         if (Raylib.IsMouseButtonReleased(MouseButton.Left))
             sink(new InputEvent(InputKind.PointerUp, pos));
@@ -118,17 +219,32 @@ public sealed class RaylibWindow : IDisposable
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) sink(new InputEvent(InputKind.Wheel, pos, Wheel: wheel));
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) sink(new InputEvent(InputKind.KeyDown, pos, Key: GameKey.Back));
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) sink(new InputEvent(InputKind.KeyDown, pos, Key: GameKey.Screenshot));
+        if (Raylib.IsMouseButtonPressed(MouseButton.Right)) sink(new InputEvent(InputKind.KeyDown, pos, Key: GameKey.Cancel));
+        foreach (var (key, game) in PressKeys)
+            if (Raylib.IsKeyPressed(key)) sink(new InputEvent(InputKind.KeyDown, pos, Key: game));
+        foreach (var (key, game) in RepeatKeys)
+            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) sink(new InputEvent(InputKind.KeyDown, pos, Key: game));
+        foreach (var (key, game) in HeldKeys)
+            if (Raylib.IsKeyDown(key)) sink(new InputEvent(InputKind.KeyDown, pos, Key: game));
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
-            Raylib.ToggleBorderlessWindowed();
+            ToggleFullscreen();
             sink(new InputEvent(InputKind.KeyDown, pos, Key: GameKey.Fullscreen));
         }
+        RememberWindowed();
     }
 
     /// <summary>Switches borderless fullscreen on or off (F11 does the same).</summary>
-    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    public void ToggleFullscreen()
+    {
+        RememberWindowed();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    public void SetFullscreen(bool on)
+    {
+        if (on != IsFullscreen) ToggleFullscreen();
+    }
 
     public void Dispose()
     {
@@ -137,3 +253,20 @@ public sealed class RaylibWindow : IDisposable
         Raylib.CloseWindow();
     }
 }
+
+/// <summary>A window's size and position in points (position -1: centred), and whether it was fullscreen.</summary>
+public readonly record struct WindowPlacement(int Width, int Height, int X, int Y, bool Fullscreen)
+{
+    /// <summary>Sane for a monitor of that size: at least 640×480, no larger than the monitor, its title bar on it.</summary>
+    public bool Fits(Vector2 monitor)
+    {
+        if (Width < 640 || Height < 480) return false;
+        if (monitor.X <= 0 || monitor.Y <= 0) return Width <= 7680 && Height <= 4320;
+        if (Width > monitor.X || Height > monitor.Y) return false;
+        // Several monitors side by side: a position beyond this one is taken on trust, but never a hidden title bar.
+        return Y >= -1 && X >= -Width / 2;
+    }
+}
+
+/// <summary>No window can be opened (no display, no OpenGL driver). The message is for the player.</summary>
+public sealed class WindowUnavailableException(string message) : Exception(message);

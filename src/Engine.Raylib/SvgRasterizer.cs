@@ -22,14 +22,7 @@ public sealed class SvgRasterizer
     public float Scale { get; }
     public string CacheDir { get; }
 
-    public static string DefaultCacheDir()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        var root = string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg)
-            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache")
-            : xdg;
-        return Path.Combine(root, "brookvale", "sprites");
-    }
+    public static string DefaultCacheDir() => SystemPlaces.CacheDir();
 
     /// <summary>PNG bytes for the picture, from the cache when present. Throws when the SVG cannot be read.</summary>
     public byte[] GetPng(string svgPath, float widthPx = 0, float heightPx = 0)

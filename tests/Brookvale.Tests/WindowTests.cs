@@ -8,8 +8,12 @@ public class WindowTests
 {
     private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    [Fact]
-    public async Task Window_draws_the_farm()
+    [Theory]
+    [InlineData(null, null)]
+    [InlineData(1024, 768)]
+    [InlineData(1366, 768)]
+    [InlineData(2560, 1080)]
+    public async Task Window_draws_the_farm(int? width, int? height)
     {
         if (!HasDisplay)
         {
@@ -24,6 +28,7 @@ public class WindowTests
             var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
             foreach (var a in new[] { game, "--scene", Scenes.GamePlay, "--save", Path.Combine(dir, "save.db"), "--time", "2026-05-10T09:00:00", "--screenshot", shot, "--frames", "20" })
                 psi.ArgumentList.Add(a);
+            if (width != null) { psi.ArgumentList.Add("--window"); psi.ArgumentList.Add($"{width}x{height}"); }
             using var p = Process.Start(psi)!;
             var errTask = p.StandardError.ReadToEndAsync();
             var outTask = p.StandardOutput.ReadToEndAsync();
@@ -35,14 +40,81 @@ public class WindowTests
             Assert.True(File.Exists(shot), "no screenshot: " + err);
 
             var (w, h, distinct) = Png.Summarise(shot);
-            Assert.Equal(1280, w);
-            Assert.Equal(720, h);
+            if (width == null)
+            {
+                // Sized from the monitor: 16:9, never below 1280×720 on a screen that large.
+                Assert.True(w >= 1280 && h >= 720 && Math.Abs(w * 9 - h * 16) <= 16, $"first window {w}x{h}");
+            }
+            else Assert.Equal((width, height), (w, h));
             Assert.True(distinct > 50, $"the frame looks blank ({distinct} colours)");
         }
         finally
         {
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+}
+
+/// <summary>The start-up failures a player reads, through the real program.</summary>
+public class StartupFailureTests
+{
+    private static (int code, string err) Run(Action<ProcessStartInfo> setup, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Brookvale.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        setup(psi);
+        using var p = Process.Start(psi)!;
+        var err = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(120_000)) { p.Kill(); throw new TimeoutException("the game did not stop"); }
+        return (p.ExitCode, err.Result);
+    }
+
+    [Fact]
+    public void Without_a_display_the_player_reads_one_line_and_the_exit_code_is_4()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = Directory.CreateTempSubdirectory("brookvale-nodisplay-").FullName;
+        try
+        {
+            var (code, err) = Run(psi => psi.Environment.Remove("DISPLAY"), "--save", Path.Combine(dir, "save.db"));
+            Assert.Equal(4, code);
+            Assert.Equal("Brookvale: no display to open a window on (DISPLAY is not set; run it on the desktop or under xvfb-run)", err.Trim());
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_exits_0()
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Brookvale.dll"));
+        psi.ArgumentList.Add("--help");
+        using var p = Process.Start(psi)!;
+        var text = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
+        Assert.Contains("--verbose", text);
+        Assert.Contains("--window WxH", text);
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_save_exits_3()
+    {
+        var dir = Directory.CreateTempSubdirectory("brookvale-inuse-").FullName;
+        try
+        {
+            var save = Path.Combine(dir, "save.db");
+            using (var held = Brookvale.Engine.KeyValueStore.Open(save))
+            {
+                var (code, err) = Run(_ => { }, "--save", save, "--frames", "3", "--headless");
+                Assert.Equal(3, code);
+                Assert.Contains("already running with this save", err);
+                Assert.DoesNotContain("   at ", err);
+            }
+        }
+        finally { Directory.Delete(dir, true); }
     }
 }
 

@@ -40,7 +40,8 @@ public sealed class GameApp : IDisposable
             Renderer = setup.Renderer,
             Audio = setup.Audio,
             Store = Store,
-            LanguageOverride = setup.Language,
+            // --lang for this run, else the language chosen in the settings, else the system's.
+            LanguageOverride = setup.Language ?? PlayerPrefsController.ReadLanguage(Store),
         };
         Host = new Host(World);
         // Before any scene reads a stamp.
@@ -49,6 +50,7 @@ public sealed class GameApp : IDisposable
         Current = this;
 
         ResetStatics();
+        Canvas.interfaceScale = PlayerPrefsController.ReadUiScale(Store) / 100f;
         Scenes.RegisterAll(this);
     }
 
@@ -113,6 +115,7 @@ public sealed class GameApp : IDisposable
         }
         Log.Warn($"save: brought back {file}; the farm before it is {undo?.FileName ?? "(none)"}");
         ResetStatics();
+        Canvas.interfaceScale = PlayerPrefsController.ReadUiScale(Store) / 100f;
         World.RequestScene(Scenes.GamePlay);
         return undo;
     }

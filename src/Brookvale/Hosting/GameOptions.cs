@@ -16,6 +16,9 @@ public sealed class GameOptions
     public string? FontPath;
     public bool Help;
     public bool Headless;
+    public bool Verbose;
+    /// <summary>The window's size in points, instead of the one remembered or taken from the monitor.</summary>
+    public (int w, int h)? WindowSize;
     public bool ListBackups;
     public string? RestoreWhich;
     public string? ExportPath;
@@ -36,6 +39,8 @@ public sealed class GameOptions
           --ads on|off        whether the rewarded video is available (default: on)
           --font PATH         TTF font to draw text with
           --headless          run without a window or sound (with --replay or --frames)
+          --window WxH        open the window at that size, e.g. 1366x768 (default: as it was last time)
+          --verbose           also show raylib's and the sound system's own messages, and the info lines
           --backups           list the save's backups (time, level, coins) and exit
           --restore WHICH     bring back a backup (its number in --backups, or its file name) and exit;
                               the save as it was becomes a backup of its own, so this can be undone
@@ -106,6 +111,18 @@ public sealed class GameOptions
                     break;
                 case "--headless":
                     o.Headless = true;
+                    break;
+                case "--verbose":
+                    o.Verbose = true;
+                    break;
+                case "--window":
+                    var size = Value()?.ToLowerInvariant().Split('x');
+                    if (size is not { Length: 2 }
+                        || !int.TryParse(size[0], NumberStyles.None, CultureInfo.InvariantCulture, out var ww)
+                        || !int.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out var wh)
+                        || ww < 640 || wh < 480 || ww > 16384 || wh > 16384)
+                        return Fail("--window needs a size such as 1366x768 (at least 640x480)", out error);
+                    o.WindowSize = (ww, wh);
                     break;
                 case "--backups":
                     o.ListBackups = true;

@@ -9,7 +9,7 @@ namespace Brookvale;
 /// A small script run in the real window, one line a command:
 ///   wait SECONDS | frames N | tap X Y | tapw X Y | drag X1 Y1 X2 Y2 ... | dragw ... |
 ///   press X Y | move X Y | release X Y (and pressw/movew/releasew) for a drag held across other lines |
-///   key back|fullscreen | wheel AMOUNT | screenshot PATH | skip SECONDS | time ISO-8601 | say TEXT | quit
+///   key back|fullscreen|cancel|warehouse|orders|shop|settings|zoomin|zoomout|panleft|... | wheel AMOUNT | screenshot PATH | skip SECONDS | time ISO-8601 | say TEXT | quit
 /// Screen points are window pixels (y down); "w" forms take world units. Lines starting with # are comments.
 /// </summary>
 public sealed class Replay
@@ -19,6 +19,9 @@ public sealed class Replay
     private Replay(List<(int, string, string[])> commands) => _commands = commands;
 
     public int Count => _commands.Count;
+
+    private static GameKey KeyNamed(string name) =>
+        Enum.TryParse<GameKey>(name, ignoreCase: true, out var k) && k is not (GameKey.None or GameKey.Fullscreen or GameKey.Screenshot) ? k : GameKey.None;
 
     public static Replay Parse(string text)
     {
@@ -37,7 +40,7 @@ public sealed class Replay
                 "frames" => args.Length == 1 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? null : "needs a whole number",
                 "tap" or "tapw" or "press" or "pressw" or "move" or "movew" or "release" or "releasew" => args.Length == 2 && args.All(a => Num(a, out _)) ? null : "needs X Y",
                 "drag" or "dragw" => args.Length >= 4 && args.Length % 2 == 0 && args.All(a => Num(a, out _)) ? null : "needs pairs of X Y, at least two",
-                "key" => args.Length == 1 && args[0] is "back" or "fullscreen" ? null : "needs back or fullscreen",
+                "key" => args.Length == 1 && (args[0] == "fullscreen" || KeyNamed(args[0]) != GameKey.None) ? null : "needs a key: back, fullscreen, cancel, warehouse, orders, shop, settings, zoomin, zoomout, panleft ...",
                 "screenshot" => args.Length == 1 ? null : "needs a file path",
                 "time" => args.Length == 1 && DateTime.TryParse(args[0], CultureInfo.InvariantCulture, DateTimeStyles.None, out _) ? null : "needs an ISO-8601 time",
                 "quit" => args.Length == 0 ? null : "takes nothing",
@@ -116,7 +119,7 @@ public sealed class Replay
                     break;
                 case "key":
                     if (a[0] == "fullscreen") toggleFullscreen();
-                    else host.World.Input.Enqueue(new InputEvent(InputKind.KeyDown, host.World.Input.mousePosition, Key: GameKey.Back));
+                    else host.World.Input.Enqueue(new InputEvent(InputKind.KeyDown, host.World.Input.mousePosition, Key: KeyNamed(a[0])));
                     yield return null;
                     break;
                 case "wheel":

@@ -4,10 +4,24 @@ using static Brookvale.UiKit;
 
 namespace Brookvale;
 
-/// <summary>The settings dialog: music and effect volumes, stored as they move, the backups of the save, and the way out of the game.</summary>
+/// <summary>
+/// The settings dialog: music and effect volumes, stored as they move; language, fullscreen, interface
+/// scale and interstitial adverts; the keyboard shortcuts; the backups of the save, and the way out of the game.
+/// </summary>
 public class DialogSetting : Behaviour
 {
     public const int BackupRows = 8;
+    public static readonly Vector2 PanelSize = new(980, 620);
+
+    /// <summary>Set when a language change reloads the farm: the settings open again over it.</summary>
+    public static bool reopenAfterReload;
+    internal static (Vector3 position, float size)? cameraAfterReload;
+
+    public Text? txtMusic, txtSound;
+    public Button? btnVi, btnEn, btnFullscreen, btnInterstitial;
+    public Button?[] btnScales = [];
+    public Text? txtFullscreen, txtInterstitial;
+    public Sprite? spriteOn, spriteOff;
 
     public Slider? sldMusic;
     public Slider? sldSound;
@@ -28,19 +42,103 @@ public class DialogSetting : Behaviour
         if (prefs == null) return;
         if (sldMusic != null) sldMusic.value = prefs.getVolume("music");
         if (sldSound != null) sldSound.value = prefs.getVolume("sound");
+        Refresh();
     }
 
     public void ValuesldMusicChange(float value)
     {
         SoundController.instance?._changeMusicVolume(value);
         PlayerPrefsController.instance?.setVolume("music", value);
+        Refresh();
     }
 
     public void ValuessldSoundChange(float value)
     {
         SoundController.instance?._changeSoundVolume(value);
         PlayerPrefsController.instance?.setVolume("sound", value);
+        Refresh();
     }
+
+    /// <summary>
+    /// Changes the language of the game. The farm is built again at once, so every text on the screen
+    /// (labels, names, the open dialogs' lines) comes back in the new language; the settings open again over it.
+    /// </summary>
+    public void btnLanguageClick(string lang)
+    {
+        var prefs = PlayerPrefsController.instance;
+        if (prefs == null || lang is not ("vi" or "en")) return;
+        if (prefs.getLanguage() == lang) return;
+        using (PlayerPrefs.Transaction()) prefs.setLanguage(lang);
+        World.Current.LanguageOverride = lang;
+        ReloadScene();
+    }
+
+    public void btnFullscreenClick()
+    {
+        var prefs = PlayerPrefsController.instance;
+        if (prefs == null) return;
+        bool on = !(DesktopWindow.IsFullscreen?.Invoke() ?? prefs.getFullscreen());
+        using (PlayerPrefs.Transaction()) prefs.setFullscreen(on);
+        DesktopWindow.SetFullscreen?.Invoke(on);
+        Refresh();
+    }
+
+    /// <summary>100, 125 or 150 %: every screen canvas grows at once, as far as the window leaves room.</summary>
+    public void btnScaleClick(int percent)
+    {
+        var prefs = PlayerPrefsController.instance;
+        if (prefs == null || !PlayerPrefsController.UiScales.Contains(percent)) return;
+        using (PlayerPrefs.Transaction()) prefs.setUiScale(percent);
+        Canvas.interfaceScale = percent / 100f;
+        Refresh();
+    }
+
+    public void btnInterstitialClick()
+    {
+        var prefs = PlayerPrefsController.instance;
+        if (prefs == null) return;
+        using (PlayerPrefs.Transaction()) prefs.setInterstitial(!prefs.getInterstitial());
+        Refresh();
+    }
+
+    private void ReloadScene()
+    {
+        reopenAfterReload = true;
+        if (Camera.main is { } cam) cameraAfterReload = (cam.transform.position, cam.orthographicSize);
+        SceneManager.LoadScene(SceneManager.GetActiveScene().name);
+    }
+
+    /// <summary>Shows the values as stored: the chosen buttons lit, the volumes in per cent.</summary>
+    public void Refresh()
+    {
+        var prefs = PlayerPrefsController.instance;
+        if (prefs == null) return;
+        if (txtMusic != null) txtMusic.text = Until.Text("Nhạc", "Music") + "  " + Percent(prefs.getVolume("music"));
+        if (txtSound != null) txtSound.text = Until.Text("Âm thanh", "Sound effects") + "  " + Percent(prefs.getVolume("sound"));
+        string lang = prefs.getLanguage();
+        Lit(btnVi, lang == "vi");
+        Lit(btnEn, lang == "en");
+        int scale = prefs.getUiScale();
+        for (int i = 0; i < btnScales.Length; i++) Lit(btnScales[i], PlayerPrefsController.UiScales[i] == scale);
+        bool full = DesktopWindow.IsFullscreen?.Invoke() ?? prefs.getFullscreen();
+        Lit(btnFullscreen, full);
+        if (txtFullscreen != null) txtFullscreen.text = full ? Until.Text("Bật", "On") : Until.Text("Tắt", "Off");
+        bool ads = prefs.getInterstitial();
+        Lit(btnInterstitial, ads);
+        if (txtInterstitial != null) txtInterstitial.text = ads ? Until.Text("Bật", "On") : Until.Text("Tắt", "Off");
+    }
+
+    private static string Percent(float v) => (int)MathF.Round(v * 100) + "%";
+
+    private void Lit(Button? b, bool on)
+    {
+        if (b?.targetGraphic is Image img) img.sprite = on ? spriteOn : spriteOff;
+    }
+
+    /// <summary>The shortcut keys as the settings list them.</summary>
+    public static string ShortcutsText() => Until.Text(
+        "Phím tắt\nI  Nhà kho\nO  Đơn hàng\nB  Cửa hàng\nP  Cài đặt\n+ / -  Phóng to, thu nhỏ\nMũi tên, WASD  Di chuyển\nF11  Toàn màn hình\nEsc  Quay lại\nChuột phải  Huỷ kéo, huỷ đặt",
+        "Shortcuts\nI  Warehouse\nO  Orders\nB  Shop\nP  Settings\n+ / -  Zoom in, out\nArrows, WASD  Move the view\nF11  Fullscreen\nEsc  Back\nRight click  Cancel a drag or placement");
 
     public void btnBackupsClick()
     {
@@ -102,28 +200,60 @@ public class DialogSetting : Behaviour
     {
         var app = GameApp.Current ?? throw new InvalidOperationException("no game is running");
         var s = app.Sprites;
-        var d = FarmScene.Frame(app, parent, "DialogSetting", "Setting", new Vector2(640, 420));
+        var d = FarmScene.Frame(app, parent, "DialogSetting", "Setting", PanelSize);
         var setting = d.root.AddComponent<DialogSetting>();
+        setting.spriteOn = s.Get("ui/btn_yes");
+        setting.spriteOff = s.Get("ui/btn_blue");
+        parent.gameObject.AddComponent<ReopenSettings>().dialog = d.root;
 
-        Slider Row(string name, string icon, float y)
+        // Left: the settings, one row each; right: the shortcuts.
+        var left = Node("Settings", d.panel, Anchor.Left, new Vector2(345, 20), new Vector2(540, 420));
+        Text RowLabel(string name, float y, string vi, string en) =>
+            Label(name, left.transform, Until.Text(vi, en), 24, Anchor.Top, new Vector2(-150, y), new Vector2(240, 40), align: TextAnchor.MiddleLeft);
+        Slider Row(string name, string icon, float y, out Text label)
         {
-            var row = Node(name, d.panel, Anchor.Centre, new Vector2(0, y), new Vector2(520, 80));
-            Picture("Icon", row.transform, s.Get(icon), Anchor.Left, new Vector2(36, 0), new Vector2(68, 68));
-            var slider = Slider("Slider", row.transform, Anchor.Right, new Vector2(-200, 0), 380,
+            var row = Node(name, left.transform, Anchor.Top, new Vector2(0, y), new Vector2(540, 60));
+            Picture("Icon", row.transform, s.Get(icon), Anchor.Left, new Vector2(28, 0), new Vector2(52, 52));
+            label = Label("Label", row.transform, "", 22, Anchor.Left, new Vector2(185, 0), new Vector2(240, 40), align: TextAnchor.MiddleLeft);
+            var slider = Slider("Slider", row.transform, Anchor.Right, new Vector2(-100, 0), 200,
                 s.Get("ui/slider_track"), s.Get("ui/slider_fill"), s.Get("ui/slider_knob"));
             slider.value = 1f;
             return slider;
         }
-        setting.sldMusic = Row("Music", "ui/music_on", 50);
-        setting.sldSound = Row("Sound", "ui/sound_on", -40);
+        setting.sldMusic = Row("Music", "ui/music_on", -30, out var music);
+        setting.txtMusic = music;
+        setting.sldSound = Row("Sound", "ui/sound_on", -95, out var sound);
+        setting.txtSound = sound;
 
-        var exit = Button("btnExit", d.panel, s.Get("ui/btn_no"), Anchor.Bottom, new Vector2(130, 78), new Vector2(240, 76), label: "Exit game", fontSize: 28);
+        Button Choice(string name, float x, float y, string label, Action click, float width = 120) =>
+            Button(name, left.transform, setting.spriteOff, Anchor.Top, new Vector2(x, y), new Vector2(width, 50), click, label: label, fontSize: 21);
+        RowLabel("LanguageLabel", -160, "Ngôn ngữ", "Language");
+        setting.btnVi = Choice("btnVi", 70, -160, "Tiếng Việt", () => setting.btnLanguageClick("vi"), 140);
+        setting.btnEn = Choice("btnEn", 210, -160, "English", () => setting.btnLanguageClick("en"), 120);
+        RowLabel("FullscreenLabel", -220, "Toàn màn hình (F11)", "Fullscreen (F11)");
+        setting.btnFullscreen = Choice("btnFullscreen", 140, -220, "", setting.btnFullscreenClick);
+        setting.txtFullscreen = Label("Text", setting.btnFullscreen.transform, "", 21, Anchor.Centre, new Vector2(0, 3), new Vector2(110, 40), Color.white, outline: true);
+        RowLabel("ScaleLabel", -280, "Cỡ giao diện", "Interface scale");
+        setting.btnScales = new Button?[PlayerPrefsController.UiScales.Length];
+        for (int i = 0; i < setting.btnScales.Length; i++)
+        {
+            int percent = PlayerPrefsController.UiScales[i];
+            setting.btnScales[i] = Choice("btnScale" + percent, 30 + i * 92, -280, percent + "%", () => setting.btnScaleClick(percent), 86);
+        }
+        RowLabel("AdsLabel", -340, "Quảng cáo xen giữa", "Interstitial adverts");
+        setting.btnInterstitial = Choice("btnInterstitial", 140, -340, "", setting.btnInterstitialClick);
+        setting.txtInterstitial = Label("Text", setting.btnInterstitial.transform, "", 21, Anchor.Centre, new Vector2(0, 3), new Vector2(110, 40), Color.white, outline: true);
+
+        var keys = Picture("Shortcuts", d.panel, s.Get("ui/panel_small"), Anchor.Right, new Vector2(-178, 20), new Vector2(300, 420));
+        Label("Text", keys.transform, ShortcutsText(), 18, Anchor.Centre, new Vector2(4, 0), new Vector2(226, 330), align: TextAnchor.MiddleLeft);
+
+        var exit = Button("btnExit", d.panel, s.Get("ui/btn_no"), Anchor.Bottom, new Vector2(130, 62), new Vector2(240, 70), label: "Exit game", fontSize: 28);
         exit.onClick.AddListener(setting.btnExitClick);
-        var backups = Button("btnBackups", d.panel, s.Get("ui/btn_blue"), Anchor.Bottom, new Vector2(-130, 78), new Vector2(240, 76), label: "Backups", fontSize: 28);
+        var backups = Button("btnBackups", d.panel, s.Get("ui/btn_blue"), Anchor.Bottom, new Vector2(-130, 62), new Vector2(240, 70), label: "Backups", fontSize: 28);
         backups.onClick.AddListener(setting.btnBackupsClick);
 
         // The list covers the sliders while it is open.
-        var list = Picture("Backups", d.panel, s.Get("ui/panel"), Anchor.Centre, new Vector2(0, -20), new Vector2(600, 370), raycast: true);
+        var list = Picture("Backups", d.panel, s.Get("ui/panel"), Anchor.Centre, new Vector2(0, 0), new Vector2(640, 420), raycast: true);
         setting.panelBackups = list.gameObject;
         setting.txtBackups = new Text?[BackupRows];
         setting.btnBackups = new Button?[BackupRows];
@@ -143,5 +273,29 @@ public class DialogSetting : Behaviour
         d.panel.Find("Title")?.SetAsLastSibling();
         d.panel.Find("btnClose")?.SetAsLastSibling();
         return d.root;
+    }
+}
+
+/// <summary>Opens the settings again once a language change has built the farm anew, with the view where it was.</summary>
+public class ReopenSettings : Behaviour
+{
+    public GameObject? dialog;
+
+    protected override void Start()
+    {
+        if (!DialogSetting.reopenAfterReload) return;
+        DialogSetting.reopenAfterReload = false;
+        if (DialogSetting.cameraAfterReload is { } view && Camera.main is { } cam)
+        {
+            cam.transform.position = view.position;
+            cam.orthographicSize = view.size;
+        }
+        DialogSetting.cameraAfterReload = null;
+        var gm = GameManagerControll.instance;
+        if (gm == null || dialog == null) return;
+        gm.hidenButton(true);
+        Until.showPanel = true;
+        TouchCamera.checkCamFollow = true;
+        dialog.SetActive(true);
     }
 }

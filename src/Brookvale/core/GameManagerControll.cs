@@ -121,21 +121,7 @@ public partial class GameManagerControll : Behaviour
     /// <summary>Target of a level as stored (a bad save value falls back to the nearest level).</summary>
     public int TargetOf(int level) => targetExp[Math.Clamp(level, 0, targetExp.Length - 1)];
 
-    protected override void Update()
-    {
-        if (!Input.GetKeyDown(GameKey.Back)) return;
-        if (Prefs.checkHuongdan())
-        {
-            showObjText(Until.centerCamera(), Until.Text("Hãy hoàn thành hướng dẫn", "Please complete the tutorial"), true);
-        }
-        else
-        {
-            Until.showPanel = true;
-            dialog[10]?.SetActive(true);
-            // In front of any dialog already open, or the question would be hidden behind it.
-            dialog[10]?.transform.SetAsLastSibling();
-        }
-    }
+    protected override void Update() => Keys();
 
     public void loadUIMain()
     {

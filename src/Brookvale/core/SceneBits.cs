@@ -113,6 +113,8 @@ public class MainMenuControll : Behaviour
     {
         if (Input.GetKeyDown(GameKey.Back))
         {
+            // Back again answers the question with no.
+            if (dialogExit is { activeSelf: true }) { btnNoExitClick(); return; }
             Until.showPanel = true;
             dialogExit?.SetActive(true);
         }

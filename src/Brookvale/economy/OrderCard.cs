@@ -53,8 +53,12 @@ public class OrderItemSlot : Behaviour
     public Text? txtNeed;
     public GameObject? tick;
 
+    /// <summary>The line shown (for the tooltip).</summary>
+    public ItemOrder? line;
+
     public void Show(ItemOrder line, int stock)
     {
+        this.line = line;
         var data = GameApp.Current?.Data.dataNongSan;
         if (icon != null) icon.sprite = data != null && data.IsValidId(line.idVatphams) ? data[line.idVatphams].iconMake : null;
         bool enough = stock >= line.soluong;

@@ -167,6 +167,7 @@ public static class OrderWiring
         {
             var slotImg = Picture("Item " + k, items.transform, s.Get("ui/slot"), Anchor.Centre, new Vector2((k - (ItemSlots - 1) / 2f) * ItemStep, 0), new Vector2(86, 86));
             var slot = slotImg.gameObject.AddComponent<OrderItemSlot>();
+            slotImg.raycastTarget = true; // for its tooltip
             slot.icon = Picture("Icon", slotImg.transform, null, Anchor.Centre, new Vector2(0, 8), new Vector2(60, 60));
             slot.icon.preserveAspect = true;
             slot.txtCount = Label("Count", slotImg.transform, "", 21, Anchor.Bottom, new Vector2(-16, 15), new Vector2(40, 24), Color.white, TextAnchor.MiddleRight, outline: true);

@@ -79,6 +79,7 @@ public class MoveObj : Behaviour
     private Vector2 _pressFinger;
     private Routine? _hold;
     private Routine? _pickUp;
+    private Vector3 _scaleBeforeMove = Vector3.One;
     private Routine? _mouseUpWindow;
     private int _fixedStep;
     private int _stayStep = -1;
@@ -196,6 +197,7 @@ public class MoveObj : Behaviour
     private void EnterMoveMode(bool bought)
     {
         var gm = Gm;
+        _scaleBeforeMove = transform.localScale;
         if (bought) _addRigitboby();
         gm?.tatBoxClick(false);
         if (boxClick != null) boxClick.enabled = false;
@@ -697,6 +699,53 @@ public class MoveObj : Behaviour
     {
         if (shop == null) return false;
         return cell >= 0 && cell < shop.Length && shop[cell]?.tagobj == "gieng";
+    }
+
+    /// <summary>
+    /// Gives up a placement: a building just bought goes back (nothing was paid), a building being moved
+    /// returns to the cell the save has for it, as it was. Nothing is written.
+    /// </summary>
+    public void cancelMove()
+    {
+        var gm = Gm;
+        if (checkInstanceObj)
+        {
+            gm?.btnRemoveClick();
+            return;
+        }
+        StopCoroutine(_hold);
+        StopCoroutine(_pickUp);
+        if (posCurrent != null && posCurrent != posOdl) posCurrent.endBoxLuoi(true);
+        if (posOdl != null)
+        {
+            posOdl.endBoxLuoi(false);
+            var at = posOdl.transform.position;
+            transform.position = new Vector3(at.X, at.Y, transform.position.Z);
+            idluoinow = posOdl.idLuoi;
+        }
+        posCurrent = postarget = posOdl;
+        if (!isFence) transform.localScale = _scaleBeforeMove;
+        gm?.tatBoxClick(true);
+        if (boxClick != null) boxClick.enabled = true;
+        anim?.SetBool("move", false);
+        anim?.SetBool("put", true);
+        Oder?.sortingLayer(SetOder.LayerDefault);
+        delayDestroyRigit = false;
+        _DestroyRigitbody();
+        if (isPen) GetComponent<ChuongController>()?.setActiveConvat(true);
+        demMove = checkMove = false;
+        Until.moveObj = false;
+        TouchCamera.checkCamFollow = false;
+        showButtonMove(false);
+        Oder?.reloadOrder();
+        Tint(noColor);
+        destroyMuiten();
+        if (gm != null)
+        {
+            if (gm.moveObj == this) gm.moveObj = null;
+            if (gm.objInstance == gameObject) gm.objInstance = null;
+            gm.showLuoi(false);
+        }
     }
 
     /// <summary>Hides the buttons and gives up the saved cell and its record.</summary>

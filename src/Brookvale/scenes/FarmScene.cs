@@ -38,6 +38,7 @@ public static class FarmScene
         gm.arEff = Enumerable.Range(0, 6).Select(i => (Prefab?)Effect(app, i)).ToArray();
 
         refs.hud = BuildHud(app, gm);
+        Tooltip.Build(app);
         refs.dialogs = BuildDialogs(app, gm, refs.hud);
         Drops.Wire(app, gm);
         gm.btnRewards!.GetComponent<DialogControll>()!.dialog = RewardVideo.Build(app, refs.dialogs.transform);
@@ -65,9 +66,14 @@ public static class FarmScene
 
         // Wallet, top right.
         string[] icons = ["ui/coin", "ui/gem", "ui/diamond"];
+        var fit = hud.gameObject.AddComponent<HudFit>();
+        // The wallet alone is 700 units wide: a larger interface scale on a narrow screen stops there.
+        hud.fitSize = new Vector2(HudFit.WalletWidth + 40, 0);
+        fit.wallet = new RectTransform?[3];
         for (int i = 0; i < 3; i++)
         {
             var pill = Picture(icons[i][3..] + "Bar", t, s.Get("ui/hud_bar"), Anchor.TopRight, new Vector2(-130 - (2 - i) * 230, -50), new Vector2(200, 52));
+            fit.wallet[i] = pill.rectTransform;
             Picture("Icon", pill.transform, s.Get(icons[i]), Anchor.Left, new Vector2(4, 0), new Vector2(56, 56));
             gm.arTxtUi[1 + i] = Label("Text", pill.transform, "0", 26, Anchor.Centre, new Vector2(8, 1), new Vector2(120, 40), Color.white, outline: true);
         }
@@ -106,6 +112,8 @@ public static class FarmScene
     private static Canvas BuildDialogs(GameApp app, GameManagerControll gm, Canvas hud)
     {
         var layer = ScreenCanvas("Dialogs", 20);
+        // The widest dialogs (the order board, a factory) stay whole on a 4:3 screen and at any interface scale.
+        layer.fitSize = DialogFit;
         var s = app.Sprites;
 
         var exit = Frame(app, layer.transform, "DialogExit", "Exit game", new Vector2(560, 340));
@@ -135,6 +143,8 @@ public static class FarmScene
         if (btnSettings != null) btnSettings.GetComponent<DialogControll>()!.dialog = settings;
         return layer;
     }
+
+    public static readonly Vector2 DialogFit = new(1160, 660);
 
     public sealed record DialogParts(GameObject root, Transform panel, MouseDownCloseDialog close);
 

@@ -24,6 +24,12 @@ public sealed class Sprite
     /// <summary>Pivot in 0..1 of the picture, (0.5, 0.5) is the centre; y grows upwards.</summary>
     public System.Numerics.Vector2 Pivot { get; init; } = new(0.5f, 0.5f);
 
+    /// <summary>
+    /// Nine-slice insets in picture pixels (left, bottom, right, top): the corners keep their shape and
+    /// only the middle stretches when an interface image is sized unlike the picture. Zero: stretched whole.
+    /// </summary>
+    public System.Numerics.Vector4 Border { get; set; }
+
     /// <summary>Size in world units at scale 1.</summary>
     public System.Numerics.Vector2 Size => new(WidthPx / PixelsPerUnit, HeightPx / PixelsPerUnit);
 

@@ -22,6 +22,8 @@ public sealed class InputState
     public bool PointerUpThisFrame { get; private set; }
     public float WheelDelta { get; private set; }
     public Vector2 PointerDelta { get; private set; }
+    /// <summary>Seconds the pointer has rested where it is without a button held (for tooltips).</summary>
+    public float RestSeconds { get; private set; }
     public int Pending => _queue.Count;
 
     /// <summary>Whether the window has the keyboard and mouse; a host without a window is always focused.</summary>
@@ -61,6 +63,8 @@ public sealed class InputState
                     mousePosition = e.ScreenPosition;
                     break;
                 case InputKind.Wheel:
+                    // The wheel zooms about where the pointer rests, not where it last pressed.
+                    mousePosition = e.ScreenPosition;
                     WheelDelta += e.Wheel;
                     break;
                 case InputKind.KeyDown:
@@ -75,6 +79,7 @@ public sealed class InputState
             }
         }
         PointerDelta = mousePosition - before;
+        RestSeconds = PointerHeld || PointerUpThisFrame || PointerDelta != Vector2.Zero ? 0f : RestSeconds + _world.DeltaTime;
 
         _world.UI.ProcessPointer(this);
         DispatchWorldPointer();

@@ -28,6 +28,8 @@ public struct DrawCommand
     public byte Align;
     public Color OutlineColor;
     public float OutlineWidth;
+    /// <summary>Nine-slice borders (left, bottom, right, top) in the units of <see cref="Size"/>; zero draws the picture stretched.</summary>
+    public System.Numerics.Vector4 Slice;
 }
 
 /// <summary>The frame's drawing, already sorted back to front.</summary>

@@ -64,7 +64,16 @@ public readonly record struct InputEvent(InputKind Kind, Vector2 ScreenPosition,
 
 public enum InputKind : byte { PointerDown, PointerMove, PointerUp, Wheel, KeyDown, FocusLost, FocusGained }
 
-public enum GameKey : byte { None, Back, Fullscreen, Screenshot }
+/// <summary>
+/// Keys the game knows. The pan keys are reported in every frame they are held; the others once per press.
+/// <see cref="Cancel"/> is the right mouse button.
+/// </summary>
+public enum GameKey : byte
+{
+    None, Back, Fullscreen, Screenshot,
+    Cancel, Warehouse, Orders, Shop, Settings, ZoomIn, ZoomOut,
+    PanLeft, PanRight, PanUp, PanDown,
+}
 
 /// <summary>Things outside the game that the host may or may not offer.</summary>
 public interface IHostServices

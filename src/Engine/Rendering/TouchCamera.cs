@@ -20,6 +20,8 @@ public sealed class TouchCamera : Behaviour
     public float minSize = 3f;
     public float maxSize = 8f;
     public float zoomStep = 0.5f;
+    /// <summary>Keyboard panning, in screen heights per second.</summary>
+    public float keyPanSpeed = 0.9f;
 
     private Camera? _camera;
     private bool _panning;
@@ -67,6 +69,26 @@ public sealed class TouchCamera : Behaviour
             transform.position = new Vector3(p.X + before.X - after.X, p.Y + before.Y - after.Y, p.Z);
             Clamp();
         }
+        if (!Locked) Keys(input);
+    }
+
+    // The keys zoom about the centre of the view and pan at a speed that feels the same at every zoom.
+    private void Keys(InputState input)
+    {
+        float zoom = (input.GetKeyDown(GameKey.ZoomIn) ? 1 : 0) - (input.GetKeyDown(GameKey.ZoomOut) ? 1 : 0);
+        if (zoom != 0)
+            _camera!.orthographicSize = Math.Clamp(_camera.orthographicSize - zoom * zoomStep, minSize, maxSize);
+        var dir = new Vector2(
+            (input.GetKeyDown(GameKey.PanRight) ? 1 : 0) - (input.GetKeyDown(GameKey.PanLeft) ? 1 : 0),
+            (input.GetKeyDown(GameKey.PanUp) ? 1 : 0) - (input.GetKeyDown(GameKey.PanDown) ? 1 : 0));
+        if (zoom == 0 && dir == Vector2.Zero) return;
+        if (dir != Vector2.Zero)
+        {
+            var step = Vector2.Normalize(dir) * (2f * _camera!.orthographicSize * keyPanSpeed * Time.deltaTime);
+            var p = transform.position;
+            transform.position = new Vector3(p.X + step.X, p.Y + step.Y, p.Z);
+        }
+        Clamp();
     }
 
     /// <summary>Keeps the view inside the bounds (centred when the view is larger than them).</summary>

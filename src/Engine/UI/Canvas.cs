@@ -23,6 +23,13 @@ public sealed class Canvas : Behaviour
     public int sortingOrder;
     /// <summary>Screen canvas size in canvas units at the reference height; the width follows the window's shape.</summary>
     public Vector2 referenceResolution = new(1280, 720);
+    /// <summary>
+    /// Canvas units this screen canvas always shows at least (zero: none). A window too narrow or too
+    /// low for them shrinks the canvas's content instead of cutting it; the interface scale yields to it.
+    /// </summary>
+    public Vector2 fitSize;
+    /// <summary>The player's interface scale for every screen canvas (1 = the reference height fills the window).</summary>
+    public static float interfaceScale = 1f;
     /// <summary>A nested canvas with this set draws as its own block with its own layer and order.</summary>
     public bool overrideSorting;
 
@@ -46,12 +53,14 @@ public sealed class Canvas : Behaviour
     /// <summary>A screen canvas at the top of the hierarchy: it follows the camera.</summary>
     internal bool IsScreenRoot => renderMode == RenderMode.ScreenCamera && transform.parent == null;
 
-    // Match height: the reference height always fits the window; the width follows its shape.
+    // Match height: the reference height (over the interface scale) fits the window; the width follows its shape.
     internal Vector2 ScreenUnits()
     {
         var screen = World.Current.ScreenSize;
         float aspect = screen.Y > 0 ? screen.X / screen.Y : 16f / 9f;
-        float height = referenceResolution.Y > 0 ? referenceResolution.Y : 720f;
+        float height = (referenceResolution.Y > 0 ? referenceResolution.Y : 720f) / Math.Clamp(interfaceScale, 0.5f, 4f);
+        if (fitSize.X > 0) height = MathF.Max(height, fitSize.X / aspect);
+        if (fitSize.Y > 0) height = MathF.Max(height, fitSize.Y);
         return new Vector2(height * aspect, height);
     }
 

@@ -109,8 +109,18 @@ public sealed class Image : Graphic
         var m = transform.WorldMatrix;
         var centre = Vector2.Transform(r.center, m);
         var (sx, sy, flip) = UISystem.Scales(m);
+        var slice = Vector4.Zero;
+        if (sprite != null && sprite.Border != Vector4.Zero && !preserveAspect && fillCmd >= 1f
+            && (MathF.Abs(r.width - sprite.WidthPx) > 0.5f || MathF.Abs(r.height - sprite.HeightPx) > 0.5f))
+        {
+            // Borders keep their picture size on the canvas, shrunk only when the rectangle is smaller than two of them.
+            var b = sprite.Border;
+            float kx = MathF.Min(1f, r.width / MathF.Max(b.X + b.Z, 1e-3f)), ky = MathF.Min(1f, r.height / MathF.Max(b.Y + b.W, 1e-3f));
+            slice = new Vector4(b.X * kx * sx, b.Y * ky * sy, b.Z * kx * sx, b.W * ky * sy);
+        }
         into.Add(new DrawCommand
         {
+            Slice = slice,
             Kind = sprite != null ? DrawKind.Sprite : DrawKind.Rect,
             Sprite = sprite,
             Position = centre,

@@ -33,15 +33,18 @@ public class FarmTapTests
     }
 
     [Fact]
-    public void The_back_key_puts_the_exit_question_in_front_of_an_open_dialog()
+    public void The_back_key_closes_an_open_dialog_before_it_asks_to_leave()
     {
         using var farm = new PlotsFarm();
         var gm = PlotsFarm.Gm;
         gm._showDialog(4);
         farm.Game.Host.PressBack();
         var exit = gm.dialog[10]!.transform;
+        Assert.False(exit.gameObject.activeSelf);
+        farm.Game.Host.Frames(40);
+        Assert.False(gm.dialog[4]!.activeSelf);
+        farm.Game.Host.PressBack();
         Assert.True(exit.gameObject.activeSelf);
-        Assert.True(exit.GetSiblingIndex() > gm.dialog[4]!.transform.GetSiblingIndex());
     }
 
     [Fact]

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Brookvale.Engine;
+using Brookvale.Tests.Layout;
+using static Brookvale.Tests.Layout.PlacementFarm;
+
+namespace Brookvale.Tests.Desktop;
+
+/// <summary>Escape as "back", the right button, the shortcuts and the keyboard camera, on the real farm.</summary>
+public class KeysTests
+{
+    private const string Bench = "decor:bench";
+
+    public enum Situation { MovingPlaced, Bought, DraggingSeed, TwoDialogs, TutorialDialog, Nothing, Tutorial }
+
+    [Theory]
+    [InlineData(Situation.MovingPlaced, BackResult.CancelledPlacement)]
+    [InlineData(Situation.Bought, BackResult.CancelledPlacement)]
+    [InlineData(Situation.DraggingSeed, BackResult.CancelledDrag)]
+    [InlineData(Situation.TwoDialogs, BackResult.ClosedDialog)]
+    [InlineData(Situation.TutorialDialog, BackResult.ClosedDialog)]
+    [InlineData(Situation.Nothing, BackResult.ExitQuestion)]
+    [InlineData(Situation.Tutorial, BackResult.Refused)]
+    public void Escape_undoes_the_nearest_thing_first(Situation situation, BackResult expected)
+    {
+        int from = 0;
+        using (var probe = new PlacementFarm()) from = probe.CellAt(Meadow);
+        bool tutorial = situation is Situation.TutorialDialog or Situation.Tutorial;
+        using var farm = new PlacementFarm(seed: s =>
+        {
+            Record(s, from, "trangtri", 0, -1f);
+            if (tutorial) s.SetInt("buochuongdan", 2);
+        }, tutorial: tutorial);
+        var host = farm.Host;
+        MoveObj? moving = null;
+        GameObject? seed = null;
+        switch (situation)
+        {
+            case Situation.MovingPlaced:
+                moving = farm.PlacedOn(from);
+                farm.PickUp(moving);
+                farm.DragTo(moving, At(farm.Cell(farm.CellAt(MeadowWest))));
+                moving.transform.localScale = new Vector3(1, 1, 1); // mirrored back while moving
+                break;
+            case Situation.Bought:
+                moving = farm.Buy(Bench);
+                farm.DragTo(moving, At(farm.Cell(farm.CellAt(MeadowEast))));
+                break;
+            case Situation.DraggingSeed:
+                host.PressScreen(host.WorldToScreen(MeadowEast));
+                host.Frame();
+                seed = Gm._sinhhatgiong(new Vector3(MeadowEast, 0), 0);
+                host.Frame();
+                break;
+            case Situation.TwoDialogs:
+            case Situation.TutorialDialog:
+                Gm._showDialog(11);
+                Gm.dialog[10]!.SetActive(true);
+                Gm.dialog[10]!.transform.SetAsLastSibling();
+                host.Frames(2);
+                break;
+        }
+
+        var result = Gm.back();
+        host.Frames(40);
+        Assert.Equal(expected, result);
+        switch (situation)
+        {
+            case Situation.MovingPlaced:
+                Assert.Equal(At(farm.Cell(from)), At(moving!));
+                Assert.False(farm.Cell(from).isFree);
+                Assert.Equal(-1f, moving!.transform.localScale.X);
+                Assert.Equal(1, farm.Store.GetInt("luoisinhvat" + from));
+                Assert.False(Until.moveObj);
+                Assert.False(farm.ButtonShown(2));
+                break;
+            case Situation.Bought:
+                Assert.True(moving!.IsDestroyed);
+                Assert.Equal(5000, farm.Store.GetInt("coin"));
+                Assert.False(Until.checkInstanceObj);
+                break;
+            case Situation.DraggingSeed:
+                Assert.True(seed!.IsDestroyed);
+                Assert.False(Gm.dialog[10]!.activeSelf);
+                host.ReleaseScreen(host.WorldToScreen(MeadowEast));
+                host.Frame();
+                break;
+            case Situation.TwoDialogs:
+                // The question in front goes first, the settings behind it with the next press.
+                Assert.False(Gm.dialog[10]!.activeSelf);
+                Assert.True(Gm.dialog[11]!.activeSelf);
+                Assert.Equal(BackResult.ClosedDialog, Gm.back());
+                host.Frames(40);
+                Assert.False(Gm.dialog[11]!.activeSelf);
+                Assert.False(Until.showPanel);
+                break;
+            case Situation.TutorialDialog:
+                // The tutorial keeps its dialogs open, as the close button does.
+                Assert.True(Gm.dialog[10]!.activeSelf);
+                Assert.Equal("Please complete the tutorial", farm.LastPopup());
+                break;
+            case Situation.Nothing:
+                Assert.True(Gm.dialog[10]!.activeSelf);
+                Assert.Equal(BackResult.ClosedDialog, Gm.back());
+                host.Frames(40);
+                Assert.False(Gm.dialog[10]!.activeSelf);
+                break;
+            case Situation.Tutorial:
+                Assert.False(Gm.dialog[10]!.activeSelf);
+                Assert.Equal("Please complete the tutorial", farm.LastPopup());
+                break;
+        }
+    }
+
+    [Fact]
+    public void The_right_button_cancels_a_placement_and_otherwise_does_nothing()
+    {
+        using var farm = new PlacementFarm();
+        var bench = farm.Buy(Bench);
+        farm.Host.PressKey(GameKey.Cancel);
+        farm.Host.Frames(2);
+        Assert.True(bench.IsDestroyed);
+        farm.Host.PressKey(GameKey.Cancel);
+        Assert.False(Gm.dialog[10]!.activeSelf);
+        Assert.False(Until.showPanel);
+    }
+
+    [Fact]
+    public void Shortcuts_press_the_hud_buttons_and_are_refused_where_they_are()
+    {
+        using var farm = new PlacementFarm();
+        var host = farm.Host;
+        host.PressKey(GameKey.Warehouse);
+        Assert.True(Gm.dialog[WarehouseWiring.DialogIndex]!.activeSelf);
+        // Under an open dialog the other keys wait.
+        host.PressKey(GameKey.Settings);
+        Assert.False(Gm.dialog[11]!.activeSelf);
+        host.PressKey(GameKey.Back);
+        host.Frames(40);
+        host.PressKey(GameKey.Settings);
+        Assert.True(Gm.dialog[11]!.activeSelf);
+        host.PressKey(GameKey.Back);
+        host.Frames(40);
+
+        farm.Buy(Bench);
+        host.PressKey(GameKey.Shop);
+        Assert.False(Gm.dialog[ShopWiring.DialogIndex]!.activeSelf);
+        Assert.Equal("Unfinished set", farm.LastPopup());
+    }
+
+    [Fact]
+    public void In_the_tutorial_a_shortcut_meets_the_buttons_refusal()
+    {
+        using var farm = new PlacementFarm(seed: s => s.SetInt("buochuongdan", 2), tutorial: true);
+        farm.Host.PressKey(GameKey.Orders);
+        Assert.False(Gm.dialog[2]!.activeSelf);
+        Assert.Equal("Please complete the tutorial", farm.LastPopup());
+    }
+
+    [Fact]
+    public void The_wheel_zooms_about_the_pointer_and_the_keys_pan_and_zoom()
+    {
+        using var farm = new PlacementFarm();
+        var host = farm.Host;
+        var cam = Camera.main!;
+        var pointer = new Vector2(300, 200);
+        var under = host.ScreenToWorld(pointer);
+        float size = cam.orthographicSize;
+        host.Wheel(1, pointer);
+        Assert.True(cam.orthographicSize < size);
+        Assert.True(Vector2.Distance(under, host.ScreenToWorld(pointer)) < 0.01f, "the point under the pointer moved");
+
+        var before = cam.transform.position;
+        for (int i = 0; i < 20; i++) host.PressKey(GameKey.PanRight);
+        Assert.True(cam.transform.position.X > before.X + 0.5f);
+        size = cam.orthographicSize;
+        host.PressKey(GameKey.ZoomOut);
+        Assert.True(cam.orthographicSize > size);
+
+        Gm._showDialog(11);
+        before = cam.transform.position;
+        for (int i = 0; i < 10; i++) host.PressKey(GameKey.PanLeft);
+        Assert.Equal(before, cam.transform.position);
+    }
+}
