@@ -172,15 +172,7 @@ public class LoadDialogNhamay : Behaviour
         if (imgLoad != null && f.timeSP > 0) imgLoad.fillAmount = (float)f.timeClock / f.timeSP;
     }
 
-    /// <summary>The remaining time as the clock shows it: 1:2:5, 12:34, 00:07.</summary>
-    public static string ClockText(int t)
-    {
-        int h = t / 3600, m = t % 3600 / 60, s = t % 60;
-        if (h > 0) return h + ":" + m + ":" + s;
-        string ss = s < 10 ? "0" + s : s.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (m == 0) return "00:" + ss;
-        return (m < 10 ? "0" + m : m.ToString(System.Globalization.CultureInfo.InvariantCulture)) + ":" + ss;
-    }
+    public static string ClockText(int t) => Until.TimeLeft(t);
 
     // ------------------------------------------------------------------ extra slots
 

@@ -101,15 +101,7 @@ public class DonghoGame : Behaviour
         load();
     }
 
-    /// <summary>1h2m5s, 2m5s, 7s: no leading zeros, the larger units only when needed.</summary>
-    public static string FormatTime(long t)
-    {
-        if (t < 0) t = 0;
-        long h = t / 3600, m = t % 3600 / 60, s = t % 60;
-        if (h > 0) return h + "h" + m + "m" + s + "s";
-        if (m > 0) return m + "m" + s + "s";
-        return s + "s";
-    }
+    public static string FormatTime(long t) => Until.TimeLeft(t);
 
     /// <summary>Hides the popup and allows a new count-down.</summary>
     public void tat()

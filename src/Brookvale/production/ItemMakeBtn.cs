@@ -129,14 +129,7 @@ public class ItemMakeSp : Behaviour
         }
     }
 
-    /// <summary>Production time: 1:2:5, 1:5, 2:00, 45.</summary>
-    public static string TimeText(int t)
-    {
-        int h = t / 3600, m = t % 3600 / 60, s = t % 60;
-        if (h > 0) return h + ":" + m + ":" + s;
-        if (m > 0) return m + (s == 0 ? ":00" : ":" + s);
-        return s.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
+    public static string TimeText(int t) => Until.TimeLeft(t);
 
     protected override void Update()
     {

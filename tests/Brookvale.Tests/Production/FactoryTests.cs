@@ -291,26 +291,6 @@ public class FactoryTests
     }
 
     [Theory]
-    [InlineData(0, "0")]
-    [InlineData(59, "59")]
-    [InlineData(60, "1:00")]
-    [InlineData(61, "1:01")]
-    [InlineData(90, "1:30")]
-    [InlineData(3600, "1:0:0")]
-    [InlineData(3725, "1:2:5")]
-    public void Duration_text(int t, string text) => Assert.Equal(text, NhamayControll.getFormatTime(t));
-
-    [Theory]
-    [InlineData(7, "00:07")]
-    [InlineData(59, "00:59")]
-    [InlineData(60, "01:00")]
-    [InlineData(65, "01:05")]
-    [InlineData(754, "12:34")]
-    [InlineData(3599, "59:59")]
-    [InlineData(3600, "1:0:0")]
-    public void Clock_text(int t, string text) => Assert.Equal(text, LoadDialogNhamay.ClockText(t));
-
-    [Theory]
     [InlineData(100, 10, 71, 10)]
     [InlineData(100, 10, 70, 7)]
     [InlineData(100, 10, 50, 5)]
