@@ -12,11 +12,25 @@ public class UntilTests : IDisposable
     [InlineData(3.5f, 1.3f)]
     [InlineData(4.0f, 1.6f)]
     [InlineData(5.0f, 1.6f)]
-    [InlineData(5.01f, 1.0f)]
+    [InlineData(6.0f, 1.92f)]
+    [InlineData(8.0f, 2.56f)]
     public void Popup_scale_follows_the_zoom(float size, float expected)
     {
         Camera.main!.orthographicSize = size;
-        Assert.Equal(expected, Until.getSize());
+        Assert.Equal(expected, Until.getSize(), 3);
+    }
+
+    [Theory]
+    [InlineData(3.0f)]
+    [InlineData(5.0f)]
+    [InlineData(6.5f)]
+    [InlineData(8.0f)]
+    public void Popup_text_stays_readable_at_every_zoom(float size)
+    {
+        // 20-unit text on a world canvas of 100 units a world unit, on a 720-pixel-high window.
+        Camera.main!.orthographicSize = size;
+        float pixels = 20 * 0.01f * Until.getSize() * 720 / (2 * size);
+        Assert.True(pixels >= 14, $"{pixels:0.0} px at size {size}");
     }
 
     [Theory]

@@ -58,6 +58,17 @@ public partial class MobileRewardVideoAd : Behaviour
     public static bool ServiceAvailable =>
         (GameApp.Current?.AdsOn ?? false) && Application.internetReachability != NetworkReachability.NotReachable;
 
+    /// <summary>What a rewarded offer says when no video can play.</summary>
+    public static string NotReadyText() =>
+        Until.Text("Video chưa sẵn sàng, mời bạn thử lại sau!", "Rewarded Ad is not ready yet! Please Try Again!");
+
+    /// <summary>The label of a rewarded offer: what it is and how long it runs.</summary>
+    public static string OfferLabel()
+    {
+        float seconds = instance?.videoSeconds ?? 5f;
+        return Until.Text("Video ", "Video ") + Until.TimeLeft((long)MathF.Ceiling(seconds));
+    }
+
     /// <summary>A video can be played now: the service is up, the device online, and no advert is on screen.</summary>
     public bool IsRewardedVideoReady() => isActiveAndEnabled && ServiceAvailable && !IsShowing;
 

@@ -102,7 +102,7 @@ public class DialogSetting : Behaviour
     {
         var app = GameApp.Current ?? throw new InvalidOperationException("no game is running");
         var s = app.Sprites;
-        var d = FarmScene.Frame(app, parent, "DialogSetting", "Setting", new Vector2(640, 420));
+        var d = FarmScene.Frame(app, parent, "DialogSetting", "Settings", new Vector2(640, 420));
         var setting = d.root.AddComponent<DialogSetting>();
 
         Slider Row(string name, string icon, float y)

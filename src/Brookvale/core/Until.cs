@@ -132,11 +132,16 @@ public static class Until
 
     public static bool checkTagNhamay(string? tag) => tag != null && FactoryTags.Contains(tag);
 
+    /// <summary>
+    /// How much a popup over the farm is enlarged at this zoom. Past the usual zoom it grows with the
+    /// view, so its text keeps the size it has on screen at that zoom and never shrinks to a few pixels.
+    /// </summary>
     public static float getSize()
     {
         float s = Camera.main?.orthographicSize ?? 5f;
         if (s > 3 && s < 4) return 1.3f;
         if (s >= 4 && s <= 5) return 1.6f;
+        if (s > 5) return 1.6f * s / 5f;
         return 1.0f;
     }
 

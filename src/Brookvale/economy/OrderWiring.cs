@@ -183,7 +183,7 @@ public static class OrderWiring
         Picture("Star", t, s.Get("ui/star"), Anchor.Centre, new Vector2(110, 12), new Vector2(46, 46));
         oc.txtExp = Label("Exp Text", t, "", 28, Anchor.Centre, new Vector2(176, 12), new Vector2(80, 40), align: TextAnchor.MiddleLeft);
 
-        var send = Button("btnSend", t, s.Get("ui/btn_yes"), Anchor.Centre, new Vector2(0, -74), new Vector2(240, 76), oc.btnSendClick, label: "Delivery", fontSize: 32);
+        var send = Button("btnSend", t, s.Get("ui/btn_yes"), Anchor.Centre, new Vector2(0, -74), new Vector2(240, 76), oc.btnSendClick, label: "Deliver", fontSize: 32);
         oc.btnSend = send.transform;
 
         var finish = Button("btnFinish", t, s.Get("ui/btn_blue"), Anchor.Centre, new Vector2(-116, -166), new Vector2(206, 66), oc.btnFinishClick);

@@ -143,7 +143,7 @@ public class DonghoGame : Behaviour
         if (gm == null) return;
         if (ad == null || !ad.IsRewardedVideoReady())
         {
-            gm.showObjText(Until.centerCamera(), "Rewarded Ad is not ready yet!, Please Try Again!", true);
+            gm.showObjText(Until.centerCamera(), MobileRewardVideoAd.NotReadyText(), true);
             return;
         }
         // The video outlives the popup: the plots it pays for are fixed now.

@@ -110,7 +110,7 @@ public class ItemMakeSp : Behaviour
         transform.localScale = new Vector3(scale, scale, 1);
         if (txtName != null) txtName.text = nameSp;
         if (txtTimept != null) txtTimept.text = TimeText(timePt);
-        if (txtSlKho != null) txtSlKho.text = slKho.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (txtSlKho != null) txtSlKho.text = Until.Text("Trong kho: ", "In stock: ") + slKho.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var prefs = PlayerPrefsController.instance!;
         var catalogue = GameManagerControll.instance!.dataNongSan;
         for (int i = 0; i < objItemNedd.Length; i++)

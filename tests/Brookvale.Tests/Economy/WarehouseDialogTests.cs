@@ -71,7 +71,7 @@ public class WarehouseDialogTests
     }
 
     [Theory]
-    [InlineData("en", "Items", "All", "Materials", "Productrs")]
+    [InlineData("en", "Items", "All", "Materials", "Products")]
     [InlineData("vi", "Vật phẩm", "Tất cả", "Nông sản", "Sản phẩm")]
     public void The_title_and_tab_labels_follow_the_language(string language, string title, string all, string materials, string products)
     {

@@ -192,7 +192,7 @@ public class TimersTests
             (4, Tomato, TomatoTime, 800)));
         g.Host.Frame();
         var popup = TapPlot(g.Host, 1);
-        Assert.Equal("Finished all 4", popup.textRewardCount!.text);
+        Assert.StartsWith("Finish all 4 - Video ", popup.textRewardCount!.text);
         Assert.True(popup.adObj!.activeSelf);
         Tap(g.Host, popup.adObj.GetComponent<Button>()!);
         Assert.Equal("caypt", Plot(g.Host, 1).ttodat); // paid only once the video is over
