@@ -87,11 +87,12 @@ public static class FactoryWiring
         Picture("Diamond", buy.transform, s.Get("ui/diamond"), Anchor.Left, new Vector2(30, 2), new Vector2(36, 36));
         page.txtDiamod = Label("txtDiamod", buy.transform, "", 26, Anchor.Right, new Vector2(-40, 2), new Vector2(60, 40), Color.white, outline: true);
         page.btnBuy = buy.gameObject;
-        var video = Button("btnVideoAd", t, s.Get("ui/btn_video"), Anchor.Centre, new Vector2(-165, 60), new Vector2(150, 60), page.btnWatchAdToBuy);
-        var videoText = Label("Free", video.transform, MobileRewardVideoAd.OfferLabel(), 20, Anchor.Right, new Vector2(-48, 2), new Vector2(90, 40), Color.white, outline: true);
+        var video = Button("btnVideoAd", t, s.Get("ui/btn_video"), Anchor.Centre, new Vector2(-168, 60), new Vector2(160, 60), page.btnWatchAdToBuy);
+        var videoText = Label("Free", video.transform, MobileRewardVideoAd.OfferLabel(), 19, Anchor.Right, new Vector2(-58, 2), new Vector2(116, 40), Color.white, outline: true);
         videoText.resizeTextForBestFit = true;
         videoText.resizeTextMinSize = 12;
-        videoText.resizeTextMaxSize = 20;
+        videoText.resizeTextMaxSize = 19;
+        videoText.horizontalOverflow = HorizontalWrapMode.Overflow;
         page.btnVideoAd = video.gameObject;
         gm.box2D.Add(buy);
         gm.box2D.Add(video);

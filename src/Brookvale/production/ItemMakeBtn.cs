@@ -104,6 +104,7 @@ public class ItemMakeSp : Behaviour
     public ItemOrder[] itemNedd = [];
 
     public static readonly Color Short = Color.FromHex("#FF2929FF");
+    public const float RowStep = 100f;
 
     public void show()
     {
@@ -126,6 +127,13 @@ public class ItemMakeSp : Behaviour
             haveText.text = have.ToString(System.Globalization.CultureInfo.InvariantCulture);
             haveText.color = have < need.soluong ? Short : Color.white;
             row.transform.GetChild(1).GetComponent<Text>()!.text = "/" + need.soluong;
+        }
+        // The rows shown stand centred, however many there are.
+        var shown = objItemNedd.Where(r => r != null && r.gameObject.activeSelf).ToList();
+        for (int j = 0; j < shown.Count; j++)
+        {
+            var rt = shown[j]!.rectTransform;
+            rt.anchoredPosition = new Vector2((j - (shown.Count - 1) / 2f) * RowStep, rt.anchoredPosition.Y);
         }
     }
 
