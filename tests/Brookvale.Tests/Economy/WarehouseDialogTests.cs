@@ -135,9 +135,14 @@ public class WarehouseDialogTests
         var cells = farm.Cells;
         Assert.Equal(Enumerable.Range(0, 12).Select(p => p % 5 >= 3), cells.Select(c => c.checkLeft));
 
-        foreach (var cell in cells)
+        // The tabs' lower edge, which no panel may cover (nor the title and the coins above them).
+        float tabsBottom = farm.Kho.spTab.Min(t => t!.rectTransform.WorldRect().min.Y);
+        // Backwards, so an open panel never lies over the next cell to tap.
+        foreach (var cell in Enumerable.Reverse(cells))
         {
             farm.Tap(cell.transform);
+            var shown = farm.Kho.info!.transform.Find("Canvas/Panel")!.GetComponent<RectTransform>()!.WorldRect();
+            Assert.True(shown.max.Y <= tabsBottom + 1e-3f, $"cell {cell.idItemkho}: the panel reaches over the tabs");
             var at = Flat(cell.transform.position);
             var expected = cell.checkLeft ? at - new Vector2(KhoController.leftShift, 0) : at;
             var info = Flat(farm.Kho.info!.transform.position);
@@ -189,7 +194,8 @@ public class WarehouseDialogTests
     [InlineData(3.5f, 1.3f)]
     [InlineData(4.0f, 1.5f)]
     [InlineData(5.0f, 1.5f)]
-    [InlineData(5.5f, 1.0f)]
+    [InlineData(5.5f, 1.65f)]
+    [InlineData(8.0f, 2.4f)]
     public void The_panel_is_scaled_by_the_camera_zoom(float size, float scale)
     {
         using var farm = new WarehouseFarm(Mixed);
@@ -197,7 +203,9 @@ public class WarehouseDialogTests
         farm.Host.Frame(); // the head-up display follows the zoom
         farm.Open();
         farm.Tap(farm.Cell(18).transform);
-        Assert.Equal(new Vector3(scale, scale, 0), farm.Kho.info!.transform.localScale);
+        var k = farm.Kho.info!.transform.localScale;
+        Assert.Equal(scale, k.X, 4);
+        Assert.Equal(scale, k.Y, 4);
     }
 
     [Theory]
@@ -235,7 +243,7 @@ public class WarehouseDialogTests
         farm.Open();
         Assert.True(Until.showPanel);
 
-        farm.Tap(farm.Cell(1).transform);
+        farm.Tap(farm.Cell(14).transform);
         var first = farm.Kho.info!;
         farm.Tap(farm.Cell(11).transform); // low enough that its panel leaves the tabs free
         Assert.True(first.IsDestroyed || !first.activeInHierarchy);
