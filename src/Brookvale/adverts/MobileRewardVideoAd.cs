@@ -89,10 +89,16 @@ public partial class MobileRewardVideoAd : Behaviour
         _showing = AdOverlay.Open(this, videoSeconds, onReward);
     }
 
-    /// <summary>Shows an interstitial when one is loaded; it pays nothing and may be closed at once.</summary>
+    /// <summary>The stored setting that lets interstitials show (1); absent or anything else keeps them off.</summary>
+    public const string InterstitialKey = "interstitial";
+
+    /// <summary>Interstitials are off unless the player switched them on.</summary>
+    public static bool InterstitialsOn => PlayerPrefs.GetInt(InterstitialKey) == 1;
+
+    /// <summary>Shows an interstitial when they are switched on and one is loaded; it pays nothing and the first press puts it away.</summary>
     public void ShowInterstitial()
     {
-        if (!isActiveAndEnabled || !ServiceAvailable || IsShowing) return;
+        if (!InterstitialsOn || !isActiveAndEnabled || !ServiceAvailable || IsShowing) return;
         if (_interstitialLoadedAt > World.Current.TimeNow) return;
         _showing = AdOverlay.Open(this, videoSeconds, null);
         _interstitialLoadedAt = World.Current.TimeNow + interstitialReload;

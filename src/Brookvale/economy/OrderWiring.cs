@@ -191,7 +191,7 @@ public static class OrderWiring
         oc.txtKchoanthanh = Label("Price", finish.transform, "", 28, Anchor.Centre, new Vector2(18, 3), new Vector2(100, 44), Color.white, outline: true);
         oc.btnFinish = finish.gameObject;
         var video = Button("btnFinishAd", t, s.Get("ui/btn_video"), Anchor.Centre, new Vector2(116, -166), new Vector2(206, 66), oc.btnFinish_Ad);
-        StaticLabel("Text", video.transform, "Finish", 26, Anchor.Centre, new Vector2(22, 3), new Vector2(130, 44), Color.white, outline: true);
+        Label("Text", video.transform, Until.Text("Hoàn thành", "Finish") + "\n" + MobileRewardVideoAd.OfferLabel(), 20, Anchor.Centre, new Vector2(22, 3), new Vector2(140, 56), Color.white, outline: true);
         oc.btnFinishAd = video.gameObject;
         finish.gameObject.SetActive(false);
         video.gameObject.SetActive(false);

@@ -261,6 +261,7 @@ public class WarehouseDialogTests
 
         farm.Tap(farm.Cell(12).transform);
         var open = farm.Kho.info!;
+        farm.Store.SetInt("interstitial", 1); // adverts switched on in the settings
         farm.Tap(farm.Dialog.transform.Find("Panel/btnClose")!);
         Assert.True(open.IsDestroyed || !open.activeInHierarchy);
         Assert.Single(farm.Host.All<AdOverlay>());
