@@ -252,9 +252,9 @@ public static class OrderWiring
         var r = go.AddComponent<SpriteRenderer>();
         r.sprite = app.Sprites.Get("ui/alert");
         r.size = new Vector2(0.5f, 0.6f);
-        var body = building.GetComponent<SpriteRenderer>();
-        r.sortingLayerName = body?.sortingLayerName ?? "Default";
-        r.sortingOrder = (body?.sortingOrder ?? DepthOrder.OrderAt(building.transform.position.Y)) + 40;
+        // Over the head-up display (its counters are translucent and would hide the mark), under the dialogs.
+        r.sortingLayerName = "Canvas";
+        r.sortingOrder = FarmScene.WorldMarkOrder;
         var box = go.AddComponent<BoxCollider>();
         box.size = new Vector2(0.6f, 0.7f);
         go.AddComponent<MouseDownOrderBoard>().idDialog = idDialog;

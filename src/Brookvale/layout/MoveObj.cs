@@ -625,6 +625,7 @@ public class MoveObj : Behaviour
             Prefs.exceptCoin(coint);
             Prefs.exceptGem(gem);
             gm?.loadUIMain();
+            gm?.showFloatNumber(transform.position + new Vector3(0, 1.5f, 0), -coint, false);
         }
         var factory = isFactory ? GetComponent<NhamayControll>() : null;
         if ((isFactory || isPen || isWell) && checkInstanceObj)

@@ -17,6 +17,9 @@ public static class FarmScene
         public Canvas dialogs = null!;
     }
 
+    /// <summary>Sorting orders on the "Canvas" layer: the head-up display, marks over the farm, the dialogs.</summary>
+    public const int HudOrder = 10, WorldMarkOrder = 15, DialogsOrder = 20;
+
     public static Refs BuildCore(GameApp app)
     {
         var refs = new Refs();
@@ -48,7 +51,7 @@ public static class FarmScene
     private static Canvas BuildHud(GameApp app, GameManagerControll gm)
     {
         var s = app.Sprites;
-        var hud = ScreenCanvas("HUD", 10);
+        var hud = ScreenCanvas("HUD", HudOrder);
         var t = hud.transform;
 
         // Level badge and experience bar, top left.
@@ -104,7 +107,7 @@ public static class FarmScene
 
     private static Canvas BuildDialogs(GameApp app, GameManagerControll gm, Canvas hud)
     {
-        var layer = ScreenCanvas("Dialogs", 20);
+        var layer = ScreenCanvas("Dialogs", DialogsOrder);
         var s = app.Sprites;
 
         var exit = Frame(app, layer.transform, "DialogExit", "Exit game", new Vector2(560, 340));

@@ -123,6 +123,11 @@ public class WarehouseDialogTests
 
         farm.Confirm();
         Assert.Equal((3, 118), (farm.Store.GetInt("vpkho2"), farm.Store.GetInt("coin")));
+        // "+18" floats in front of the dialog, not under its dimmed backdrop.
+        var earned = farm.Host.All<Text>().Single(t => t.text == "+18");
+        var layer = earned.GetComponentInParent<Canvas>()!;
+        Assert.Equal("Canvas", layer.sortingLayerName);
+        Assert.True(layer.sortingOrder > farm.Dialog.GetComponentInParent<Canvas>()!.sortingOrder);
         Assert.Equal("3", CountText(farm.Cell(2)));
         Assert.Equal(0, farm.Store.GetInt("exp")); // selling earns no experience
     }
