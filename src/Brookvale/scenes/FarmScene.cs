@@ -110,17 +110,8 @@ public static class FarmScene
         var layer = ScreenCanvas("Dialogs", DialogsOrder);
         var s = app.Sprites;
 
-        var exit = Frame(app, layer.transform, "DialogExit", "Exit game", new Vector2(560, 340));
-        StaticLabel("Question", exit.panel, "Do you want to exit game?", 30, Anchor.Centre, new Vector2(0, 20), new Vector2(480, 80));
-        var yes = Button("btnYes", exit.panel, s.Get("ui/btn_yes"), Anchor.Bottom, new Vector2(0, 70), new Vector2(200, 70), label: "Yes", fontSize: 30);
-        yes.onClick.AddListener(exit.close.btnYesExitClick);
-        gm.dialog[10] = exit.root;
-
-        var exit12 = Frame(app, layer.transform, "DialogExit2", "Exit game", new Vector2(560, 340));
-        StaticLabel("Question", exit12.panel, "Do you want to exit game?", 30, Anchor.Centre, new Vector2(0, 20), new Vector2(480, 80));
-        Button("btnYes", exit12.panel, s.Get("ui/btn_yes"), Anchor.Bottom, new Vector2(0, 70), new Vector2(200, 70), label: "Yes", fontSize: 30)
-            .onClick.AddListener(exit12.close.btnYesExitClick);
-        gm.dialog[12] = exit12.root;
+        gm.dialog[10] = ExitDialog(app, layer.transform, "DialogExit").root;
+        gm.dialog[12] = ExitDialog(app, layer.transform, "DialogExit2").root;
 
         var level = Frame(app, layer.transform, "DialogLevelUp", "Level Up", new Vector2(620, 440));
         StaticLabel("Congrats", level.panel, "Congratulations on your level up!", 30, Anchor.Top, new Vector2(0, -120), new Vector2(540, 50));
@@ -136,6 +127,20 @@ public static class FarmScene
         var btnSettings = hud.transform.Find("btnSettings");
         if (btnSettings != null) btnSettings.GetComponent<DialogControll>()!.dialog = settings;
         return layer;
+    }
+
+    /// <summary>The question before leaving: Yes leaves, No does what the × does.</summary>
+    public static DialogParts ExitDialog(GameApp app, Transform layer, string name)
+    {
+        var s = app.Sprites;
+        var exit = Frame(app, layer, name, "Exit game", new Vector2(560, 340));
+        StaticLabel("Question", exit.panel, "Do you want to exit game?", 30, Anchor.Centre, new Vector2(0, 20), new Vector2(480, 80));
+        Button("btnYes", exit.panel, s.Get("ui/btn_yes"), Anchor.Bottom, new Vector2(-110, 70), new Vector2(190, 70), label: "Yes", fontSize: 30)
+            .onClick.AddListener(exit.close.btnYesExitClick);
+        var close = exit.close.GetComponent<Button>()!;
+        Button("btnNo", exit.panel, s.Get("ui/btn_no"), Anchor.Bottom, new Vector2(110, 70), new Vector2(190, 70), label: "No", fontSize: 30)
+            .onClick.AddListener(() => close.onClick.Invoke());
+        return exit;
     }
 
     public sealed record DialogParts(GameObject root, Transform panel, MouseDownCloseDialog close);
