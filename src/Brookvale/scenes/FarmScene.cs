@@ -113,7 +113,7 @@ public static class FarmScene
         gm.dialog[10] = ExitDialog(app, layer.transform, "DialogExit").root;
         gm.dialog[12] = ExitDialog(app, layer.transform, "DialogExit2").root;
 
-        var level = Frame(app, layer.transform, "DialogLevelUp", "Level Up", new Vector2(620, 440));
+        var level = Frame(app, layer.transform, "DialogLevelUp", "Level Up", new Vector2(640, 480));
         StaticLabel("Congrats", level.panel, "Congratulations on your level up!", 30, Anchor.Top, new Vector2(0, -120), new Vector2(540, 50));
         var badge = Picture("Badge", level.panel, s.Get("ui/level"), Anchor.Centre, new Vector2(0, -10), new Vector2(140, 140));
         Label("LevelText", badge.transform, "2", 60, Anchor.Centre, new Vector2(0, 2), new Vector2(120, 90), Color.white, outline: true)
