@@ -34,7 +34,7 @@ public class VietnameseScreenTests
         }
         Assert.True(faults.Count == 0, "English on the Vietnamese screens:\n" + string.Join("\n", faults.Distinct()));
         // The walk reached the screens it is meant to look at.
-        foreach (var part in new[] { "DialogSanxuat", "DialogMoosx", "DialogExit", "DialogLevelUp", "DialogReward", "Daily", "infoItemMake" })
+        foreach (var part in new[] { "DialogSanxuat", "DialogMoosx", "DialogExit", "DialogLevelUp", "DialogReward", "Daily", "infoItemMake", "SeedBar", "SellPanel", "DialogShop", "DialogKho", "DialogOrder" })
             Assert.Contains(vietnamese.Keys, k => k.Contains(part, StringComparison.Ordinal));
     }
 
@@ -96,6 +96,12 @@ public class VietnameseScreenTests
                     tab.onClick.Invoke();
                     Look(d, d.name + "/" + tab.name);
                 }
+                // The warehouse's sell panel, in the world over the dialog.
+                if (d.GetComponent<KhoController>() is { } kho && d.GetComponentInChildren<ItemKho>() is { } cell)
+                {
+                    kho.btnItemKhoClick(cell);
+                    Look(kho.info, "SellPanel");
+                }
             });
         }
 
@@ -114,6 +120,11 @@ public class VietnameseScreenTests
                 page.desTroyInfo();
             }
         });
+
+        // The seed bar over the field.
+        gm._showBarshopcaytrong("odat", true);
+        Look(gm.panelHatgiong, "SeedBar");
+        gm._showBarshopcaytrong("odat", false);
 
         Open(gm.dialogDaily, "Daily");
         var rewards = gm.btnRewards!.GetComponent<DialogControll>()!.dialog!;
