@@ -180,8 +180,8 @@ public static class FactoryWiring
         sp.txtName.resizeTextForBestFit = true;
         sp.txtName.resizeTextMinSize = 16;
         sp.txtName.resizeTextMaxSize = 26;
-        Picture("Clock", t, s.Get("ui/clock"), Anchor.Top, new Vector2(-70, -94), new Vector2(30, 30));
-        sp.txtTimept = Label("txtTimept", t, "", 22, Anchor.Top, new Vector2(30, -94), new Vector2(170, 30), align: TextAnchor.MiddleLeft);
+        Picture("Clock", t, s.Get("ui/clock"), Anchor.Top, new Vector2(-78, -94), new Vector2(30, 30));
+        sp.txtTimept = Label("txtTimept", t, "", 22, Anchor.Top, new Vector2(30, -94), new Vector2(180, 30), align: TextAnchor.MiddleLeft);
         for (int i = 0; i < 3; i++)
         {
             var row = Picture("Row" + i, t, null, Anchor.Centre, new Vector2(-100 + i * 100, -2), new Vector2(52, 52));
