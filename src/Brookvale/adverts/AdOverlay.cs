@@ -47,24 +47,29 @@ public class AdOverlay : Behaviour
         overlay._startedAt = Time.timeAsDouble;
 
         var t = root.transform;
-        Backdrop("Backdrop", t, 0.8f);
-        var panel = Picture("Panel", t, S("ui/panel"), Anchor.Centre, Vector2.Zero, new Vector2(640, 440), raycast: true).transform;
+        // An interstitial holds up nothing: the first press anywhere puts it away and goes on to
+        // whatever lies under it. A rewarded video the player asked for keeps the screen.
+        var backdrop = Backdrop("Backdrop", t, 0.8f);
+        backdrop.raycastTarget = overlay.rewarded;
+        var panel = Picture("Panel", t, S("ui/panel"), Anchor.Centre, Vector2.Zero, new Vector2(640, 440), raycast: overlay.rewarded).transform;
         var ribbon = Picture("Title", panel, S("ui/title_ribbon"), Anchor.Top, new Vector2(0, -10), new Vector2(420, 80));
-        Label("Text", ribbon.transform, Until.Text("Quảng cáo", "Advertisement"), 32, Anchor.Centre, new Vector2(0, 6), new Vector2(380, 60), Color.white, outline: true);
+        string title = overlay.rewarded ? Until.Text("Video có thưởng", "Rewarded video") : Until.Text("Quảng cáo", "Advertisement");
+        Label("Text", ribbon.transform, title, 32, Anchor.Centre, new Vector2(0, 6), new Vector2(380, 60), Color.white, outline: true);
         overlay.btnClose = Button("btnClose", panel, S("ui/btn_close"), Anchor.TopRight, new Vector2(-18, -18), new Vector2(72, 72), overlay.btnCloseClick);
 
         var logo = Picture("Logo", panel, S("ui/logo"), Anchor.Centre, new Vector2(0, 40), new Vector2(360, 144));
         Label("Name", logo.transform, "Brookvale", 38, Anchor.Centre, new Vector2(0, -22), new Vector2(300, 50), Color.white, outline: true);
         string info = overlay.rewarded
             ? Until.Text("Xem đến hết để nhận thưởng", "Watch to the end to get your reward")
-            : Until.Text("Cảm ơn bạn đã chơi Brookvale!", "Thanks for playing Brookvale!");
+            : Until.Text("Chạm để đóng", "Tap to close");
         Label("Info", panel, info, 24, Anchor.Centre, new Vector2(0, -62), new Vector2(560, 40));
 
         var bar = Picture("Bar", panel, S("ui/bar_bg"), Anchor.Bottom, new Vector2(-30, 92), new Vector2(400, 40));
         overlay.imgLoad = Picture("Fill", bar.transform, S("ui/bar_fill"), Anchor.Centre, Vector2.Zero, new Vector2(392, 32));
         overlay.imgLoad.fillAmount = 0;
         Picture("Clock", panel, S("ui/clock"), Anchor.Bottom, new Vector2(210, 92), new Vector2(52, 52));
-        overlay.txtCountdown = Label("Countdown", panel, "", 30, Anchor.Bottom, new Vector2(262, 92), new Vector2(60, 50));
+        overlay.txtCountdown = Label("Countdown", panel, "", 26, Anchor.Bottom, new Vector2(268, 92), new Vector2(90, 50));
+        overlay.txtCountdown.horizontalOverflow = HorizontalWrapMode.Overflow;
         overlay.Refresh();
         return overlay;
     }
@@ -72,6 +77,11 @@ public class AdOverlay : Behaviour
     protected override void Update()
     {
         if (_closed) return;
+        if (!rewarded && _startedAt < Time.timeAsDouble && Input.GetMouseButtonDown(0))
+        {
+            btnCloseClick();
+            return;
+        }
         Refresh();
         // Same small tolerance as timed waits, so 50 frames of 0.1 s make the full five seconds.
         if (Time.timeAsDouble - _startedAt + 1e-6 >= duration) Finish();
@@ -80,7 +90,7 @@ public class AdOverlay : Behaviour
     private void Refresh()
     {
         float left = MathF.Max(0f, duration - elapsed);
-        if (txtCountdown != null) txtCountdown.text = ((int)MathF.Ceiling(left - 1e-4f)).ToString();
+        if (txtCountdown != null) txtCountdown.text = Until.TimeLeft((int)MathF.Ceiling(left - 1e-4f));
         if (imgLoad != null) imgLoad.fillAmount = duration <= 0 ? 1f : elapsed / duration;
     }
 

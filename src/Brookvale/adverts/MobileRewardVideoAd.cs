@@ -58,6 +58,17 @@ public partial class MobileRewardVideoAd : Behaviour
     public static bool ServiceAvailable =>
         (GameApp.Current?.AdsOn ?? false) && Application.internetReachability != NetworkReachability.NotReachable;
 
+    /// <summary>What a rewarded offer says when no video can play.</summary>
+    public static string NotReadyText() =>
+        Until.Text("Video chưa sẵn sàng, mời bạn thử lại sau!", "Rewarded Ad is not ready yet! Please Try Again!");
+
+    /// <summary>The label of a rewarded offer: what it is and how long it runs.</summary>
+    public static string OfferLabel()
+    {
+        float seconds = instance?.videoSeconds ?? 5f;
+        return Until.Text("Video ", "Video ") + Until.TimeLeft((long)MathF.Ceiling(seconds));
+    }
+
     /// <summary>A video can be played now: the service is up, the device online, and no advert is on screen.</summary>
     public bool IsRewardedVideoReady() => isActiveAndEnabled && ServiceAvailable && !IsShowing;
 
@@ -78,10 +89,16 @@ public partial class MobileRewardVideoAd : Behaviour
         _showing = AdOverlay.Open(this, videoSeconds, onReward);
     }
 
-    /// <summary>Shows an interstitial when one is loaded; it pays nothing and may be closed at once.</summary>
+    /// <summary>The stored setting that lets interstitials show (1); absent or anything else keeps them off.</summary>
+    public const string InterstitialKey = "interstitial";
+
+    /// <summary>Interstitials are off unless the player switched them on.</summary>
+    public static bool InterstitialsOn => PlayerPrefs.GetInt(InterstitialKey) == 1;
+
+    /// <summary>Shows an interstitial when they are switched on and one is loaded; it pays nothing and the first press puts it away.</summary>
     public void ShowInterstitial()
     {
-        if (!isActiveAndEnabled || !ServiceAvailable || IsShowing) return;
+        if (!InterstitialsOn || !isActiveAndEnabled || !ServiceAvailable || IsShowing) return;
         if (_interstitialLoadedAt > World.Current.TimeNow) return;
         _showing = AdOverlay.Open(this, videoSeconds, null);
         _interstitialLoadedAt = World.Current.TimeNow + interstitialReload;

@@ -200,7 +200,7 @@ public class DialogSetting : Behaviour
     {
         var app = GameApp.Current ?? throw new InvalidOperationException("no game is running");
         var s = app.Sprites;
-        var d = FarmScene.Frame(app, parent, "DialogSetting", "Setting", PanelSize);
+        var d = FarmScene.Frame(app, parent, "DialogSetting", "Settings", PanelSize);
         var setting = d.root.AddComponent<DialogSetting>();
         setting.spriteOn = s.Get("ui/btn_yes");
         setting.spriteOff = s.Get("ui/btn_blue");

@@ -89,6 +89,7 @@ public partial class PlayerPrefsController
         newListIdvp();
         int n = R(1, getSlItemOrder());
         PlayerPrefs.SetInt("order_exp" + N(pos), 0);
+        PlayerPrefs.SetInt("order_name" + N(pos), 0);
         if (listIdvp.Count == 0)
         {
             // Nothing to ask for yet: an empty order rather than the old one showing again.
@@ -129,10 +130,25 @@ public partial class PlayerPrefsController
                 exp = getExpOrder(lines);
                 PlayerPrefs.SetInt("order_exp" + N(p), exp);
             }
-            int k = R(0, listNameV.Count);
+            int k = Customer(p);
             orders.Add(new ListOrder(listNameV[k], listNameE[k], getCointOrder(lines), exp, getKchoanthanhOrder(lines), lines));
         }
         return orders;
+    }
+
+    /// <summary>
+    /// The order's customer ("order_name" + slot: the list index + 1), drawn once when the order is
+    /// and kept until the order is replaced, so the board does not rename it at every reload.
+    /// </summary>
+    private int Customer(int p)
+    {
+        string key = "order_name" + N(p);
+        int v = PlayerPrefs.GetInt(key);
+        if (v >= 1 && v <= listNameV.Count && v <= listNameE.Count) return v - 1;
+        if (v != 0) Report(key, v, "a new customer");
+        int k = R(0, Math.Min(listNameV.Count, listNameE.Count));
+        PlayerPrefs.SetInt(key, k + 1);
+        return k;
     }
 
     private List<ItemOrder> ReadLines(int p)

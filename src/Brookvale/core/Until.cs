@@ -105,6 +105,24 @@ public static class Until
     /// <summary>Picks the Vietnamese or the English text by the language.</summary>
     public static string Text(string vi, string en) => checkLanguage() ? vi : en;
 
+    /// <summary>
+    /// Every time left (or taken) the game shows: the two largest units, the smaller one with two
+    /// digits, so 65 s reads "1m 05s" and never "1:5".
+    /// </summary>
+    public static string TimeLeft(long seconds)
+    {
+        bool vi = checkLanguage();
+        if (seconds < 0) seconds = 0;
+        long d = seconds / 86400, h = seconds % 86400 / 3600, m = seconds % 3600 / 60, s = seconds % 60;
+        string D = vi ? " ngày" : "d", H = vi ? " giờ" : "h", M = vi ? " phút" : "m", S = vi ? " giây" : "s";
+        string I(long v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        string Two(long v) => v.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+        if (d > 0) return I(d) + D + " " + I(h) + H;
+        if (h > 0) return I(h) + H + " " + Two(m) + M;
+        if (m > 0) return I(m) + M + " " + Two(s) + S;
+        return I(s) + S;
+    }
+
     /// <summary>A full-screen advert from the host activity; a desktop build has none.</summary>
     public static void showQc()
     {
@@ -114,11 +132,16 @@ public static class Until
 
     public static bool checkTagNhamay(string? tag) => tag != null && FactoryTags.Contains(tag);
 
+    /// <summary>
+    /// How much a popup over the farm is enlarged at this zoom. Past the usual zoom it grows with the
+    /// view, so its text keeps the size it has on screen at that zoom and never shrinks to a few pixels.
+    /// </summary>
     public static float getSize()
     {
         float s = Camera.main?.orthographicSize ?? 5f;
         if (s > 3 && s < 4) return 1.3f;
         if (s >= 4 && s <= 5) return 1.6f;
+        if (s > 5) return 1.6f * s / 5f;
         return 1.0f;
     }
 

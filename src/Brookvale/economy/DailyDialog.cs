@@ -103,6 +103,10 @@ public class DialogDaily : Behaviour
             Label("Amount", btn.transform, "+ " + daily.rewardDay[i].ToString(CultureInfo.InvariantCulture), 28, Anchor.Bottom, new Vector2(0, 30), new Vector2(128, 40));
             card.tick = Picture("Tick", btn.transform, s.Get("ui/tick"), Anchor.Centre, new Vector2(38, -26), new Vector2(50, 50));
             card.tick.preserveAspect = true;
+            // Today's card says what to do with it.
+            var claim = Picture("Claim", btn.transform, s.Get("ui/btn_yes"), Anchor.Bottom, new Vector2(0, -10), new Vector2(116, 42));
+            Label("Text", claim.transform, Until.Text("Nhận", "Claim"), 22, Anchor.Centre, new Vector2(0, 2), new Vector2(104, 34), Color.white, outline: true);
+            card.claim = claim.gameObject;
             daily.arBtnDaily[i] = btn;
         }
         return daily;
@@ -123,12 +127,29 @@ public class DailyDayButton : Behaviour
     public CanvasGroup? group;
     public Image? outline;
     public Image? tick;
+    /// <summary>The "Claim" label on today's card while it waits.</summary>
+    public GameObject? claim;
+
+    /// <summary>Today's card, not yet claimed: it pulses gently.</summary>
+    public bool Waiting { get; private set; }
+    private float _t;
 
     public void Show(bool today, bool claimed)
     {
-        if (group != null) group.alpha = today ? 1f : 0.8f;
+        Waiting = today && !claimed;
+        if (group != null) group.alpha = today ? 1f : 0.6f;
         if (button != null) button.interactable = today;
         if (outline != null) outline.enabled = today;
         tick?.gameObject.SetActive(claimed);
+        claim?.SetActive(Waiting);
+        if (!Waiting) transform.localScale = Vector3.One;
+    }
+
+    protected override void Update()
+    {
+        if (!Waiting) return;
+        _t += Time.deltaTime;
+        float k = 1f + 0.05f * MathF.Sin(_t * 5f);
+        transform.localScale = new Vector3(k, k, 1);
     }
 }

@@ -162,7 +162,7 @@ public class QuaKhiCau : Behaviour
         {
             amount = PlayerPrefsController.R(1, 3);
             prefs.addDiamod(amount, Ledger.Balloon);
-            suffix = Until.Text(" kim cương", " diamod");
+            suffix = Until.Text(" kim cương", amount == 1 ? " diamond" : " diamonds");
             icon = iconDiamod;
             target = gm.posDiamod;
         }

@@ -220,13 +220,40 @@ public class KhoController : Behaviour
         }
         float k = panelScale(Camera.main?.orthographicSize ?? 5f);
         info.transform.localScale = new Vector3(k, k, 0);
+        KeepInsideGrid(info, itemkho, k);
     }
 
-    /// <summary>The sell panel's size by the camera's zoom.</summary>
+    /// <summary>
+    /// A panel that would rise over the tabs, the title and the coin counter opens below its cell
+    /// instead, so it stays on the grid.
+    /// </summary>
+    private void KeepInsideGrid(GameObject panel, ItemKho cell, float k)
+    {
+        var canvas = panel.transform.childCount > 0 ? panel.transform.GetChild(0) : null;
+        var canvasRect = canvas?.GetComponent<RectTransform>();
+        var cellRect = cell.GetComponent<RectTransform>();
+        var view = scrollKho?.viewport;
+        if (canvas == null || canvasRect == null || cellRect == null || view == null) return;
+        float halfH = canvasRect.sizeDelta.Y * 0.01f * k / 2;
+        float rootY = panel.transform.position.Y;
+        float centreY = rootY + canvas.localPosition.Y * k;
+        view.GetWorldCorners(_corners);
+        float viewTop = _corners[1].Y;
+        if (centreY + halfH <= viewTop) return;
+        cellRect.GetWorldCorners(_corners);
+        float cellBottom = _corners[0].Y, cellTop = _corners[1].Y;
+        // Lowered to the grid's top edge when it still clears its own cell, otherwise under the cell.
+        float y = viewTop - 2 * halfH >= cellTop ? viewTop - halfH : cellBottom - halfH;
+        var lp = canvas.localPosition;
+        canvas.localPosition = new Vector3(lp.X, (y - rootY) / k, lp.Z);
+    }
+
+    /// <summary>The sell panel's size by the camera's zoom; zoomed further out it grows with the view, so it keeps its size on screen.</summary>
     public static float panelScale(float orthographicSize) => orthographicSize switch
     {
         > 3 and < 4 => 1.3f,
         >= 4 and <= 5 => 1.5f,
+        > 5 => 1.5f * orthographicSize / 5f,
         _ => 1.0f,
     };
 

@@ -95,6 +95,9 @@ public class SellItemKho : Behaviour
             KhoController.instance?.reloadƯhenCellItem();
             prefs.addCoin(total, Ledger.Sale);
             gm?.loadUIMain();
+            // Over the panel as shown (it may have been moved off its anchor).
+            var shown = transform.childCount > 0 ? transform.GetChild(0).position : transform.position;
+            gm?.showFloatNumber(shown + new Vector3(0, 0.8f, 0), total, true);
         }
         else
         {

@@ -13,6 +13,8 @@ public class LevelUpControll : Behaviour
     public Text? txtLv;
     public Text? txtCoint, txtGem, txtKc;
     public Image?[] itemRewards = [];
+    /// <summary>The name under each unlock icon.</summary>
+    public Text?[] itemNames = [];
     public DataLevel? dataLevel;
 
     /// <summary>The three amount rows.</summary>
@@ -45,13 +47,17 @@ public class LevelUpControll : Behaviour
             prefs.addDiamod(diamonds, Ledger.LevelUp);
         }
 
-        var icons = dataLevel != null && level >= 0 && level < dataLevel.data.Length ? dataLevel.data[level].icons : [];
+        var entry = dataLevel != null && level >= 0 && level < dataLevel.data.Length ? dataLevel.data[level] : null;
+        var icons = entry?.icons ?? [];
+        bool vi = Until.checkLanguage();
         for (int i = 0; i < icons.Length && i < itemRewards.Length; i++)
         {
             var img = itemRewards[i];
             if (img == null) continue;
             img.sprite = icons[i];
             img.gameObject.SetActive(true);
+            if (i < itemNames.Length && itemNames[i] is { } name)
+                name.text = entry != null && i < entry.unlocks.Length ? (vi ? entry.unlocks[i].nameV : entry.unlocks[i].nameE) : "";
         }
         GameManagerControll.instance?.destroyHand();
     }

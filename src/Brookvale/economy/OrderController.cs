@@ -323,7 +323,7 @@ public partial class OrderController : Behaviour
         if (Selected == null || gm == null) return;
         if (ad == null || !ad.IsRewardedVideoReady())
         {
-            gm.showObjText(Until.centerCamera(), "Rewarded Ad is not ready yet!, Please Try Again!", true);
+            gm.showObjText(Until.centerCamera(), MobileRewardVideoAd.NotReadyText(), true);
             return;
         }
         int slot = idBtnClick;

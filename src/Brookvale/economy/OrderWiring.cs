@@ -185,7 +185,7 @@ public static class OrderWiring
         Picture("Star", t, s.Get("ui/star"), Anchor.Centre, new Vector2(110, 12), new Vector2(46, 46));
         oc.txtExp = Label("Exp Text", t, "", 28, Anchor.Centre, new Vector2(176, 12), new Vector2(80, 40), align: TextAnchor.MiddleLeft);
 
-        var send = Button("btnSend", t, s.Get("ui/btn_yes"), Anchor.Centre, new Vector2(0, -74), new Vector2(240, 76), oc.btnSendClick, label: "Delivery", fontSize: 32);
+        var send = Button("btnSend", t, s.Get("ui/btn_yes"), Anchor.Centre, new Vector2(0, -74), new Vector2(240, 76), oc.btnSendClick, label: "Deliver", fontSize: 32);
         oc.btnSend = send.transform;
 
         var finish = Button("btnFinish", t, s.Get("ui/btn_blue"), Anchor.Centre, new Vector2(-116, -166), new Vector2(206, 66), oc.btnFinishClick);
@@ -193,7 +193,7 @@ public static class OrderWiring
         oc.txtKchoanthanh = Label("Price", finish.transform, "", 28, Anchor.Centre, new Vector2(18, 3), new Vector2(100, 44), Color.white, outline: true);
         oc.btnFinish = finish.gameObject;
         var video = Button("btnFinishAd", t, s.Get("ui/btn_video"), Anchor.Centre, new Vector2(116, -166), new Vector2(206, 66), oc.btnFinish_Ad);
-        StaticLabel("Text", video.transform, "Finish", 26, Anchor.Centre, new Vector2(22, 3), new Vector2(130, 44), Color.white, outline: true);
+        Label("Text", video.transform, Until.Text("Hoàn thành", "Finish") + "\n" + MobileRewardVideoAd.OfferLabel(), 20, Anchor.Centre, new Vector2(22, 3), new Vector2(140, 56), Color.white, outline: true);
         oc.btnFinishAd = video.gameObject;
         finish.gameObject.SetActive(false);
         video.gameObject.SetActive(false);
@@ -254,9 +254,9 @@ public static class OrderWiring
         var r = go.AddComponent<SpriteRenderer>();
         r.sprite = app.Sprites.Get("ui/alert");
         r.size = new Vector2(0.5f, 0.6f);
-        var body = building.GetComponent<SpriteRenderer>();
-        r.sortingLayerName = body?.sortingLayerName ?? "Default";
-        r.sortingOrder = (body?.sortingOrder ?? DepthOrder.OrderAt(building.transform.position.Y)) + 40;
+        // Over the head-up display (its counters are translucent and would hide the mark), under the dialogs.
+        r.sortingLayerName = "Canvas";
+        r.sortingOrder = FarmScene.WorldMarkOrder;
         var box = go.AddComponent<BoxCollider>();
         box.size = new Vector2(0.6f, 0.7f);
         go.AddComponent<MouseDownOrderBoard>().idDialog = idDialog;

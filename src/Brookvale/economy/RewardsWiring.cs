@@ -9,6 +9,7 @@ public static class RewardsWiring
 {
     /// <summary>Icon places on the level-up dialog; no level unlocks more.</summary>
     public const int levelIcons = 8;
+    private const float UnlockStep = 74;
 
     public static void Wire(GameApp app, FarmMapRefs map, FarmScene.Refs core)
     {
@@ -52,15 +53,22 @@ public static class RewardsWiring
         (c.txtCoint, c.txtGem, c.txtKc) = (texts[0], texts[1], texts[2]);
 
         // What the level unlocks, centred in a row above the button.
-        var row = Node("Unlocks", panel, Anchor.Centre, new Vector2(0, -95), new Vector2(levelIcons * 70, 64));
-        row.gameObject.AddComponent<CentredRow>().spacing = 70;
+        // What the level unlocks, centred in a row above the button, each with its name underneath.
+        var row = Node("Unlocks", panel, Anchor.Centre, new Vector2(0, -88), new Vector2(levelIcons * UnlockStep, 56));
+        row.gameObject.AddComponent<CentredRow>().spacing = UnlockStep;
         c.itemRewards = new Image?[levelIcons];
+        c.itemNames = new Text?[levelIcons];
         for (int i = 0; i < levelIcons; i++)
         {
-            var img = Picture("Item" + i, row.transform, null, Anchor.Centre, Vector2.Zero, new Vector2(60, 60));
+            var img = Picture("Item" + i, row.transform, null, Anchor.Centre, Vector2.Zero, new Vector2(54, 54));
             img.preserveAspect = true;
+            var name = Label("Name", img.transform, "", 14, Anchor.Bottom, new Vector2(0, -20), new Vector2(UnlockStep - 4, 34));
+            name.resizeTextForBestFit = true;
+            name.resizeTextMinSize = 10;
+            name.resizeTextMaxSize = 14;
             img.gameObject.SetActive(false);
             c.itemRewards[i] = img;
+            c.itemNames[i] = name;
         }
         return c;
     }

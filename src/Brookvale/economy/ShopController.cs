@@ -224,6 +224,8 @@ public class ShopController : Behaviour
 public class UnlockItem : Behaviour
 {
     public int levelUnlock;
+    /// <summary>The designer's level for the first copy, before any purchase raised it (-1 until read).</summary>
+    public int firstLevel = -1;
     public string tagobj = "";
     public int idnha;
     public bool checkBuildingObj;
@@ -315,9 +317,15 @@ public class SortObjBuidding : Behaviour
 
     public void sort()
     {
-        foreach (var b in count) b.readLevel();
+        foreach (var b in count)
+        {
+            // The level a card first needs decides its place, so a purchase that raises the next
+            // copy's level leaves the cards where the player saw them.
+            if (b.firstLevel < 0) b.firstLevel = b.levelUnlock;
+            b.readLevel();
+        }
         // OrderBy keeps the designer order among equals.
-        var ordered = count.OrderBy(b => b.levelUnlock).ToList();
+        var ordered = count.OrderBy(b => b.firstLevel).ToList();
         for (int i = 0; i < ordered.Count; i++)
         {
             ordered[i].transform.SetSiblingIndex(i);

@@ -14,10 +14,11 @@ public static class ShopDialog
 
     // Reference pixels.
     private static readonly Vector2 PanelSize = new(1040, 580);
-    // Five buttons to a view, the sixth just out of it.
-    private static readonly Vector2 ViewSize = new(940, 330);
-    private static readonly Vector2 ItemSize = new(172, 300);
-    private const float Step = 186f;
+    // Five whole buttons to a view, inside the frame's border; the sixth is scrolled to.
+    private static readonly Vector2 ViewSize = new(900, 330);
+    private static readonly Vector2 ItemSize = new(166, 300);
+    private const float Step = 178f;
+    private const float Margin = (900f - (5 * 166f + 4 * 12f)) / 2;
     private const float TabsY = -112f;
     private const float ViewY = -60f;
 
@@ -46,11 +47,13 @@ public static class ShopDialog
             var tab = Button("Tab " + i, panel, i == 0 ? shop.spTabOn : shop.spTabOff, Anchor.Top,
                 new Vector2((i - (tabs - 1) / 2f) * 150f, TabsY), new Vector2(142, 60), () => shop.btnTabClick(id));
             shop.spTab[i] = tab.GetComponent<Image>();
-            var ic = Picture("Icon", tab.transform, s.Get(TabIcons[i]), Anchor.Left, new Vector2(28, 2), new Vector2(40, 40));
+            // The icon keeps the left end, the word the rest, so a long word shrinks instead of running into it.
+            var ic = Picture("Icon", tab.transform, s.Get(TabIcons[i]), Anchor.Left, new Vector2(25, 2), new Vector2(34, 34));
             ic.preserveAspect = true;
-            var label = StaticLabel("Text", tab.transform, TabNames[i] == "Roads" ? Until.Text("Đường", "Roads") : TabNames[i], 19, Anchor.Centre, new Vector2(18, 2), new Vector2(96, 40), Color.white, outline: true);
+            var label = StaticLabel("Text", tab.transform, TabNames[i] == "Roads" ? Until.Text("Đường", "Roads") : TabNames[i], 19, Anchor.Centre, new Vector2(23, 2), new Vector2(86, 40), Color.white, outline: true);
             label.resizeTextForBestFit = true;
-            label.resizeTextMinSize = 12;
+            label.resizeTextMinSize = 11;
+            label.horizontalOverflow = HorizontalWrapMode.Overflow;
             label.resizeTextMaxSize = 19;
         }
 
@@ -79,7 +82,7 @@ public static class ShopDialog
         hit.color = new Color(0, 0, 0, 0);
         hit.raycastTarget = true;
         view.gameObject.AddComponent<RectMask2D>();
-        float width = Math.Max(ViewSize.X, 14 + items.Count * Step);
+        float width = Math.Max(ViewSize.X, 2 * Margin + items.Count * Step - (Step - ItemSize.X));
         var content = Node("Content", view.transform, Anchor.Left, Vector2.Zero, new Vector2(width, ViewSize.Y), pivot: new Vector2(0f, 0.5f));
         var scroll = view.gameObject.AddComponent<ScrollRect>();
         scroll.content = content;
@@ -89,11 +92,11 @@ public static class ShopDialog
 
         foreach (var make in items) make(content.transform);
         for (int i = 0; i < content.transform.childCount; i++)
-            content.transform.GetChild(i).GetComponent<RectTransform>()!.anchoredPosition = new Vector2(14 + ItemSize.X / 2 + i * Step, 0);
+            content.transform.GetChild(i).GetComponent<RectTransform>()!.anchoredPosition = new Vector2(Margin + ItemSize.X / 2 + i * Step, 0);
         if (sort)
         {
             var sorter = content.gameObject.AddComponent<SortObjBuidding>();
-            sorter.first = 14 + ItemSize.X / 2;
+            sorter.first = Margin + ItemSize.X / 2;
             sorter.step = Step;
             sorter.count = content.transform.Children.Select(c => c.GetComponent<UnlockItem>()!).ToList();
         }
@@ -139,6 +142,7 @@ public static class ShopDialog
 
         var unlock = b.gameObject.AddComponent<UnlockItem>();
         unlock.levelUnlock = e.levelUnlock;
+        unlock.firstLevel = e.levelUnlock;
         unlock.tagobj = e.tagobj;
         unlock.idnha = e.idnha;
         unlock.checkBuildingObj = e.checkBuildingObj;

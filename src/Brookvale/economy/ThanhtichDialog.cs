@@ -211,7 +211,7 @@ public class DialogNhachinh : Behaviour
             prefs.nhanThanhtich(id, 1);
             GameManagerControll.instance?.showObjText(Until.centerCamera(), Until.Text(
                 "Đã nhận: " + t.exp + " exp và " + t.diamod + " kim cương",
-                "Received: " + t.exp + " exp and " + t.diamod + " diamod"), true);
+                "Received: " + t.exp + " exp and " + t.diamod + " diamond"), true);
             loadItemthanhtich();
             CenterToItemComplete();
         }

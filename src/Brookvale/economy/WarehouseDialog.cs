@@ -7,7 +7,7 @@ namespace Brookvale;
 /// <summary>Builds the warehouse dialog, its cell template and the sell panel template.</summary>
 public static class WarehouseDialog
 {
-    public static readonly string[] TabNames = ["All", "Materials", "Productrs"];
+    public static readonly string[] TabNames = ["All", "Materials", "Products"];
 
     // Reference pixels.
     private static readonly Vector2 PanelSize = new(620, 560);

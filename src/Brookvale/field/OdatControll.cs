@@ -239,6 +239,7 @@ public partial class OdatControll : Behaviour
         Prefs.saveCayOdat(loodat, idOdat, id);
         Prefs.exceptCoin(rec.giamua, Ledger.Seeds);
         gm?.loadUIMain();
+        gm?.showFloatNumber(transform.position + new Vector3(0, 0.5f, 0), -rec.giamua, false);
         caypt(id);
     }
 

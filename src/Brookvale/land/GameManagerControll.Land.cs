@@ -78,7 +78,7 @@ public partial class GameManagerControll
         if (prefs == null) return;
         if (prefs.getDiamod() <= 0)
         {
-            showObjText(Until.centerCamera(), Until.Text("Không đủ kim cương", "Not enough diamod"), true);
+            showObjText(Until.centerCamera(), Until.Text("Không đủ kim cương", "Not enough diamonds"), true);
             return;
         }
         var rac = mouseDownRac;

@@ -236,7 +236,50 @@ public class MoveObj : Behaviour
     {
         if (effectmove != null) effectmove.transform.position = new Vector3(getPosMuiten(), SetOder.MoveDepth);
         if (demMove) FollowOwnPress();
+        ShowFootprint();
     }
+
+    private SpriteRenderer? _footprint;
+    private Vector2 _footprintCentre;
+
+    /// <summary>Letting go now puts the object down (nothing in the way, a free cell under it).</summary>
+    public bool WouldFit => demMove && !checkVacham && postarget != null;
+
+    /// <summary>The footprint is drawn green or red under the object while it is being placed.</summary>
+    public SpriteRenderer? Footprint => _footprint;
+
+    // The ground the object covers, green where letting go would put it down, red where it would not.
+    private void ShowFootprint()
+    {
+        if (!demMove)
+        {
+            if (_footprint != null && _footprint.gameObject.activeSelf) _footprint.gameObject.SetActive(false);
+            return;
+        }
+        if (_footprint == null)
+        {
+            if (boxDat is not PolygonCollider dat || dat.points.Length < 3) return;
+            var min = dat.points.Aggregate(Vector2.Min);
+            var max = dat.points.Aggregate(Vector2.Max);
+            // Its own object, not a child: the children of a fence or a road are its shapes.
+            var go = new GameObject("Footprint " + name);
+            _footprintCentre = (min + max) / 2;
+            _footprint = go.AddComponent<SpriteRenderer>();
+            _footprint.sprite = GameApp.Current?.Sprites.Get("field/grid_cell");
+            // A little larger than the ground it covers, so its rim shows round the picture.
+            _footprint.size = (max - min) * 1.25f;
+        }
+        if (!_footprint.gameObject.activeSelf) _footprint.gameObject.SetActive(true);
+        var p = transform.position;
+        _footprint.transform.position = new Vector3(p.X + _footprintCentre.X, p.Y + _footprintCentre.Y, p.Z);
+        _footprint.color = WouldFit ? FootprintFits : FootprintBlocked;
+        // Just under the object's own picture.
+        _footprint.sortingLayerName = mSprite?.sortingLayerName ?? "move";
+        _footprint.sortingOrder = (mSprite?.sortingOrder ?? 0) - 1;
+    }
+
+    public static readonly Color FootprintFits = new(0.35f, 1f, 0.4f, 0.95f);
+    public static readonly Color FootprintBlocked = new(1f, 0.25f, 0.2f, 0.95f);
 
     // In move mode the picture's tap area is off, so a press on the picture reaches no one through the
     // contact areas: the object looks at the pointer itself.
@@ -529,7 +572,17 @@ public class MoveObj : Behaviour
         effectmove = null;
     }
 
-    protected override void OnDestroy() => destroyMuiten();
+    protected override void OnDestroy()
+    {
+        destroyMuiten();
+        if (_footprint != null && !_footprint.IsDestroyed) Destroy(_footprint.gameObject);
+    }
+
+    // A building put away while being placed takes its footprint with it.
+    protected override void OnDisable()
+    {
+        if (_footprint != null && !_footprint.IsDestroyed) _footprint.gameObject.SetActive(false);
+    }
 
     // ------------------------------------------------------------------ buttons
 
@@ -627,6 +680,7 @@ public class MoveObj : Behaviour
             Prefs.exceptCoin(coint, Ledger.Shop);
             Prefs.exceptGem(gem, Ledger.Shop);
             gm?.loadUIMain();
+            gm?.showFloatNumber(transform.position + new Vector3(0, 1.5f, 0), -coint, false);
         }
         var factory = isFactory ? GetComponent<NhamayControll>() : null;
         if ((isFactory || isPen || isWell) && checkInstanceObj)

@@ -139,7 +139,44 @@ public class LoadDialogNhamay : Behaviour
         iconDangsx?.gameObject.SetActive(check);
         objTimeLoad?.SetActive(check);
         btnBuy?.SetActive(check);
-        btnVideoAd?.SetActive(check);
+        // A video is offered only when one can play, as over the plots.
+        var ad = MobileRewardVideoAd.instance;
+        btnVideoAd?.SetActive(check && ad != null && ad.IsRewardedVideoReady());
+    }
+
+    private GameObject? _refused;
+
+    /// <summary>
+    /// A product held over a taken or locked place: says once per drag why it cannot go there and
+    /// where it can.
+    /// </summary>
+    public void refuseBusy(GameObject token)
+    {
+        if (_refused == token) return;
+        _refused = token;
+        bool anyFree = Idle;
+        for (int i = 0; i < 3 && !anyFree; i++)
+            anyFree = btnLock[i] != null && btnLock[i]!.activeSelf && !Lock(i).activeSelf && !Icon(i).gameObject.activeSelf;
+        string text = anyFree
+            ? Until.Text("Ô này đang bận: hãy thả vào một ô trống", "This slot is busy: drop it on a free slot")
+            : Until.Text("Hết ô trống: chờ sản phẩm xong hoặc mở thêm ô (chạm ô khóa)",
+                "No free slot: wait for a product or open an extra slot (tap a locked one)");
+        GameManagerControll.instance?.showObjText(Until.centerCamera(), text, true);
+    }
+
+    protected override void Update()
+    {
+        // Filled and locked queue places have their drop switched off, so the page itself watches them.
+        var token = GameManagerControll.instance?.objMakeLive;
+        if (token == null || token.IsDestroyed || !Until.checkInstanItemMake || token == _refused) return;
+        if (token.GetComponent<Collider>() is { enabled: false }) return;
+        for (int i = 0; i < 3; i++)
+        {
+            var slot = btnLock[i];
+            if (slot == null || !slot.activeInHierarchy || slot.GetComponent<VachamOsx>() is { enabled: true }) continue;
+            var rt = slot.GetComponent<RectTransform>();
+            if (rt != null && RectTransformUtility.RectangleContainsScreenPoint(rt, Input.mousePosition)) refuseBusy(token);
+        }
     }
 
     /// <summary>Whether the production slot is free (nothing in production).</summary>
@@ -172,15 +209,7 @@ public class LoadDialogNhamay : Behaviour
         if (imgLoad != null && f.timeSP > 0) imgLoad.fillAmount = (float)f.timeClock / f.timeSP;
     }
 
-    /// <summary>The remaining time as the clock shows it: 1:2:5, 12:34, 00:07.</summary>
-    public static string ClockText(int t)
-    {
-        int h = t / 3600, m = t % 3600 / 60, s = t % 60;
-        if (h > 0) return h + ":" + m + ":" + s;
-        string ss = s < 10 ? "0" + s : s.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (m == 0) return "00:" + ss;
-        return (m < 10 ? "0" + m : m.ToString(System.Globalization.CultureInfo.InvariantCulture)) + ":" + ss;
-    }
+    public static string ClockText(int t) => Until.TimeLeft(t);
 
     // ------------------------------------------------------------------ extra slots
 
@@ -216,9 +245,16 @@ public class LoadDialogNhamay : Behaviour
         info.nameSp = Until.checkLanguage() ? item.nameV : item.nameE;
         info.timePt = item.timept;
         info.slKho = Prefs.getVpKho(b.idsp);
-        float size = Camera.main?.orthographicSize ?? 5f;
-        float k = size > 3 && size < 4 ? 1.3f : size >= 4 && size <= 5 ? 1.5f : 1f;
-        info.scale = k;
+        // The dialog is drawn on the screen: the popup keeps its size at every zoom and stands over
+        // the slots, clear of the list it was opened from.
+        info.scale = 1f;
+        if (info.GetComponent<RectTransform>() is { } rt && b.GetComponent<RectTransform>() is { } brt
+            && scrollRect?.viewport is { } view && scrollRect.content is { } content)
+        {
+            float x = view.anchoredPosition.X - view.sizeDelta.X / 2 + content.anchoredPosition.X + brt.anchoredPosition.X;
+            float half = (view.sizeDelta.X - rt.sizeDelta.X) / 2;
+            rt.anchoredPosition = new Vector2(Math.Clamp(x, -half, half), rt.anchoredPosition.Y);
+        }
         info.gameObject.SetActive(true);
         info.show();
     }
@@ -246,7 +282,7 @@ public class LoadDialogNhamay : Behaviour
             });
             return;
         }
-        gm.showObjText(Until.centerCamera(), "Rewarded Ad is not ready yet!, Please Try Again!", true);
+        gm.showObjText(Until.centerCamera(), MobileRewardVideoAd.NotReadyText(), true);
     }
 
     public void btnNextClick()
@@ -299,7 +335,7 @@ public class VachamOsx : Behaviour
                 Until.Text("Không đủ nguyên liệu", "Not enough material"), true);
             return;
         }
-        if (!free) return;
+        if (!free) { page?.refuseBusy(token); return; }
         if (contact != null) contact.enabled = false;
         Prefs.addListVp(Until.tagNhamayClick, Until.idNhamayClick, btn.idsp);
         btn.removeSPMake();

@@ -101,15 +101,7 @@ public class DonghoGame : Behaviour
         load();
     }
 
-    /// <summary>1h2m5s, 2m5s, 7s: no leading zeros, the larger units only when needed.</summary>
-    public static string FormatTime(long t)
-    {
-        if (t < 0) t = 0;
-        long h = t / 3600, m = t % 3600 / 60, s = t % 60;
-        if (h > 0) return h + "h" + m + "m" + s + "s";
-        if (m > 0) return m + "m" + s + "s";
-        return s + "s";
-    }
+    public static string FormatTime(long t) => Until.TimeLeft(t);
 
     /// <summary>Hides the popup and allows a new count-down.</summary>
     public void tat()
@@ -151,7 +143,7 @@ public class DonghoGame : Behaviour
         if (gm == null) return;
         if (ad == null || !ad.IsRewardedVideoReady())
         {
-            gm.showObjText(Until.centerCamera(), "Rewarded Ad is not ready yet!, Please Try Again!", true);
+            gm.showObjText(Until.centerCamera(), MobileRewardVideoAd.NotReadyText(), true);
             return;
         }
         // The video outlives the popup: the plots it pays for are fixed now.

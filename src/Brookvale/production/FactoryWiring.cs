@@ -87,8 +87,12 @@ public static class FactoryWiring
         Picture("Diamond", buy.transform, s.Get("ui/diamond"), Anchor.Left, new Vector2(30, 2), new Vector2(36, 36));
         page.txtDiamod = Label("txtDiamod", buy.transform, "", 26, Anchor.Right, new Vector2(-40, 2), new Vector2(60, 40), Color.white, outline: true);
         page.btnBuy = buy.gameObject;
-        var video = Button("btnVideoAd", t, s.Get("ui/btn_video"), Anchor.Centre, new Vector2(-165, 60), new Vector2(130, 60), page.btnWatchAdToBuy);
-        StaticLabel("Free", video.transform, "Free", 24, Anchor.Right, new Vector2(-45, 2), new Vector2(70, 40), Color.white, outline: true);
+        var video = Button("btnVideoAd", t, s.Get("ui/btn_video"), Anchor.Centre, new Vector2(-168, 60), new Vector2(160, 60), page.btnWatchAdToBuy);
+        var videoText = Label("Free", video.transform, MobileRewardVideoAd.OfferLabel(), 19, Anchor.Right, new Vector2(-58, 2), new Vector2(116, 40), Color.white, outline: true);
+        videoText.resizeTextForBestFit = true;
+        videoText.resizeTextMinSize = 12;
+        videoText.resizeTextMaxSize = 19;
+        videoText.horizontalOverflow = HorizontalWrapMode.Overflow;
         page.btnVideoAd = video.gameObject;
         gm.box2D.Add(buy);
         gm.box2D.Add(video);
@@ -164,26 +168,32 @@ public static class FactoryWiring
         return page;
     }
 
-    /// <summary>The product's information popup, shown over the list.</summary>
+    /// <summary>The product's information popup, shown over the slots above the list.</summary>
     private static ItemMakeSp InfoPopup(GameApp app, Transform page)
     {
         var s = app.Sprites;
-        var bg = Picture("infoItemMake", page, s.Get("ui/panel_small"), Anchor.Centre, new Vector2(0, -20), new Vector2(360, 250), raycast: true);
+        // Every line sits inside the frame's wooden border (about 34 units at this size).
+        var bg = Picture("infoItemMake", page, s.Get("ui/panel_small"), Anchor.Centre, new Vector2(0, 50), new Vector2(420, 280), raycast: true);
         var sp = bg.gameObject.AddComponent<ItemMakeSp>();
         var t = bg.transform;
-        sp.txtName = Label("txtName", t, "", 26, Anchor.Top, new Vector2(0, -30), new Vector2(320, 36));
-        Picture("Clock", t, s.Get("ui/clock"), Anchor.Top, new Vector2(-60, -72), new Vector2(30, 30));
-        sp.txtTimept = Label("txtTimept", t, "", 22, Anchor.Top, new Vector2(10, -72), new Vector2(120, 30), align: TextAnchor.MiddleLeft);
+        sp.txtName = Label("txtName", t, "", 26, Anchor.Top, new Vector2(0, -58), new Vector2(330, 34));
+        sp.txtName.resizeTextForBestFit = true;
+        sp.txtName.resizeTextMinSize = 16;
+        sp.txtName.resizeTextMaxSize = 26;
+        Picture("Clock", t, s.Get("ui/clock"), Anchor.Top, new Vector2(-78, -94), new Vector2(30, 30));
+        sp.txtTimept = Label("txtTimept", t, "", 22, Anchor.Top, new Vector2(30, -94), new Vector2(180, 30), align: TextAnchor.MiddleLeft);
         for (int i = 0; i < 3; i++)
         {
-            var row = Picture("Row" + i, t, null, Anchor.Centre, new Vector2(-110 + i * 110, -10), new Vector2(56, 56));
+            var row = Picture("Row" + i, t, null, Anchor.Centre, new Vector2(-100 + i * 100, -2), new Vector2(52, 52));
             row.preserveAspect = true;
-            Label("Have", row.transform, "", 20, Anchor.Bottom, new Vector2(-14, -18), new Vector2(50, 26), Color.white, TextAnchor.MiddleRight, outline: true);
-            Label("Need", row.transform, "", 20, Anchor.Bottom, new Vector2(22, -18), new Vector2(50, 26), Color.white, TextAnchor.MiddleLeft, outline: true);
+            // The have-count ends and the need starts at the icon's middle, so "12/20" never overlaps.
+            var have = Label("Have", row.transform, "", 20, Anchor.Bottom, new Vector2(0, -16), new Vector2(44, 26), Color.white, TextAnchor.MiddleRight, outline: true);
+            have.rectTransform.pivot = new Vector2(1, 0.5f);
+            var need = Label("Need", row.transform, "", 20, Anchor.Bottom, new Vector2(0, -16), new Vector2(44, 26), Color.white, TextAnchor.MiddleLeft, outline: true);
+            need.rectTransform.pivot = new Vector2(0, 0.5f);
             sp.objItemNedd[i] = row;
         }
-        StaticLabel("InStock", t, "In stock:", 20, Anchor.Bottom, new Vector2(-30, 34), new Vector2(140, 28), align: TextAnchor.MiddleRight);
-        sp.txtSlKho = Label("txtSlKho", t, "", 22, Anchor.Bottom, new Vector2(60, 34), new Vector2(60, 28), align: TextAnchor.MiddleLeft);
+        sp.txtSlKho = Label("txtSlKho", t, "", 21, Anchor.Bottom, new Vector2(0, 56), new Vector2(300, 28));
         bg.gameObject.SetActive(false);
         return sp;
     }

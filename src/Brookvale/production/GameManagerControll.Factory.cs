@@ -69,7 +69,7 @@ public partial class GameManagerControll
         if (prefs.getDiamod() < kc)
         {
             var at = d != null ? d.transform.position : new Vector3(Until.centerCamera(), 0);
-            showObjText(at, Until.Text("Không đủ kim cương", "Not enough diamod"), true);
+            showObjText(at, Until.Text("Không đủ kim cương", "Not enough diamonds"), true);
             return;
         }
         Until.checkShowDialogChild = false;

@@ -63,7 +63,7 @@ public partial class GameManagerControll
             objOdatclickList = sameCropGrowing(plot);
             dh._Dem(timeClock);
             if (dh.txtName != null) dh.txtName.text = known ? dataNongSan[plot.idCay].Name(Until.checkLanguage()) : "";
-            if (dh.textRewardCount != null) dh.textRewardCount.text = "Finished all " + objOdatclickList.Count;
+            if (dh.textRewardCount != null) dh.textRewardCount.text = Until.Text("Xong cả ", "Finish all ") + objOdatclickList.Count + " - " + MobileRewardVideoAd.OfferLabel();
         }
         dialogTime = go;
         Destroy(go, timeLifeCanvasTime);

@@ -104,13 +104,14 @@ public class ItemMakeSp : Behaviour
     public ItemOrder[] itemNedd = [];
 
     public static readonly Color Short = Color.FromHex("#FF2929FF");
+    public const float RowStep = 100f;
 
     public void show()
     {
         transform.localScale = new Vector3(scale, scale, 1);
         if (txtName != null) txtName.text = nameSp;
         if (txtTimept != null) txtTimept.text = TimeText(timePt);
-        if (txtSlKho != null) txtSlKho.text = slKho.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (txtSlKho != null) txtSlKho.text = Until.Text("Trong kho: ", "In stock: ") + slKho.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var prefs = PlayerPrefsController.instance!;
         var catalogue = GameManagerControll.instance!.dataNongSan;
         for (int i = 0; i < objItemNedd.Length; i++)
@@ -127,16 +128,16 @@ public class ItemMakeSp : Behaviour
             haveText.color = have < need.soluong ? Short : Color.white;
             row.transform.GetChild(1).GetComponent<Text>()!.text = "/" + need.soluong;
         }
+        // The rows shown stand centred, however many there are.
+        var shown = objItemNedd.Where(r => r != null && r.gameObject.activeSelf).ToList();
+        for (int j = 0; j < shown.Count; j++)
+        {
+            var rt = shown[j]!.rectTransform;
+            rt.anchoredPosition = new Vector2((j - (shown.Count - 1) / 2f) * RowStep, rt.anchoredPosition.Y);
+        }
     }
 
-    /// <summary>Production time: 1:2:5, 1:5, 2:00, 45.</summary>
-    public static string TimeText(int t)
-    {
-        int h = t / 3600, m = t % 3600 / 60, s = t % 60;
-        if (h > 0) return h + ":" + m + ":" + s;
-        if (m > 0) return m + (s == 0 ? ":00" : ":" + s);
-        return s.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
+    public static string TimeText(int t) => Until.TimeLeft(t);
 
     protected override void Update()
     {

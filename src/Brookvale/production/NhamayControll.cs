@@ -369,13 +369,7 @@ public class NhamayControll : Behaviour
 
     // ------------------------------------------------------------------ text
 
-    public static string getFormatTime(int time)
-    {
-        int h = time / 3600, m = time % 3600 / 60, s = time % 60;
-        if (h >= 1) return h + ":" + m + ":" + s;
-        if (m >= 1) return m + (s == 0 ? ":00" : s < 10 ? ":0" + s : ":" + s);
-        return s.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
+    public static string getFormatTime(int time) => Until.TimeLeft(time);
 
     // ------------------------------------------------------------------ tap
 

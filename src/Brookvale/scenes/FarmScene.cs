@@ -17,6 +17,9 @@ public static class FarmScene
         public Canvas dialogs = null!;
     }
 
+    /// <summary>Sorting orders on the "Canvas" layer: the head-up display, marks over the farm, the dialogs.</summary>
+    public const int HudOrder = 10, WorldMarkOrder = 15, DialogsOrder = 20;
+
     public static Refs BuildCore(GameApp app)
     {
         var refs = new Refs();
@@ -50,7 +53,7 @@ public static class FarmScene
     private static Canvas BuildHud(GameApp app, GameManagerControll gm)
     {
         var s = app.Sprites;
-        var hud = ScreenCanvas("HUD", 10);
+        var hud = ScreenCanvas("HUD", HudOrder);
         var t = hud.transform;
 
         // Level badge and experience bar, top left.
@@ -111,25 +114,16 @@ public static class FarmScene
 
     private static Canvas BuildDialogs(GameApp app, GameManagerControll gm, Canvas hud)
     {
-        var layer = ScreenCanvas("Dialogs", 20);
+        var layer = ScreenCanvas("Dialogs", DialogsOrder);
         // The widest dialogs (the order board, a factory) stay whole on a 4:3 screen and at any interface scale.
         layer.fitSize = DialogFit;
         var s = app.Sprites;
 
-        var exit = Frame(app, layer.transform, "DialogExit", "Exit game", new Vector2(560, 340));
-        StaticLabel("Question", exit.panel, "Do you want to exit game?", 30, Anchor.Centre, new Vector2(0, 20), new Vector2(480, 80));
-        var yes = Button("btnYes", exit.panel, s.Get("ui/btn_yes"), Anchor.Bottom, new Vector2(0, 70), new Vector2(200, 70), label: "Yes", fontSize: 30);
-        yes.onClick.AddListener(exit.close.btnYesExitClick);
-        gm.dialog[10] = exit.root;
+        gm.dialog[10] = ExitDialog(app, layer.transform, "DialogExit").root;
+        gm.dialog[12] = ExitDialog(app, layer.transform, "DialogExit2").root;
 
-        var exit12 = Frame(app, layer.transform, "DialogExit2", "Exit game", new Vector2(560, 340));
-        StaticLabel("Question", exit12.panel, "Do you want to exit game?", 30, Anchor.Centre, new Vector2(0, 20), new Vector2(480, 80));
-        Button("btnYes", exit12.panel, s.Get("ui/btn_yes"), Anchor.Bottom, new Vector2(0, 70), new Vector2(200, 70), label: "Yes", fontSize: 30)
-            .onClick.AddListener(exit12.close.btnYesExitClick);
-        gm.dialog[12] = exit12.root;
-
-        var level = Frame(app, layer.transform, "DialogLevelUp", "Level Up", new Vector2(620, 440));
-        StaticLabel("Congrats", level.panel, "Congratulations to level up", 30, Anchor.Top, new Vector2(0, -120), new Vector2(540, 50));
+        var level = Frame(app, layer.transform, "DialogLevelUp", "Level Up", new Vector2(640, 480));
+        StaticLabel("Congrats", level.panel, "Congratulations on your level up!", 30, Anchor.Top, new Vector2(0, -120), new Vector2(540, 50));
         var badge = Picture("Badge", level.panel, s.Get("ui/level"), Anchor.Centre, new Vector2(0, -10), new Vector2(140, 140));
         Label("LevelText", badge.transform, "2", 60, Anchor.Centre, new Vector2(0, 2), new Vector2(120, 90), Color.white, outline: true)
             .gameObject.AddComponent<LevelNumberText>();
@@ -145,6 +139,20 @@ public static class FarmScene
     }
 
     public static readonly Vector2 DialogFit = new(1160, 660);
+
+    /// <summary>The question before leaving: Yes leaves, No does what the × does.</summary>
+    public static DialogParts ExitDialog(GameApp app, Transform layer, string name)
+    {
+        var s = app.Sprites;
+        var exit = Frame(app, layer, name, "Exit game", new Vector2(560, 340));
+        StaticLabel("Question", exit.panel, "Do you want to exit game?", 30, Anchor.Centre, new Vector2(0, 20), new Vector2(480, 80));
+        Button("btnYes", exit.panel, s.Get("ui/btn_yes"), Anchor.Bottom, new Vector2(-110, 70), new Vector2(190, 70), label: "Yes", fontSize: 30)
+            .onClick.AddListener(exit.close.btnYesExitClick);
+        var close = exit.close.GetComponent<Button>()!;
+        Button("btnNo", exit.panel, s.Get("ui/btn_no"), Anchor.Bottom, new Vector2(110, 70), new Vector2(190, 70), label: "No", fontSize: 30)
+            .onClick.AddListener(() => close.onClick.Invoke());
+        return exit;
+    }
 
     public sealed record DialogParts(GameObject root, Transform panel, MouseDownCloseDialog close);
 

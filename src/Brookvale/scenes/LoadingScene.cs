@@ -36,7 +36,11 @@ public static partial class Scenes
         loading.txtLoading = Label("Percent", bar.transform, "0%", 30, Anchor.Centre, new Vector2(0, 2), new Vector2(200, 50), Color.white, outline: true);
 
         var tip = Tips[Until.timeNow() / 86400 % Tips.Length];
-        Label("Tip", t, Until.Text(tip.vi, tip.en), 26, Anchor.Bottom, new Vector2(0, 80), new Vector2(1100, 44), Cream, outline: true);
+        // A dark band behind the tip: cream on the light meadow alone was hard to read.
+        var band = UiKit.Picture("TipBand", t, null, Anchor.Bottom, new Vector2(0, 80), new Vector2(1100, 54));
+        band.color = new Color(0.2f, 0.12f, 0.06f, 0.82f);
+        var tipText = Label("Tip", band.transform, Until.Text(tip.vi, tip.en), 26, Anchor.Centre, new Vector2(0, 1), new Vector2(1060, 44), Color.white, outline: true);
+        band.rectTransform.sizeDelta = new Vector2(MathF.Min(1180, tipText.preferredWidth + 70), 54);
 
         loading.privacyPolicyPanel = PolicyPanel(app, t, loading);
     }

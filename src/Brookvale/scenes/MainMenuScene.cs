@@ -29,10 +29,7 @@ public static partial class Scenes
         PillButton(app, t, "btnGame2", "ui/btn_blue", new Vector2(150, 70), more, menu.btnLinkGame2);
 
         var dialogs = ScreenCanvas("Dialogs", 20);
-        var exit = FarmScene.Frame(app, dialogs.transform, "DialogExit", "Exit game", new Vector2(560, 340));
-        StaticLabel("Question", exit.panel, "Do you want to exit game?", 30, Anchor.Centre, new Vector2(0, 20), new Vector2(480, 80));
-        Button("btnYes", exit.panel, s.Get("ui/btn_yes"), Anchor.Bottom, new Vector2(0, 70), new Vector2(200, 70), label: "Yes", fontSize: 30)
-            .onClick.AddListener(exit.close.btnYesExitClick);
+        var exit = FarmScene.ExitDialog(app, dialogs.transform, "DialogExit");
         // Without a farm there is no dialog manager: the close button simply puts the question away.
         exit.close.GetComponent<Button>()!.onClick.AddListener(menu.btnNoExitClick);
         menu.dialogExit = exit.root;

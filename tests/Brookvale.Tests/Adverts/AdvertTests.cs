@@ -40,7 +40,7 @@ public class AdvertTests
     [InlineData(true, false, false)]
     public void A_video_is_ready_only_with_ads_on_and_online(bool adsOn, bool online, bool ready)
     {
-        using var game = new TestGame(services: new FakeServices(online), adsOn: adsOn);
+        using var game = new TestGame(services: new FakeServices(online), adsOn: adsOn, seed: s => s.SetInt("interstitial", 1));
         game.Host.Frame();
         Assert.Equal(ready, Ad.IsRewardedVideoReady());
 
@@ -75,7 +75,7 @@ public class AdvertTests
         var corner = game.World.UI.WidgetAt(new Vector2(15, 15));
         Assert.NotNull(corner);
         Assert.True(corner!.transform.IsChildOf(overlay.transform));
-        Assert.Equal("3", overlay.txtCountdown!.text);
+        Assert.Equal("3s", overlay.txtCountdown!.text);
 
         Click(game, overlay.btnClose!.transform);
         game.Host.AdvanceSeconds(10);
@@ -108,6 +108,7 @@ public class AdvertTests
     public void An_interstitial_pays_nothing_and_needs_time_to_load_again()
     {
         using var game = Online();
+        game.Store.SetInt("interstitial", 1);
         Ad.ShowInterstitial();
         var overlay = Assert.Single(Overlays(game));
         Assert.False(overlay.rewarded);
@@ -119,6 +120,54 @@ public class AdvertTests
         game.Host.AdvanceSeconds(60);
         Ad.ShowInterstitial();
         Assert.Single(Overlays(game));
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    [InlineData(1, true)]
+    public void Interstitials_show_only_when_switched_on_and_never_take_the_next_tap(int? setting, bool shown)
+    {
+        using var game = new TestGame(services: new FakeServices(true), seed: s =>
+        {
+            TestGame.SkipTutorial(s);
+            s.SetInt("Odat datslodat", 6);
+            if (setting is { } v) s.SetInt("interstitial", v);
+        });
+        game.Host.Frames(3);
+        var gm = GameManagerControll.instance!;
+        var kho = gm.dialog[WarehouseWiring.DialogIndex]!.GetComponent<KhoController>()!;
+        gm.closeAllDialog();
+        kho.gameObject.SetActive(true);
+        Until.showPanel = true;
+        game.Host.AdvanceSeconds(0.5);
+        kho.btnCloseClick();
+        game.Host.Frame();
+        Assert.Equal(shown ? 1 : 0, Overlays(game).Length);
+        game.Host.AdvanceSeconds(0.6);
+
+        // The tap meant for the farm reaches it, ad or no ad.
+        var plot = game.Host.All<OdatControll>().First(o => o.loodat == "Odat dat" && o.idOdat == 0).transform.position;
+        game.Host.TapWorld(new Vector2(plot.X, plot.Y));
+        game.Host.AdvanceSeconds(0.3);
+        Assert.Empty(Overlays(game));
+        Assert.True(gm.panelHatgiong!.activeSelf);
+    }
+
+    [Fact]
+    public void A_rewarded_video_says_what_it_is_and_counts_down_and_a_press_does_not_end_it()
+    {
+        using var game = Online();
+        int paid = 0;
+        Ad.ShowRewardedVideo(() => paid++);
+        game.Host.Frame();
+        var overlay = Assert.Single(Overlays(game));
+        Assert.Contains(overlay.GetComponentsInChildren<Text>(), t => t.text == "Rewarded video");
+        Assert.Equal("5s", overlay.txtCountdown!.text);
+        game.Host.TapScreen(new Vector2(200, 600));
+        game.Host.AdvanceSeconds(5.2);
+        Assert.Equal(1, paid);
     }
 
     [Fact]

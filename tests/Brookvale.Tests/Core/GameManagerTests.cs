@@ -83,6 +83,13 @@ public class GameManagerTests
         game.Host.PressBack();
         Assert.True(Until.showPanel);
         Assert.True(Gm.dialog[10]!.activeSelf);
+
+        // "No" stays on the farm.
+        Gm.dialog[10]!.transform.Find("Panel/btnNo")!.GetComponent<Button>()!.onClick.Invoke();
+        game.Host.AdvanceSeconds(0.6);
+        Assert.False(Gm.dialog[10]!.activeSelf);
+        Assert.False(Until.showPanel);
+        Assert.Equal(Scenes.GamePlay, game.World.ActiveScene.name);
     }
 
     [Fact]

@@ -48,13 +48,13 @@ public class SettingsTests
         var host = farm.Host;
         Gm._showDialog(11);
         host.Frame();
-        Assert.Contains(host.All<Text>(), t => t.text == "Setting");
+        Assert.Contains(host.All<Text>(), t => t.text == "Settings");
         Settings.btnLanguageClick("vi");
         host.Frames(3);
         Assert.Equal("vi", farm.Store.GetString("language"));
         Assert.True(Gm.dialog[11]!.activeSelf);
         Assert.Contains(host.All<Text>(), t => t.text == "Cài đặt");
-        Assert.DoesNotContain(host.All<Text>(), t => t.text == "Setting");
+        Assert.DoesNotContain(host.All<Text>(), t => t.text == "Settings");
         Assert.StartsWith("Nhạc", Settings.txtMusic!.text);
     }
 

@@ -123,7 +123,7 @@ public class AchievementTests
         Assert.Equal(5 + FirstDiamonds, g.Store.GetInt("Diamod"));
         Assert.Equal(FirstExp, g.Store.GetInt("exp"));
         Assert.Equal(1, g.Store.GetInt("thanhtich0"));
-        Assert.True(Shows(g.Host, $"Received: {FirstExp} exp and {FirstDiamonds} diamod"));
+        Assert.True(Shows(g.Host, $"Received: {FirstExp} exp and {FirstDiamonds} diamond"));
         Assert.False(Mark.activeSelf);
         Assert.Equal(Corn, House.Rows[0].idthanhtich);
         Assert.Equal($"0/{SecondGoal}", RowText(House.Rows[0], DialogNhachinh.txtProgress));

@@ -33,9 +33,16 @@ public class DailyRewardTests
             var card = Daily.arBtnDaily[i]!.GetComponent<DailyDayButton>()!;
             Assert.Equal(i == 2, card.button!.interactable);
             Assert.Equal(i == 2, card.outline!.enabled);
-            Assert.Equal(i == 2 ? 1f : 0.8f, card.group!.alpha);
+            Assert.Equal(i == 2 ? 1f : 0.6f, card.group!.alpha);
             Assert.Equal(i < 2, card.tick!.gameObject.activeSelf);
+            // Only today's card says "Claim" and pulses.
+            Assert.Equal(i == 2, card.claim!.activeSelf);
+            Assert.Equal(i == 2, card.Waiting);
         }
+        var today = Daily.arBtnDaily[2]!.transform;
+        var sizes = Enumerable.Range(0, 10).Select(_ => { f.Host.AdvanceSeconds(0.07); return today.localScale.X; }).ToList();
+        Assert.True(sizes.Max() - sizes.Min() > 0.03f, "today's card does not pulse");
+        Assert.All(Enumerable.Range(3, 4), i => Assert.Equal(1f, Daily.arBtnDaily[i]!.transform.localScale.X));
 
         // A locked card does nothing.
         var before = f.Wallet;

@@ -66,6 +66,10 @@ public class LevelUpTests
         f.Host.Frame();
         var shown = LevelUp.itemRewards.Where(i => i!.gameObject.activeSelf).Select(i => i!.sprite).ToArray();
         Assert.Equal(levels[2].icons, shown);
+        // Each icon says what it is.
+        var names = LevelUp.itemRewards.Where(i => i!.gameObject.activeSelf).Select(i => i!.GetComponentInChildren<Text>()!.text);
+        Assert.Equal(levels[2].unlocks.Select(u => u.nameE), names);
+        Assert.All(names, n => Assert.False(string.IsNullOrWhiteSpace(n)));
         // Side by side in the middle of the row.
         var xs = LevelUp.itemRewards.Where(i => i!.gameObject.activeSelf).Select(i => i!.rectTransform.anchoredPosition.X).ToArray();
         Assert.Equal(0, xs.Sum(), 3);

@@ -219,7 +219,7 @@ public class OrderBoardTests
         using var f = new OrderFarm(level: 1, orders: [WheatAndCorn], stock: [(Wheat, 1)]);
         f.OpenWithHud();
         f.Click(Board.btnFinishAd!);
-        Assert.True(f.Shows("Rewarded Ad is not ready yet!, Please Try Again!"));
+        Assert.True(f.Shows("Rewarded Ad is not ready yet! Please Try Again!"));
         f.Host.AdvanceSeconds(6);
 
         Assert.Empty(f.Host.All<AdOverlay>());

@@ -65,7 +65,7 @@ public class PlannerTests
         Assert.Contains("Field", view.txtNote!.text);
         Assert.Contains("2 to collect", view.txtNote.text);
         oc.itemOrders!.GetChild(2).GetComponent<Button>()!.onClick.Invoke();
-        Assert.Contains("1 queued (4:00)", view.txtNote.text);
+        Assert.Contains("1 queued (4m 00s)", view.txtNote.text);
 
         view.OpenPlan();
         Assert.True(view.plan!.activeSelf);

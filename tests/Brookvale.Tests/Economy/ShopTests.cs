@@ -111,6 +111,7 @@ public class ShopTests
         int cow = IndexOf(data, "pen:4.chuongbo");
         var entry = data.objNha[cow];
         f.Open();
+        var before = Order(f);
         f.Tap(f.Card(Buildings, cow));
 
         // In move mode at the view's centre; nothing paid yet; the shop closes.
@@ -138,9 +139,37 @@ public class ShopTests
         Assert.Equal(entry.levelUnlock + 7, card.levelUnlock);
         Assert.Equal("Unlock Level " + (entry.levelUnlock + 7), ShopFarm.LockText(card));
         Assert.False(card.GetComponent<Button>()!.interactable);
-        // The raised requirement moves the button after the ones that need less.
-        var order = ShopController.ListContent(f.Shop.tabScroll[Buildings])!.Children.Select(c => c.GetComponent<UnlockItem>()!.levelUnlock).ToList();
-        Assert.Equal(order.OrderBy(l => l), order);
+        // The raised requirement leaves every card where it was: nothing jumps after a purchase.
+        Assert.Equal(before, Order(f));
+        Assert.Equal(before.Select(c => c.x), Order(f).Select(c => c.x));
+    }
+
+    private static List<(int idnha, float x)> Order(ShopFarm f) =>
+        ShopController.ListContent(f.Shop.tabScroll[Buildings])!.Children
+            .Select(c => (c.GetComponent<UnlockItem>()!.idnha, c.GetComponent<RectTransform>()!.anchoredPosition.X)).ToList();
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void Five_whole_cards_fit_the_view_and_each_tab_word_clears_its_icon(int tab)
+    {
+        using var f = new ShopFarm();
+        f.Open();
+        f.Tab(tab);
+        var view = f.Shop.tabScroll[tab]!.transform.Find("Viewport")!.GetComponent<RectTransform>()!.WorldRect();
+        var cards = ShopController.ListContent(f.Shop.tabScroll[tab])!.Children.Take(5).Select(c => c.GetComponent<RectTransform>()!.WorldRect()).ToList();
+        Assert.All(cards, c => Assert.True(c.min.X >= view.min.X - 1e-3f && c.max.X <= view.max.X + 1e-3f, "a card is cut by the view"));
+        // The view lies inside the frame, clear of its border.
+        var frame = f.Dialog.transform.Find("Panel")!.GetComponent<RectTransform>()!.WorldRect();
+        float border = frame.width * 0.05f;
+        Assert.True(view.min.X >= frame.min.X + border && view.max.X <= frame.max.X - border);
+        foreach (var t in f.Shop.spTab)
+        {
+            var icon = t!.transform.Find("Icon")!.GetComponent<RectTransform>()!.WorldRect();
+            var word = t.transform.Find("Text")!.GetComponent<RectTransform>()!.WorldRect();
+            Assert.True(word.min.X >= icon.max.X, $"{t.name}: the word runs into the icon");
+        }
     }
 
     [Fact]

@@ -71,7 +71,7 @@ public class WarehouseDialogTests
     }
 
     [Theory]
-    [InlineData("en", "Items", "All", "Materials", "Productrs")]
+    [InlineData("en", "Items", "All", "Materials", "Products")]
     [InlineData("vi", "Vật phẩm", "Tất cả", "Nông sản", "Sản phẩm")]
     public void The_title_and_tab_labels_follow_the_language(string language, string title, string all, string materials, string products)
     {
@@ -123,6 +123,11 @@ public class WarehouseDialogTests
 
         farm.Confirm();
         Assert.Equal((3, 118), (farm.Store.GetInt("vpkho2"), farm.Store.GetInt("coin")));
+        // "+18" floats in front of the dialog, not under its dimmed backdrop.
+        var earned = farm.Host.All<Text>().Single(t => t.text == "+18");
+        var layer = earned.GetComponentInParent<Canvas>()!;
+        Assert.Equal("Canvas", layer.sortingLayerName);
+        Assert.True(layer.sortingOrder > farm.Dialog.GetComponentInParent<Canvas>()!.sortingOrder);
         Assert.Equal("3", CountText(farm.Cell(2)));
         Assert.Equal(0, farm.Store.GetInt("exp")); // selling earns no experience
     }
@@ -135,9 +140,14 @@ public class WarehouseDialogTests
         var cells = farm.Cells;
         Assert.Equal(Enumerable.Range(0, 12).Select(p => p % 5 >= 3), cells.Select(c => c.checkLeft));
 
-        foreach (var cell in cells)
+        // The tabs' lower edge, which no panel may cover (nor the title and the coins above them).
+        float tabsBottom = farm.Kho.spTab.Min(t => t!.rectTransform.WorldRect().min.Y);
+        // Backwards, so an open panel never lies over the next cell to tap.
+        foreach (var cell in Enumerable.Reverse(cells))
         {
             farm.Tap(cell.transform);
+            var shown = farm.Kho.info!.transform.Find("Canvas/Panel")!.GetComponent<RectTransform>()!.WorldRect();
+            Assert.True(shown.max.Y <= tabsBottom + 1e-3f, $"cell {cell.idItemkho}: the panel reaches over the tabs");
             var at = Flat(cell.transform.position);
             var expected = cell.checkLeft ? at - new Vector2(KhoController.leftShift, 0) : at;
             var info = Flat(farm.Kho.info!.transform.position);
@@ -189,7 +199,8 @@ public class WarehouseDialogTests
     [InlineData(3.5f, 1.3f)]
     [InlineData(4.0f, 1.5f)]
     [InlineData(5.0f, 1.5f)]
-    [InlineData(5.5f, 1.0f)]
+    [InlineData(5.5f, 1.65f)]
+    [InlineData(8.0f, 2.4f)]
     public void The_panel_is_scaled_by_the_camera_zoom(float size, float scale)
     {
         using var farm = new WarehouseFarm(Mixed);
@@ -197,7 +208,9 @@ public class WarehouseDialogTests
         farm.Host.Frame(); // the head-up display follows the zoom
         farm.Open();
         farm.Tap(farm.Cell(18).transform);
-        Assert.Equal(new Vector3(scale, scale, 0), farm.Kho.info!.transform.localScale);
+        var k = farm.Kho.info!.transform.localScale;
+        Assert.Equal(scale, k.X, 4);
+        Assert.Equal(scale, k.Y, 4);
     }
 
     [Theory]
@@ -235,7 +248,7 @@ public class WarehouseDialogTests
         farm.Open();
         Assert.True(Until.showPanel);
 
-        farm.Tap(farm.Cell(1).transform);
+        farm.Tap(farm.Cell(14).transform);
         var first = farm.Kho.info!;
         farm.Tap(farm.Cell(11).transform); // low enough that its panel leaves the tabs free
         Assert.True(first.IsDestroyed || !first.activeInHierarchy);
@@ -253,6 +266,7 @@ public class WarehouseDialogTests
 
         farm.Tap(farm.Cell(12).transform);
         var open = farm.Kho.info!;
+        farm.Store.SetInt("interstitial", 1); // adverts switched on in the settings
         farm.Tap(farm.Dialog.transform.Find("Panel/btnClose")!);
         Assert.True(open.IsDestroyed || !open.activeInHierarchy);
         Assert.Single(farm.Host.All<AdOverlay>());

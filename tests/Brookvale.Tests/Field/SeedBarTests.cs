@@ -242,6 +242,10 @@ public class SeedBarTests
         Assert.Equal(["caypt", "caypt", "null"], new[] { 0, 1, 2 }.Select(i => farm.Plot(i).ttodat));
         Assert.Equal(0, farm.Game.Store.GetInt("coin"));
         Assert.Contains(farm.Host.All<Text>(), t => t.text == "Not enough gold");
+        // Each plot planted floats what it cost over itself; the refused one floats nothing.
+        var costs = farm.Host.All<FloatAndFade>().Where(f => f.name.StartsWith("objFloatNumber", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["-2", "-2"], costs.Select(c => c.GetComponentInChildren<Text>()!.text));
+        Assert.All(costs, c => Assert.Contains(new[] { 0, 1 }, i => MathF.Abs(farm.PlotAt(i).X - c.transform.position.X) < 0.01f));
         Assert.Equal(["null", "null", "null"], new[] { 3, 4, 5 }.Select(i => farm.Plot(i).ttodat));
         Assert.Empty(farm.Followers);
     }

@@ -135,7 +135,7 @@ public class DebrisTests
         Assert.Equal(0, farm.Kho(Saw));
         Assert.Equal(!cleared, Open(Gm.dialog[15]));
         Assert.Equal(!cleared, Until.showPanel);
-        if (!cleared) Assert.Contains("Not enough diamod", farm.Popups());
+        if (!cleared) Assert.Contains("Not enough diamonds", farm.Popups());
 
         farm.Host.AdvanceSeconds(1.5);
         Assert.Equal(!cleared, farm.Piece(0, "Cay 6") != null);

@@ -14,9 +14,10 @@ internal sealed class PlacementFarm : IDisposable
     public static readonly Vector2 MeadowEast = new(2.5f, -4.35f);
     public static readonly Vector2 MeadowWest = new(-7f, -4.64f);
 
-    public PlacementFarm(Action<KeyValueStore>? seed = null, int level = 10, int coin = 5000, int gem = 50, bool tutorial = false)
+    public PlacementFarm(Action<KeyValueStore>? seed = null, int level = 10, int coin = 5000, int gem = 50, bool tutorial = false,
+        IHostServices? services = null)
     {
-        Game = new TestGame(seed: s =>
+        Game = new TestGame(services: services, seed: s =>
         {
             s.SetInt("firstApp0", 1);
             s.SetInt("huongdan", tutorial ? 0 : 1);

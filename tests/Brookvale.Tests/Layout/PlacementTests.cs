@@ -110,12 +110,18 @@ public class PlacementTests
         var bench = farm.Buy(Bench);
         farm.DragTo(bench, At(farm.Cell(free)));
         Assert.Equal(At(farm.Cell(free)), At(bench));
+        // Its footprint shows green under it: letting go here puts it down.
+        farm.Host.Frame();
+        Assert.True(bench.Footprint!.gameObject.activeInHierarchy);
+        Assert.Equal(MoveObj.FootprintFits, bench.Footprint.color);
 
         // Onto the placed bench: blocked, red, and back to the cell it holds.
         farm.DragTo(bench, At(farm.Cell(taken)), release: false);
         Assert.True(bench.checkVacham);
         Assert.False(bench.checkSave);
         Assert.Equal(Color.FromHex(MoveObj.BlockedTint), bench.mSprite!.color);
+        Assert.Equal(MoveObj.FootprintBlocked, bench.Footprint.color);
+        Assert.True(bench.Footprint.sortingOrder < bench.mSprite.sortingOrder || bench.Footprint.sortingLayerName != bench.mSprite.sortingLayerName);
         farm.Host.ReleaseScreen(farm.Host.WorldToScreen(At(farm.Cell(taken))));
         farm.Host.AdvanceSeconds(0.6, dt: 1f / 60);
         Assert.Equal(At(farm.Cell(free)), At(bench));
@@ -125,6 +131,8 @@ public class PlacementTests
 
         // The way back crossed free cells, so it may be confirmed where it stands.
         farm.Click(2);
+        farm.Host.Frame();
+        Assert.False(bench.Footprint.gameObject.activeInHierarchy);
         Assert.Equal("trangtri", farm.Store.GetString("luoinameobj" + free));
         Assert.Equal(1, farm.Store.GetInt("luoisinhvat" + taken));
         Assert.Equal(2, farm.Placed().Count);

@@ -23,10 +23,10 @@ internal sealed class FactoryFarm : IDisposable
         }
     }
 
-    public FactoryFarm(Action<KeyValueStore>? seed = null)
+    public FactoryFarm(Action<KeyValueStore>? seed = null, IHostServices? services = null)
     {
         var (cell, idnha) = Where;
-        Farm = new PlacementFarm(seed: s =>
+        Farm = new PlacementFarm(services: services, seed: s =>
         {
             PlacementFarm.Record(s, cell, Tag, idnha);
             s.SetInt("nhamayluoi" + cell, 0);
@@ -145,6 +145,84 @@ public class FactoryTests
         Assert.Equal([FactoryFarm.Popcorn, 0, 0, 0], f.Queue());
         Assert.Equal(3, f.Kho(FactoryFarm.Corn));
     }
+
+    [Fact]
+    public void A_product_held_over_a_taken_place_says_why_once_and_where_to_go()
+    {
+        using var f = new FactoryFarm(s => { Free(s); s.SetInt("Diamod", 5); });
+        f.TapFactory();
+        f.DropOn(FactoryFarm.Popcorn, f.ProductionSlot);
+        f.Page.btnUnlockClick(0);
+        FactoryFarm.Gm.btnYesMothemOsxClick();
+        f.Host.AdvanceSeconds(0.6);
+
+        // Slot 0 is bought and free: the refusal points there.
+        f.DropOn(FactoryFarm.Flour, f.ProductionSlot);
+        Assert.Equal([FactoryFarm.Popcorn, 0, 0, 0], f.Queue());
+        Assert.Equal(["This slot is busy: drop it on a free slot"], Popups(f));
+
+        // Every place taken: the way to another slot.
+        f.DropOn(FactoryFarm.Flour, f.Slot(0));
+        f.Host.AdvanceSeconds(3.5);
+        Until.itemMakeBtn = f.Button(FactoryFarm.Popcorn);
+        var token = FactoryFarm.Gm._sinhObjMake(0, 0, 0, 0, FactoryFarm.Popcorn)!;
+        f.ProductionSlot.drop(token);
+        f.ProductionSlot.drop(token); // held there for another frame: said once
+        Assert.Equal(["No free slot: wait for a product or open an extra slot (tap a locked one)"], Popups(f));
+        Assert.Equal([FactoryFarm.Popcorn, FactoryFarm.Flour, 0, 0], f.Queue());
+    }
+
+    private static List<string> Popups(FactoryFarm f) =>
+        f.Host.All<FloatAndFade>().Select(p => p.GetComponentInChildren<Text>()!.text).ToList();
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_video_button_shows_only_when_a_video_can_play(bool ready)
+    {
+        using var f = new FactoryFarm(s => Free(s), new FakeServices(online: ready));
+        f.TapFactory();
+        f.DropOn(FactoryFarm.Popcorn, f.ProductionSlot);
+        Assert.True(f.Page.btnBuy!.activeSelf);
+        Assert.Equal(ready, f.Page.btnVideoAd!.activeSelf);
+        if (ready) Assert.Equal("Video 5s", f.Page.btnVideoAd.GetComponentInChildren<Text>()!.text);
+    }
+
+    [Theory]
+    [InlineData(3.5f)]
+    [InlineData(5f)]
+    [InlineData(8f)]
+    public void The_product_popup_keeps_every_line_inside_its_frame_and_off_the_list(float zoom)
+    {
+        using var f = new FactoryFarm(s => Free(s, wheat: 12, corn: 2));
+        f.TapFactory();
+        f.Host.AdvanceSeconds(0.5);
+        Camera.main!.orthographicSize = zoom;
+        foreach (var idsp in new[] { FactoryFarm.Flour, FactoryFarm.Popcorn, FactoryFarm.Sugar })
+        {
+            f.Page.btnItemClick(f.Button(idsp));
+            f.Host.Frames(2);
+            var info = f.Page.info!;
+            var frame = info.GetComponent<RectTransform>()!.WorldRect();
+            // The wooden border is about a twelfth of the frame's width.
+            float border = frame.width / 12;
+            var inner = Rect.MinMax(frame.min + new Vector2(border, border), frame.max - new Vector2(border, border));
+            var texts = info.GetComponentsInChildren<Text>().Where(t => t.gameObject.activeInHierarchy && t.text.Length > 0)
+                .Select(t => (t.text, r: t.rectTransform.WorldRect())).ToList();
+            Assert.Contains(texts, t => t.text == "In stock: 0");
+            Assert.Contains(texts, t => t.text == "/3" || t.text == "/2");
+            foreach (var (text, r) in texts)
+                Assert.True(r.min.X >= inner.min.X && r.min.Y >= inner.min.Y && r.max.X <= inner.max.X && r.max.Y <= inner.max.Y,
+                    $"\"{text}\" reaches the frame at zoom {zoom}");
+            for (int i = 0; i < texts.Count; i++)
+                for (int j = i + 1; j < texts.Count; j++)
+                    Assert.False(Overlap(texts[i].r, texts[j].r), $"\"{texts[i].text}\" and \"{texts[j].text}\" overlap");
+            Assert.False(Overlap(frame, f.Page.scrollRect!.viewport!.WorldRect()), "the popup covers the product list");
+        }
+    }
+
+    private static bool Overlap(Rect a, Rect b) =>
+        a.min.X < b.max.X - 1e-4f && b.min.X < a.max.X - 1e-4f && a.min.Y < b.max.Y - 1e-4f && b.min.Y < a.max.Y - 1e-4f;
 
     [Fact]
     public void Production_finishes_after_its_time_and_several_finish_in_order()
@@ -289,26 +367,6 @@ public class FactoryTests
         FactoryFarm.Gm.btnYesMothemOsxClick();
         Assert.Equal(8, f.Store.GetInt("Diamod"));
     }
-
-    [Theory]
-    [InlineData(0, "0")]
-    [InlineData(59, "59")]
-    [InlineData(60, "1:00")]
-    [InlineData(61, "1:01")]
-    [InlineData(90, "1:30")]
-    [InlineData(3600, "1:0:0")]
-    [InlineData(3725, "1:2:5")]
-    public void Duration_text(int t, string text) => Assert.Equal(text, NhamayControll.getFormatTime(t));
-
-    [Theory]
-    [InlineData(7, "00:07")]
-    [InlineData(59, "00:59")]
-    [InlineData(60, "01:00")]
-    [InlineData(65, "01:05")]
-    [InlineData(754, "12:34")]
-    [InlineData(3599, "59:59")]
-    [InlineData(3600, "1:0:0")]
-    public void Clock_text(int t, string text) => Assert.Equal(text, LoadDialogNhamay.ClockText(t));
 
     [Theory]
     [InlineData(100, 10, 71, 10)]

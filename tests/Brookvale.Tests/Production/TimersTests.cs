@@ -59,10 +59,10 @@ public class TimersTests
     private static bool Shows(Host h, string text) => h.All<Text>().Any(t => t.text == text);
 
     [Theory]
-    [InlineData(3725, "1h2m5s", "1h2m4s")]
-    [InlineData(3600, "1h0m0s", "59m59s")]
-    [InlineData(125, "2m5s", "2m4s")]
-    [InlineData(60, "1m0s", "59s")]
+    [InlineData(3660, "1h 01m", "1h 00m")]
+    [InlineData(3600, "1h 00m", "59m 59s")]
+    [InlineData(125, "2m 05s", "2m 04s")]
+    [InlineData(60, "1m 00s", "59s")]
     [InlineData(7, "7s", "6s")]
     public void The_popup_counts_down_in_hours_minutes_and_seconds(int left, string shown, string aSecondLater)
     {
@@ -86,7 +86,7 @@ public class TimersTests
         var popup = TapPlot(g.Host, 0);
         Assert.Same(Plot(g.Host, 0).transform, popup.transform.parent);
         Assert.Equal("Soybean", popup.txtName!.text);
-        Assert.Equal("4m10s", popup.txtTime!.text);
+        Assert.Equal("4m 10s", popup.txtTime!.text);
         Assert.True(Until.showPanel);
         // Offline: no video to offer.
         Assert.False(popup.adObj!.activeSelf);
@@ -192,7 +192,7 @@ public class TimersTests
             (4, Tomato, TomatoTime, 800)));
         g.Host.Frame();
         var popup = TapPlot(g.Host, 1);
-        Assert.Equal("Finished all 4", popup.textRewardCount!.text);
+        Assert.StartsWith("Finish all 4 - Video ", popup.textRewardCount!.text);
         Assert.True(popup.adObj!.activeSelf);
         Tap(g.Host, popup.adObj.GetComponent<Button>()!);
         Assert.Equal("caypt", Plot(g.Host, 1).ttodat); // paid only once the video is over

@@ -122,6 +122,24 @@ public class OrderTests : IDisposable
     }
 
     [Fact]
+    public void An_order_keeps_its_customer_until_it_is_replaced()
+    {
+        for (int p = 0; p < 6; p++) StoreOrder(p, (0, 1));
+        _s.Set(("order_name3", 5), ("order_name4", 99), ("order_name5", -2));
+        var first = P.getListOrder().Select(o => o.nameOrderE).ToList();
+        Assert.Equal(P.listNameE[4], first[3]);
+        for (int i = 0; i < 20; i++) Assert.Equal(first, P.getListOrder().Select(o => o.nameOrderE));
+        // Nonsense stored is drawn anew once, then kept.
+        Assert.InRange(Get("order_name4"), 1, 22);
+        Assert.InRange(Get("order_name5"), 1, 22);
+
+        P.newOrder(3);
+        Assert.Equal(0, Get("order_name3"));
+        P.getListOrder();
+        Assert.InRange(Get("order_name3"), 1, 22);
+    }
+
+    [Fact]
     public void The_diamond_price_covers_only_what_is_missing()
     {
         _s.Set(("level", 10));

@@ -47,6 +47,14 @@ public class MenuAndFarewellTests
         Assert.Null(game.Host.Find("DialogExit"));
         Assert.False(Until.showPanel);
         Assert.Equal(Scenes.MainMenu, game.World.ActiveScene.name);
+
+        // "No" answers the question as the close button does.
+        game.Host.PressBack();
+        game.Host.Frames(30);
+        game.Host.TapScreen(CentreOnScreen(game, "Dialogs/DialogExit/Panel/btnNo"));
+        Assert.Null(game.Host.Find("DialogExit"));
+        Assert.False(Until.showPanel);
+        Assert.Equal(Scenes.MainMenu, game.World.ActiveScene.name);
     }
 
     [Fact]
