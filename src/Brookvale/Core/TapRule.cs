@@ -27,3 +27,24 @@ public static class TapRule
         !Until.showPanel && !Until.checkInstanceObj && !Until.moveObj && !EventSystem.IsPointerOverGameObject()
         && Vector2.Distance(Pointer, pressAt) < maxDistance && Time.time - pressTime < maxSeconds;
 }
+
+/// <summary>
+/// A farm object that answers a tap: the press is recorded, and a quick, short release (one per press)
+/// calls <see cref="OnTap"/>.
+/// </summary>
+public abstract class TapSpot : Behaviour
+{
+    public float mouseTime = float.NegativeInfinity;
+    public Vector2 vitricu;
+
+    protected override void OnMouseDown() => TapRule.Press(ref mouseTime, ref vitricu);
+
+    protected override void OnMouseUp()
+    {
+        if (!TapRule.IsTap(mouseTime, vitricu)) return;
+        mouseTime = float.NegativeInfinity;
+        OnTap();
+    }
+
+    protected abstract void OnTap();
+}

@@ -4,33 +4,9 @@ using Brookvale.Engine;
 namespace Brookvale;
 
 /// <summary>The order board on the farm: a tap opens its dialog.</summary>
-public class MouseDownOrderBoard : Behaviour
+public class MouseDownOrderBoard : MouseDownObjOpenDialog
 {
-    public int idDialog = 2;
-    public float mouseTime = float.NegativeInfinity;
-    public Vector2 vitricu;
-
-    protected override void OnMouseDown()
-    {
-        TapRule.Press(ref mouseTime, ref vitricu);
-    }
-
-    protected override void OnMouseUp()
-    {
-        if (!TapRule.IsTap(mouseTime, vitricu)) return;
-        var gm = GameManagerControll.instance;
-        var prefs = PlayerPrefsController.instance;
-        if (gm == null || prefs == null) return;
-        if (!prefs.checkHuongdan())
-        {
-            if (idDialog == 2) OrderController.instance?.load();
-            gm._showDialog(idDialog);
-        }
-        else if (prefs.getBuocHuongdan() == 2 && idDialog == 2)
-        {
-            gm._showDialog(idDialog);
-        }
-    }
+    public MouseDownOrderBoard() => idDialog = 2;
 }
 
 /// <summary>

@@ -7,7 +7,7 @@ namespace Brookvale;
 /// The tap spot of a bubble: an icon spot of a factory's harvest bubble, the well's or the pet's
 /// marker, or a plot's water or shovel bubble. A tap goes to its owner.
 /// </summary>
-public class MouseDownObjThuhoachNhamay : Behaviour
+public class MouseDownObjThuhoachNhamay : TapSpot
 {
     public NhamayControll? nhamayControll;
     /// <summary>The spot's place in a harvest bubble (0 to 3).</summary>
@@ -17,18 +17,9 @@ public class MouseDownObjThuhoachNhamay : Behaviour
     /// <summary>The shovel bubble: a tap clears the withered tree instead of offering water.</summary>
     public bool checkXeng;
     public PetsControll? petsControll;
-    public float mouseTime = float.NegativeInfinity;
-    public Vector2 vitricu;
 
-
-    protected override void OnMouseDown()
+    protected override void OnTap()
     {
-        TapRule.Press(ref mouseTime, ref vitricu);
-    }
-
-    protected override void OnMouseUp()
-    {
-        if (!TapRule.IsTap(mouseTime, vitricu)) return;
         if (nhamayControll != null) nhamayControll.thuhoach(id);
         if (giengController != null) giengController.thuhoach();
         if (odatControll != null)

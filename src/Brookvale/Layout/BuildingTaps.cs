@@ -8,26 +8,17 @@ namespace Brookvale;
 /// A short bounce on a tap, for decorations and houses without a controller of their own. The pet
 /// house opens the shop at its pets, and the "mouseDown levelup" object is a tester's shortcut.
 /// </summary>
-public class MouseDownScale : Behaviour
+public class MouseDownScale : TapSpot
 {
     public const string PetHouse = "nhapets";
     public const string LevelUpObject = "mouseDown levelup";
 
     public float scale = 1.05f;
     public GameObject? dialogShop;
-    public float mouseTime = float.NegativeInfinity;
-    public Vector2 vitricu;
     private Routine? _settle;
 
-    protected override void OnMouseDown()
+    protected override void OnTap()
     {
-        TapRule.Press(ref mouseTime, ref vitricu);
-    }
-
-    protected override void OnMouseUp()
-    {
-        if (!TapRule.IsTap(mouseTime, vitricu)) return;
-        mouseTime = float.NegativeInfinity;
         var prefs = PlayerPrefsController.instance;
         if (prefs == null || prefs.checkHuongdan()) return;
         bounce();
@@ -75,21 +66,12 @@ public class MouseDownScale : Behaviour
 }
 
 /// <summary>A fixed building that opens its dialog (by number) on a tap.</summary>
-public class MouseDownObjOpenDialog : Behaviour
+public class MouseDownObjOpenDialog : TapSpot
 {
     public int idDialog;
-    public float mouseTime = float.NegativeInfinity;
-    public Vector2 vitricu;
 
-    protected override void OnMouseDown()
+    protected override void OnTap()
     {
-        TapRule.Press(ref mouseTime, ref vitricu);
-    }
-
-    protected override void OnMouseUp()
-    {
-        if (!TapRule.IsTap(mouseTime, vitricu)) return;
-        mouseTime = float.NegativeInfinity;
         var gm = GameManagerControll.instance;
         var prefs = PlayerPrefsController.instance;
         if (gm == null || prefs == null) return;

@@ -9,7 +9,7 @@ namespace Brookvale;
 /// producing and keeps finished goods in a bubble above the building until they are tapped.
 /// Everything is keyed by the factory's tag and serial, so moving it changes nothing.
 /// </summary>
-public class NhamayControll : Behaviour
+public class NhamayControll : TapSpot
 {
     /// <summary>The factory's serial within its kind: keys its production records.</summary>
     public int idLuoi;
@@ -35,8 +35,6 @@ public class NhamayControll : Behaviour
     private bool _payingOut;
     public GameObject? objchothuhoach;
     public bool checkThuhoach = true;
-    public float mouseTime = float.NegativeInfinity;
-    public Vector2 vitricu;
 
     private static PlayerPrefsController Prefs => PlayerPrefsController.instance!;
     private static DataNongSan Catalogue => GameManagerControll.instance!.dataNongSan;
@@ -373,15 +371,8 @@ public class NhamayControll : Behaviour
 
     // ------------------------------------------------------------------ tap
 
-    protected override void OnMouseDown()
+    protected override void OnTap()
     {
-        TapRule.Press(ref mouseTime, ref vitricu);
-    }
-
-    protected override void OnMouseUp()
-    {
-        if (!TapRule.IsTap(mouseTime, vitricu)) return;
-        mouseTime = float.NegativeInfinity;
         var gm = GameManagerControll.instance;
         if (gm == null) return;
         if (Prefs.checkHuongdan())

@@ -67,78 +67,47 @@ public class OnPointerClickCloseDialog : Behaviour, IPointerClickHandler
         var gm = GameManagerControll.instance;
         if (prefs == null || gm == null) yield break;
         int chat = prefs.getChat();
+        if (chat <= 2)
+        {
+            Say(TutorialLines.At(chat) ?? "", look: true);
+            prefs.setChat(chat + 1);
+            yield break;
+        }
+        // From the fourth line on, a click closes the guide and does the guidance due at its line.
+        Close(gm);
         switch (chat)
         {
-            case 0:
-            case 1:
-            case 2:
-                Say(TutorialLines.At(chat) ?? "", look: true);
-                prefs.setChat(chat + 1);
-                break;
             case 3:
-                Close(gm);
                 prefs.setBuocHuongdan(1);
                 gm.loadThoatHD();
-                prefs.setChat(4);
                 break;
-            case 4:
-                Close(gm);
-                gm.huongdanOrder();
-                prefs.setChat(5);
-                break;
+            case 4: gm.huongdanOrder(); break;
             case 5:
-                Close(gm);
                 if (prefs.getBuocHuongdan() == 3) gm.huongdantrongcay();
-                prefs.setChat(6);
                 break;
-            case 6:
-                Close(gm);
-                gm.huongdanmoodat();
-                prefs.setChat(7);
-                break;
+            case 6: gm.huongdanmoodat(); break;
             case 7:
-                Close(gm);
                 prefs.setBuocHuongdan(5);
                 gm.huongdanxaynhamay();
-                prefs.setChat(8);
                 gm.sinhKhicau();
                 break;
-            case 8:
-                Close(gm);
-                gm.huongdansanxuat();
-                prefs.setChat(9);
-                break;
-            case 9:
-                Close(gm);
-                gm.huongdanxaynhamay();
-                prefs.setChat(10);
-                break;
+            case 8: gm.huongdansanxuat(); break;
+            case 9: gm.huongdanxaynhamay(); break;
             case 10:
-                Close(gm);
                 prefs.setBuocHuongdan(9);
-                if (gm.FeedTarget() is { } target)
-                {
-                    gm.sinhHand(0, target.transform.position);
-                    gm._camView(target.transform.position);
-                }
-                prefs.setChat(11);
+                gm.huongdanchoan();
                 break;
-            case 11:
-                Close(gm);
-                gm.handOnKhicau();
-                prefs.setChat(12);
-                break;
+            case 11: gm.handOnKhicau(); break;
             default:
-                Close(gm);
                 gm.destroyHand();
                 gm.disbaleHandMap();
                 prefs.setThoatHD(0);
                 prefs.setHuongdan(1);
                 prefs.setBuocHuongdan(0);
-                prefs.setChat(TutorialLines.Last);
                 gm.loadPhanthuongngay();
                 break;
         }
+        prefs.setChat(Math.Min(chat + 1, TutorialLines.Last));
     }
 
     private void Say(string line, bool look)

@@ -3,17 +3,9 @@ namespace Brookvale;
 /// <summary>The guide's lines by "chat" index, each in Vietnamese and English.</summary>
 public static class TutorialLines
 {
-    // The moments that open the guide again during the lessons.
-    public const int AfterHarvest = 4;
-    public const int AfterLevel2 = 5;
-    public const int AfterPlanting = 6;
-    public const int AfterUnlock = 7;
-    public const int AfterLevel3 = 8;
-    public const int AfterFeed = 9;
-    public const int AfterHenhouse = 10;
-    public const int AfterFeeding = 11;
-    public const int AfterBalloon = 12;
-    public const int Last = 12;
+    // The moments that open the guide again during the lessons, by the line each shows.
+    public const int AfterHarvest = 4, AfterLevel2 = 5, AfterPlanting = 6, AfterUnlock = 7, AfterLevel3 = 8,
+        AfterFeed = 9, AfterHenhouse = 10, AfterFeeding = 11, AfterBalloon = 12, Last = 12;
 
     /// <summary>The greeting, laid out with the guide; the language table has its Vietnamese.</summary>
     public const string Greeting = "Hello! My name is Mavi. Welcome to Brookvale.";
