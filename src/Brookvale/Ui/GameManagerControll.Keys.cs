@@ -3,7 +3,7 @@ using Brookvale.Engine;
 namespace Brookvale;
 
 /// <summary>What the back key (Escape) did.</summary>
-public enum BackResult { Nothing, CancelledDrag, CancelledPlacement, Refused, ClosedDialog, ExitQuestion }
+public enum BackResult { Nothing, ClosedAdvert, CancelledDrag, CancelledPlacement, Refused, ClosedDialog, ExitQuestion }
 
 // Escape, the right button and the keyboard shortcuts.
 public partial class GameManagerControll
@@ -32,6 +32,13 @@ public partial class GameManagerControll
     /// </summary>
     public BackResult back()
     {
+        // An advert in front goes first, as its × would take it away.
+        var ad = FindObjectsOfType<AdOverlay>().FirstOrDefault(a => !a.IsDestroyed && !a.IsClosed);
+        if (ad != null)
+        {
+            ad.btnCloseClick();
+            return BackResult.ClosedAdvert;
+        }
         var cancelled = cancelDragOrPlacement();
         if (cancelled != BackResult.Nothing) return cancelled;
 

@@ -112,6 +112,22 @@ public class KeysTests
     }
 
     [Fact]
+    public void Escape_takes_an_advert_away_before_anything_else()
+    {
+        using var game = new TestGame(services: new FakeServices(true), seed: TestGame.SkipTutorial);
+        game.Host.Frame();
+        int coins = game.Store.GetInt("coin");
+        MobileRewardVideoAd.instance!.ShowRewardedVideo(() => PlayerPrefsController.instance!.addCoin(10));
+        game.Host.Frame();
+        Assert.Contains(game.Host.All<AdOverlay>(), a => !a.IsClosed);
+        Assert.Equal(BackResult.ClosedAdvert, GameManagerControll.instance!.back());
+        game.Host.AdvanceSeconds(6);
+        Assert.DoesNotContain(game.Host.All<AdOverlay>(), a => !a.IsDestroyed && !a.IsClosed);
+        Assert.False(GameManagerControll.instance!.dialog[10]!.activeSelf);
+        Assert.Equal(coins, game.Store.GetInt("coin"));
+    }
+
+    [Fact]
     public void The_right_button_cancels_a_placement_and_otherwise_does_nothing()
     {
         using var farm = new PlacementFarm();
