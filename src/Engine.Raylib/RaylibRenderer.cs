@@ -36,14 +36,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private float _pixelsPerUnit;
 
     /// <param name="fontPath">TTF to use; when null, BROOKVALE_FONT, then the shipped fonts, then the system's.</param>
-    /// <param name="rasterScale">SVG pixels to texture pixels; 2 keeps pictures crisp up to 2560×1440.</param>
+    /// <param name="rasterScale">SVG pixels to texture pixels (<see cref="RaylibWindow.PictureScale"/> of the window).</param>
     /// <param name="cacheDir">Raster cache folder; default ~/.cache/brookvale/sprites (XDG_CACHE_HOME respected).</param>
     /// <param name="fontDir">The fonts shipped with the game, tried before the system's.</param>
-    public RaylibRenderer(string? fontPath = null, float rasterScale = 2f, string? cacheDir = null, string? fontDir = null)
+    /// <param name="fontSize">Glyph height of the font atlas (<see cref="FontLoader.SizeFor"/> of the window).</param>
+    public RaylibRenderer(string? fontPath = null, float rasterScale = 2f, string? cacheDir = null, string? fontDir = null,
+        int fontSize = FontLoader.BaseSize)
     {
         _rasterizer = new SvgRasterizer(rasterScale, cacheDir);
         _pictures = new PictureCache(_rasterizer);
-        _font = FontLoader.Load(fontPath, fontDir, out _defaultFont, Path.Combine(_rasterizer.CacheDir, "fonts"));
+        _font = FontLoader.Load(fontPath, fontDir, out _defaultFont, Path.Combine(_rasterizer.CacheDir, "fonts"), fontSize);
     }
 
     /// <summary>Pixels per unit of the last world pass (for hosts that convert pointer positions).</summary>
@@ -54,6 +56,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Quads drawn in the last frame (sprites and glyph runs).</summary>
     public int QuadsDrawn { get; private set; }
+
+    /// <summary>Bytes of picture textures handed to the GPU so far, every mipmap level counted (the font apart).</summary>
+    public long PictureBytes { get; private set; }
+
+    /// <summary>SVG pixels to texture pixels the pictures are rasterised at.</summary>
+    public float RasterScale => _rasterizer.Scale;
 
     private uint _lastTexture;
 
@@ -357,6 +365,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
                 Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
                 _textures.Add(texture);
+                PictureBytes += picture.Pixels.Length;
                 if (unit.Alone is { } alone)
                     Give(alone, new HostPicture(texture, new Rectangle(0, 0, texture.Width, texture.Height)));
                 foreach (var (sprite, source) in unit.Regions ?? [])
