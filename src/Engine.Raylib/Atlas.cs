@@ -32,10 +32,10 @@ internal sealed class UploadUnit
 /// </summary>
 internal static class Atlas
 {
-    public const int PageSize = 2048;
+    public const int PageSize = 4096;
     public const int Border = 8;
     /// <summary>Larger pictures (backdrops) keep a texture of their own.</summary>
-    public const int MaxSide = 1024;
+    public const int MaxSide = 2048;
 
     public static List<UploadUnit> Pack(IReadOnlyList<(Sprite sprite, PreparedPicture picture)> items)
     {
@@ -50,12 +50,37 @@ internal static class Atlas
         }
         if (packable.Count == 1) { units.Add(Alone(packable[0].sprite, packable[0].picture)); return units; }
 
-        // Shelves, tallest first, every cell on an 8-pixel grid.
-        packable.Sort((a, b) => Cell(b.picture.Height).CompareTo(Cell(a.picture.Height)));
+        // The callers list pictures in drawing order: a page's worth at a time in that order shares a page,
+        // so the pictures of one layer follow each other on one texture. Within a page, shelves tallest
+        // first, every cell on an 8-pixel grid.
         var pages = new List<(List<(Sprite, PreparedPicture, int x, int y)> cells, int used)>();
+        for (int start = 0; start < packable.Count;)
+        {
+            int end = start;
+            long area = 0;
+            while (end < packable.Count && (end == start || area + CellArea(packable[end].picture) <= PageFill))
+                area += CellArea(packable[end++].picture);
+            var chunk = packable.GetRange(start, end - start);
+            chunk.Sort((a, b) => Cell(b.picture.Height).CompareTo(Cell(a.picture.Height)));
+            Shelve(chunk, pages);
+            start = end;
+        }
+        var made = new UploadUnit[pages.Count];
+        Parallel.For(0, pages.Count, i => made[i] = Build(pages[i].cells));
+        units.AddRange(made);
+        return units;
+    }
+
+    // Shelves leave some room over: a page is planned this full, and what does not fit starts another.
+    private const long PageFill = (long)PageSize * PageSize * 3 / 4;
+
+    private static long CellArea(PreparedPicture p) => (long)Cell(p.Width) * Cell(p.Height);
+
+    private static void Shelve(List<(Sprite sprite, PreparedPicture picture)> items, List<(List<(Sprite, PreparedPicture, int x, int y)> cells, int used)> pages)
+    {
         List<(Sprite, PreparedPicture, int x, int y)>? page = null;
         int x = 0, y = 0, shelf = 0;
-        foreach (var (sprite, picture) in packable)
+        foreach (var (sprite, picture) in items)
         {
             int w = Cell(picture.Width), h = Cell(picture.Height);
             if (page != null && x + w > PageSize) { x = 0; y += shelf; shelf = 0; }
@@ -69,10 +94,6 @@ internal static class Atlas
             x += w;
             shelf = Math.Max(shelf, h);
         }
-        var made = new UploadUnit[pages.Count];
-        Parallel.For(0, pages.Count, i => made[i] = Build(pages[i].cells));
-        units.AddRange(made);
-        return units;
     }
 
     // A picture read for a page but left alone gets its mipmaps back.
