@@ -195,9 +195,42 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         foreach (ref readonly var c in CollectionsMarshal.AsSpan(list.Screen))
             if (c.Kind == DrawKind.Sprite && c.Sprite is { HostTexture: null } s) _missing.Add(s);
         if (_missing.Count == 0) return;
-        if (_missing.Count == 1) { Load(_missing[0]); _missing.Clear(); return; }
-        Preload(_missing);
+        var todo = _missing.Distinct().ToArray();
         _missing.Clear();
+        var ready = new PreparedPicture[todo.Length];
+        Parallel.For(0, todo.Length, i => ready[i] = _pictures.Prepare(todo[i], packable: true));
+        // Pictures that first show a frame or two later (a crop's stage, a running machine) join the
+        // page drawn with them where it has room, instead of a page of their own between its quads.
+        if (_open is { } open && Atlas.TryAppend(open.room, ready) is { } cells)
+        {
+            AppendToPage(open.texture, todo, ready, cells);
+            return;
+        }
+        long bytes = 0;
+        foreach (var unit in Atlas.Pack(todo.Select((s, i) => (s, ready[i])).ToArray()))
+        {
+            bytes += unit.Picture.Pixels.Length;
+            Upload(unit);
+            if (unit.Room != null && _textures.Count > 0) _open = (_textures[^1], unit.Room);
+        }
+        if (bytes > BigBatch) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    // The last page made for the frame's own pictures, with the room its shelves leave.
+    private (Texture2D texture, OpenPage room)? _open;
+
+    private unsafe void AppendToPage(Texture2D texture, Sprite[] sprites, PreparedPicture[] pictures, List<(int x, int y)> cells)
+    {
+        for (int i = 0; i < sprites.Length; i++)
+        {
+            var (pixels, w, h) = Atlas.Bordered(pictures[i]);
+            fixed (byte* p = pixels)
+                Raylib.UpdateTextureRec(texture, new Rectangle(cells[i].x, cells[i].y, w, h), p);
+            Give(sprites[i], new HostPicture(texture, new Rectangle(cells[i].x + Atlas.Border, cells[i].y + Atlas.Border, pictures[i].Width, pictures[i].Height)));
+        }
+        // The smaller levels are made again from the first on the GPU (a box filter, as ours).
+        var t = texture;
+        Raylib.GenTextureMipmaps(&t);
     }
 
     private void Draw(in DrawCommand c, bool world, Vector2 screen)
