@@ -30,7 +30,7 @@ internal sealed class UploadUnit
 /// <summary>The shelves of a page as far as they are filled, in a texture this many rows high.</summary>
 internal sealed class OpenPage
 {
-    public int Height, X, Y, Shelf;
+    public int Width = Atlas.PageSize, Height, X, Y, Shelf;
 }
 
 /// <summary>
@@ -43,16 +43,17 @@ internal static class Atlas
     public const int PageSize = 4096;
     public const int Border = 8;
     /// <summary>Larger pictures (backdrops) keep a texture of their own.</summary>
-    public const int MaxSide = 2048;
+    public const int MaxSide = PageSize / 2;
 
-    public static List<UploadUnit> Pack(IReadOnlyList<(Sprite sprite, PreparedPicture picture)> items)
+    /// <param name="pageSize">Width of the pages (and their tallest height).</param>
+    public static List<UploadUnit> Pack(IReadOnlyList<(Sprite sprite, PreparedPicture picture)> items, int pageSize = PageSize)
     {
         var units = new List<UploadUnit>();
         var packable = new List<(Sprite sprite, PreparedPicture picture)>();
         foreach (var item in items)
         {
             var p = item.picture;
-            if (Packable(p)) packable.Add(item);
+            if (Packable(p, pageSize)) packable.Add(item);
             else units.Add(Alone(item.sprite, p));
         }
         if (packable.Count == 1) { units.Add(Alone(packable[0].sprite, packable[0].picture)); return units; }
@@ -65,38 +66,35 @@ internal static class Atlas
         {
             int end = start;
             long area = 0;
-            while (end < packable.Count && (end == start || area + CellArea(packable[end].picture) <= PageFill))
+            while (end < packable.Count && (end == start || area + CellArea(packable[end].picture) <= (long)pageSize * pageSize * 3 / 4))
                 area += CellArea(packable[end++].picture);
             var chunk = packable.GetRange(start, end - start);
             chunk.Sort((a, b) => Cell(b.picture.Height).CompareTo(Cell(a.picture.Height)));
-            Shelve(chunk, pages);
+            Shelve(chunk, pages, pageSize);
             start = end;
         }
         var made = new UploadUnit[pages.Count];
-        Parallel.For(0, pages.Count, i => made[i] = Build(pages[i].cells, pages[i].room));
+        Parallel.For(0, pages.Count, i => made[i] = Build(pages[i].cells, pages[i].room, spare: i == pages.Count - 1));
         if (made.Length > 0) made[^1].Room = pages[^1].room;
         units.AddRange(made);
         return units;
     }
 
-    // Shelves leave some room over: a page is planned this full, and what does not fit starts another.
-    private const long PageFill = (long)PageSize * PageSize * 3 / 4;
-
     private static long CellArea(PreparedPicture p) => (long)Cell(p.Width) * Cell(p.Height);
 
-    private static void Shelve(List<(Sprite sprite, PreparedPicture picture)> items, List<(List<(Sprite, PreparedPicture, int x, int y)> cells, OpenPage room)> pages)
+    private static void Shelve(List<(Sprite sprite, PreparedPicture picture)> items, List<(List<(Sprite, PreparedPicture, int x, int y)> cells, OpenPage room)> pages, int pageSize)
     {
         List<(Sprite, PreparedPicture, int x, int y)>? page = null;
-        OpenPage room = new();
+        OpenPage room = new() { Width = pageSize };
         foreach (var (sprite, picture) in items)
         {
-            var cell = page == null ? null : Place(room, picture, PageSize);
+            var cell = page == null ? null : Place(room, picture, pageSize);
             if (cell == null)
             {
                 page = new();
-                room = new OpenPage();
+                room = new OpenPage { Width = pageSize };
                 pages.Add((page, room));
-                cell = Place(room, picture, PageSize);
+                cell = Place(room, picture, pageSize);
             }
             page!.Add((sprite, picture, cell!.Value.x, cell.Value.y));
         }
@@ -107,7 +105,7 @@ internal static class Atlas
     {
         int w = Cell(picture.Width), h = Cell(picture.Height);
         int x = room.X, y = room.Y, shelf = room.Shelf;
-        if (x + w > PageSize) { x = 0; y += shelf; shelf = 0; }
+        if (x + w > room.Width) { x = 0; y += shelf; shelf = 0; }
         if (y + h > rowLimit) return null;
         room.X = x + w;
         room.Y = y;
@@ -120,20 +118,21 @@ internal static class Atlas
     /// </summary>
     public static List<(int x, int y)>? TryAppend(OpenPage room, IReadOnlyList<PreparedPicture> pictures)
     {
-        var trial = new OpenPage { Height = room.Height, X = room.X, Y = room.Y, Shelf = room.Shelf };
+        var trial = new OpenPage { Width = room.Width, Height = room.Height, X = room.X, Y = room.Y, Shelf = room.Shelf };
         var order = Enumerable.Range(0, pictures.Count).OrderByDescending(i => Cell(pictures[i].Height)).ToArray();
         var at = new (int x, int y)[pictures.Count];
         foreach (int i in order)
         {
-            if (!Packable(pictures[i]) || Place(trial, pictures[i], room.Height) is not { } cell) return null;
+            if (!Packable(pictures[i], room.Width) || Place(trial, pictures[i], room.Height) is not { } cell) return null;
             at[i] = cell;
         }
         (room.X, room.Y, room.Shelf) = (trial.X, trial.Y, trial.Shelf);
         return [.. at];
     }
 
-    public static bool Packable(PreparedPicture p) =>
-        p.Error == null && p.Width <= MaxSide && p.Height <= MaxSide && p.Pixels.Length >= p.Width * p.Height * 4;
+    // Half a page at most, so a cell with its border always fits.
+    private static bool Packable(PreparedPicture p, int pageSize) =>
+        p.Error == null && p.Width <= pageSize / 2 && p.Height <= pageSize / 2 && p.Pixels.Length >= p.Width * p.Height * 4;
 
     /// <summary>The picture with its border, as it stands in its cell, for updating a page in place.</summary>
     public static (byte[] pixels, int width, int height) Bordered(PreparedPicture p)
@@ -153,21 +152,24 @@ internal static class Atlas
 
     private static int Cell(int side) => (side + 2 * Border + 7) & ~7;
 
-    private static UploadUnit Build(List<(Sprite sprite, PreparedPicture picture, int x, int y)> cells, OpenPage room)
+    private static UploadUnit Build(List<(Sprite sprite, PreparedPicture picture, int x, int y)> cells, OpenPage room, bool spare)
     {
-        // A page that is mostly empty is cut down to the rows it uses (a power of two, for the mipmaps).
+        // A page that is mostly empty is cut down to the rows it uses.
+        // The last page keeps half as much again for the pictures of the next frames. Rows in steps of 256
+        // keep the cells on their grid through the mipmaps that a picture's border covers.
         int usedRows = cells.Max(c => c.y + Cell(c.picture.Height));
-        int height = 64;
-        while (height < usedRows) height *= 2;
+        if (spare) usedRows += usedRows / 2;
+        int height = Math.Min(room.Width, (usedRows + 255) & ~255);
         room.Height = height;
-        var pixels = new byte[PageSize * height * 4];
+        int width = room.Width;
+        var pixels = new byte[width * height * 4];
         var regions = new List<(Sprite, Rectangle)>(cells.Count);
         foreach (var (sprite, picture, x, y) in cells)
         {
-            Blit(pixels, PageSize, x, y, picture);
+            Blit(pixels, width, x, y, picture);
             regions.Add((sprite, new Rectangle(x + Border, y + Border, picture.Width, picture.Height)));
         }
-        return new UploadUnit { Picture = PictureCache.WithMipmaps(pixels, PageSize, height), Regions = regions };
+        return new UploadUnit { Picture = PictureCache.WithMipmaps(pixels, width, height), Regions = regions };
     }
 
     // The picture and a border that repeats its edge pixels, as clamping did when it stood alone.

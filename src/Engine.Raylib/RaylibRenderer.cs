@@ -128,11 +128,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private const long BigBatch = 32L << 20;
 
-    private List<UploadUnit> PrepareBatch(Sprite[] todo)
+    // Pages made a piece at a time in the background are smaller, so taking one in never costs a frame.
+    private const int BackgroundPageSize = 2048;
+
+    private List<UploadUnit> PrepareBatch(Sprite[] todo, int pageSize = Atlas.PageSize)
     {
         var ready = new PreparedPicture[todo.Length];
         Parallel.For(0, todo.Length, i => ready[i] = _pictures.Prepare(todo[i], packable: todo.Length > 1));
-        return Atlas.Pack(todo.Select((s, i) => (s, ready[i])).ToArray());
+        return Atlas.Pack(todo.Select((s, i) => (s, ready[i])).ToArray(), pageSize);
     }
 
     /// <summary>
@@ -158,7 +161,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             {
                 try
                 {
-                    foreach (var unit in _renderer.PrepareBatch(todo)) _ready.Enqueue(unit);
+                    foreach (var unit in _renderer.PrepareBatch(todo, BackgroundPageSize)) _ready.Enqueue(unit);
                 }
                 catch (Exception e)
                 {

@@ -74,11 +74,11 @@ public sealed class RaylibWindow : IDisposable
 
     /// <summary>
     /// Texture memory every picture of the game may take together (mipmaps and page borders counted).
-    /// They took about <see cref="PictureMbAtScaleOne"/> times the scale squared (bench `-- measure`),
-    /// so the budget stops the scale at 3.5, a 4K window's closest zoom within a few per cent.
+    /// They took about <see cref="PictureMbAtScaleOne"/> times the scale squared at 4K (bench `-- measure 3840x2160`),
+    /// so the budget stops the scale at 3.25, nine tenths of a 4K window's closest zoom.
     /// </summary>
     public const float PictureBudgetMb = 768f;
-    public const float PictureMbAtScaleOne = 62f;
+    public const float PictureMbAtScaleOne = 71f;
     public static readonly float MaxPictureScale = MathF.Floor(MathF.Sqrt(PictureBudgetMb / PictureMbAtScaleOne) * 4f) / 4f;
 
     /// <summary>Glyph height of the font atlas for this window.</summary>
