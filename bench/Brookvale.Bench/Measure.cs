@@ -12,14 +12,14 @@ namespace Brookvale.Bench;
 /// </summary>
 public static class Measure
 {
-    public static void Run()
+    public static void Run(int width = 1280, int height = 720)
     {
         var dir = Directory.CreateTempSubdirectory("brookvale-measure-").FullName;
         try
         {
             var cache = Path.Combine(dir, "cache");
             // A first run fills the picture cache, so the figures are those of a warm start.
-            using (var window = new RaylibWindow(1280, 720, "Measure", vsync: true))
+            using (var window = new RaylibWindow(width, height, "Measure", vsync: true))
             {
                 Farm(window, dir, cache, report: false);
                 Farm(window, dir, cache, report: true);
@@ -34,7 +34,7 @@ public static class Measure
     private static void Farm(RaylibWindow window, string dir, string cache, bool report)
     {
         var save = HeavyFarm.CopyTo(Path.Combine(dir, report ? "b" : "a"));
-        using var renderer = new RaylibRenderer(rasterScale: RaylibWindow.PictureScale(), cacheDir: cache);
+        using var renderer = new RaylibRenderer(rasterScale: window.PictureScale(), cacheDir: cache, fontSize: window.FontSize());
         using var app = GameApp.Create(new GameSetup { SavePath = save, Clock = GameClock.Fixed(HeavyFarm.Start), Renderer = renderer, Language = "en" });
         app.World.ScreenSize = window.ScreenSize;
         app.Start(Scenes.GamePlay);
@@ -48,6 +48,8 @@ public static class Measure
         }
 
         Line("resident memory, heavy farm", $"{Rss():F0} MB (managed heap {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MB)");
+        Line("window, pixels", $"{window.RenderSize.X}×{window.RenderSize.Y}");
+        Line("pictures on the GPU, heavy farm", $"{renderer.PictureBytes / 1048576.0:F0} MB at raster scale {renderer.RasterScale:0.##}");
         Line("texture switches per frame, heavy farm", $"{renderer.TextureSwitches} for {renderer.QuadsDrawn} quads");
 
         // Every frame of a second of idling, the main thread's share (step, draw list, drawing calls).
@@ -100,6 +102,7 @@ public static class Measure
 
         app.World.RequestScene(Scenes.Showcase);
         for (int i = 0; i < 10; i++) loop.Frame();
+        Line("pictures on the GPU after every picture has been shown", $"{renderer.PictureBytes / 1048576.0:F0} MB at raster scale {renderer.RasterScale:0.##}");
         Line("resident memory after every picture has been shown", $"{Rss():F0} MB (managed heap {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MB)");
     }
 

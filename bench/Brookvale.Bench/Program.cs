@@ -13,9 +13,22 @@ if (args.Length == 2 && args[0] == "heavy-save")
     Console.WriteLine($"{args[1]}: {summary}");
     return;
 }
-if (args.Length == 1 && args[0] == "measure")
+// `crop IN X Y W H OUT` and `shrink IN FACTOR OUT`: regions of screenshots and their edge sharpness.
+if (args.Length == 7 && args[0] == "crop")
 {
-    Measure.Run();
+    Environment.ExitCode = Sharpness.Crop(args[1], int.Parse(args[2]), int.Parse(args[3]), int.Parse(args[4]), int.Parse(args[5]), args[6]);
+    return;
+}
+if (args.Length == 4 && args[0] == "shrink")
+{
+    Environment.ExitCode = Sharpness.Shrink(args[1], int.Parse(args[2]), args[3]);
+    return;
+}
+// `measure [WxH]`: the window's size in pixels (1280x720 unless given).
+if (args.Length is 1 or 2 && args[0] == "measure")
+{
+    var size = args.Length == 2 ? args[1].Split('x') : ["1280", "720"];
+    Measure.Run(int.Parse(size[0]), int.Parse(size[1]));
     return;
 }
 // `frames EXTRA SECONDS` runs heavy-farm frames headless for that long, for a profiler to watch.

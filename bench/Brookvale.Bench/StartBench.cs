@@ -70,7 +70,7 @@ public class StartBench
 
     private void Run(string scene, string cache, bool paced)
     {
-        using var renderer = new RaylibRenderer(rasterScale: RaylibWindow.PictureScale(), cacheDir: cache);
+        using var renderer = new RaylibRenderer(rasterScale: _window!.PictureScale(), cacheDir: cache);
         using var app = GameApp.Create(new GameSetup
         {
             SavePath = _save,

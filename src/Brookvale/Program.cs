@@ -79,7 +79,7 @@ if (!options.Headless)
         app.Dispose();
         return 4;
     }
-    renderer = new RaylibRenderer(options.FontPath, RaylibWindow.PictureScale(), fontDir: Path.Combine(app.AssetsDir, "fonts"));
+    renderer = new RaylibRenderer(options.FontPath, window.PictureScale(), fontDir: Path.Combine(app.AssetsDir, "fonts"), fontSize: window.FontSize());
     audio = new RaylibAudio();
     app.World.Renderer = renderer;
     app.World.Audio = audio;

@@ -22,7 +22,15 @@ internal sealed class UploadUnit
     public PreparedPicture Picture = null!;
     public Sprite? Alone;
     public List<(Sprite sprite, Rectangle source)>? Regions;
+    /// <summary>For the last page of a batch: where its shelves leave room for more.</summary>
+    public OpenPage? Room;
     public int SpriteCount => Alone != null ? 1 : Regions?.Count ?? 0;
+}
+
+/// <summary>The shelves of a page as far as they are filled, in a texture this many rows high.</summary>
+internal sealed class OpenPage
+{
+    public int Width = Atlas.PageSize, Height, X, Y, Shelf;
 }
 
 /// <summary>
@@ -32,47 +40,107 @@ internal sealed class UploadUnit
 /// </summary>
 internal static class Atlas
 {
-    public const int PageSize = 2048;
+    public const int PageSize = 4096;
     public const int Border = 8;
     /// <summary>Larger pictures (backdrops) keep a texture of their own.</summary>
-    public const int MaxSide = 1024;
+    public const int MaxSide = PageSize / 2;
 
-    public static List<UploadUnit> Pack(IReadOnlyList<(Sprite sprite, PreparedPicture picture)> items)
+    /// <param name="pageSize">Width of the pages (and their tallest height).</param>
+    public static List<UploadUnit> Pack(IReadOnlyList<(Sprite sprite, PreparedPicture picture)> items, int pageSize = PageSize)
     {
         var units = new List<UploadUnit>();
         var packable = new List<(Sprite sprite, PreparedPicture picture)>();
         foreach (var item in items)
         {
             var p = item.picture;
-            if (p.Error == null && p.Width <= MaxSide && p.Height <= MaxSide && p.Pixels.Length >= p.Width * p.Height * 4)
-                packable.Add(item);
+            if (Packable(p, pageSize)) packable.Add(item);
             else units.Add(Alone(item.sprite, p));
         }
         if (packable.Count == 1) { units.Add(Alone(packable[0].sprite, packable[0].picture)); return units; }
 
-        // Shelves, tallest first, every cell on an 8-pixel grid.
-        packable.Sort((a, b) => Cell(b.picture.Height).CompareTo(Cell(a.picture.Height)));
-        var pages = new List<(List<(Sprite, PreparedPicture, int x, int y)> cells, int used)>();
-        List<(Sprite, PreparedPicture, int x, int y)>? page = null;
-        int x = 0, y = 0, shelf = 0;
-        foreach (var (sprite, picture) in packable)
+        // The callers list pictures in drawing order: a page's worth at a time in that order shares a page,
+        // so the pictures of one layer follow each other on one texture. Within a page, shelves tallest
+        // first, every cell on an 8-pixel grid.
+        var pages = new List<(List<(Sprite, PreparedPicture, int x, int y)> cells, OpenPage room)>();
+        for (int start = 0; start < packable.Count;)
         {
-            int w = Cell(picture.Width), h = Cell(picture.Height);
-            if (page != null && x + w > PageSize) { x = 0; y += shelf; shelf = 0; }
-            if (page == null || y + h > PageSize)
-            {
-                page = new();
-                pages.Add((page, 0));
-                x = y = shelf = 0;
-            }
-            page.Add((sprite, picture, x, y));
-            x += w;
-            shelf = Math.Max(shelf, h);
+            int end = start;
+            long area = 0;
+            while (end < packable.Count && (end == start || area + CellArea(packable[end].picture) <= (long)pageSize * pageSize * 3 / 4))
+                area += CellArea(packable[end++].picture);
+            var chunk = packable.GetRange(start, end - start);
+            chunk.Sort((a, b) => Cell(b.picture.Height).CompareTo(Cell(a.picture.Height)));
+            Shelve(chunk, pages, pageSize);
+            start = end;
         }
         var made = new UploadUnit[pages.Count];
-        Parallel.For(0, pages.Count, i => made[i] = Build(pages[i].cells));
+        Parallel.For(0, pages.Count, i => made[i] = Build(pages[i].cells, pages[i].room, spare: i == pages.Count - 1));
+        if (made.Length > 0) made[^1].Room = pages[^1].room;
         units.AddRange(made);
         return units;
+    }
+
+    private static long CellArea(PreparedPicture p) => (long)Cell(p.Width) * Cell(p.Height);
+
+    private static void Shelve(List<(Sprite sprite, PreparedPicture picture)> items, List<(List<(Sprite, PreparedPicture, int x, int y)> cells, OpenPage room)> pages, int pageSize)
+    {
+        List<(Sprite, PreparedPicture, int x, int y)>? page = null;
+        OpenPage room = new() { Width = pageSize };
+        foreach (var (sprite, picture) in items)
+        {
+            var cell = page == null ? null : Place(room, picture, pageSize);
+            if (cell == null)
+            {
+                page = new();
+                room = new OpenPage { Width = pageSize };
+                pages.Add((page, room));
+                cell = Place(room, picture, pageSize);
+            }
+            page!.Add((sprite, picture, cell!.Value.x, cell.Value.y));
+        }
+    }
+
+    // The next cell on the shelves, or null when the picture does not fit above rowLimit.
+    private static (int x, int y)? Place(OpenPage room, PreparedPicture picture, int rowLimit)
+    {
+        int w = Cell(picture.Width), h = Cell(picture.Height);
+        int x = room.X, y = room.Y, shelf = room.Shelf;
+        if (x + w > room.Width) { x = 0; y += shelf; shelf = 0; }
+        if (y + h > rowLimit) return null;
+        room.X = x + w;
+        room.Y = y;
+        room.Shelf = Math.Max(shelf, h);
+        return (x, y);
+    }
+
+    /// <summary>
+    /// Places the pictures in the room left on a page's shelves, all of them or none (the room is then unchanged).
+    /// </summary>
+    public static List<(int x, int y)>? TryAppend(OpenPage room, IReadOnlyList<PreparedPicture> pictures)
+    {
+        var trial = new OpenPage { Width = room.Width, Height = room.Height, X = room.X, Y = room.Y, Shelf = room.Shelf };
+        var order = Enumerable.Range(0, pictures.Count).OrderByDescending(i => Cell(pictures[i].Height)).ToArray();
+        var at = new (int x, int y)[pictures.Count];
+        foreach (int i in order)
+        {
+            if (!Packable(pictures[i], room.Width) || Place(trial, pictures[i], room.Height) is not { } cell) return null;
+            at[i] = cell;
+        }
+        (room.X, room.Y, room.Shelf) = (trial.X, trial.Y, trial.Shelf);
+        return [.. at];
+    }
+
+    // Half a page at most, so a cell with its border always fits.
+    private static bool Packable(PreparedPicture p, int pageSize) =>
+        p.Error == null && p.Width <= pageSize / 2 && p.Height <= pageSize / 2 && p.Pixels.Length >= p.Width * p.Height * 4;
+
+    /// <summary>The picture with its border, as it stands in its cell, for updating a page in place.</summary>
+    public static (byte[] pixels, int width, int height) Bordered(PreparedPicture p)
+    {
+        int w = p.Width + 2 * Border, h = p.Height + 2 * Border;
+        var pixels = new byte[w * h * 4];
+        Blit(pixels, w, 0, 0, p);
+        return (pixels, w, h);
     }
 
     // A picture read for a page but left alone gets its mipmaps back.
@@ -84,26 +152,30 @@ internal static class Atlas
 
     private static int Cell(int side) => (side + 2 * Border + 7) & ~7;
 
-    private static UploadUnit Build(List<(Sprite sprite, PreparedPicture picture, int x, int y)> cells)
+    private static UploadUnit Build(List<(Sprite sprite, PreparedPicture picture, int x, int y)> cells, OpenPage room, bool spare)
     {
-        // A page that is mostly empty is cut down to the rows it uses (a power of two, for the mipmaps).
+        // A page that is mostly empty is cut down to the rows it uses.
+        // The last page keeps half as much again for the pictures of the next frames. Rows in steps of 256
+        // keep the cells on their grid through the mipmaps that a picture's border covers.
         int usedRows = cells.Max(c => c.y + Cell(c.picture.Height));
-        int height = 64;
-        while (height < usedRows) height *= 2;
-        var pixels = new byte[PageSize * height * 4];
+        if (spare) usedRows += usedRows / 2;
+        int height = Math.Min(room.Width, (usedRows + 255) & ~255);
+        room.Height = height;
+        int width = room.Width;
+        var pixels = new byte[width * height * 4];
         var regions = new List<(Sprite, Rectangle)>(cells.Count);
         foreach (var (sprite, picture, x, y) in cells)
         {
-            Blit(pixels, x, y, picture);
+            Blit(pixels, width, x, y, picture);
             regions.Add((sprite, new Rectangle(x + Border, y + Border, picture.Width, picture.Height)));
         }
-        return new UploadUnit { Picture = PictureCache.WithMipmaps(pixels, PageSize, height), Regions = regions };
+        return new UploadUnit { Picture = PictureCache.WithMipmaps(pixels, width, height), Regions = regions };
     }
 
     // The picture and a border that repeats its edge pixels, as clamping did when it stood alone.
-    private static void Blit(byte[] page, int cellX, int cellY, PreparedPicture p)
+    private static void Blit(byte[] page, int pageWidth, int cellX, int cellY, PreparedPicture p)
     {
-        int w = p.Width, h = p.Height, stride = PageSize * 4;
+        int w = p.Width, h = p.Height, stride = pageWidth * 4;
         for (int row = -Border; row < h + Border; row++)
         {
             int src = Math.Clamp(row, 0, h - 1) * w * 4;

@@ -6,7 +6,21 @@ namespace Brookvale.Engine.RaylibHost;
 /// <summary>Finds and loads a TTF that carries every Vietnamese letter.</summary>
 public static class FontLoader
 {
+    /// <summary>Glyph height of the atlas for a 720-pixel window; taller windows get taller glyphs.</summary>
     public const int BaseSize = 64;
+    /// <summary>The tallest atlas: 1,100 glyphs at this height fill a 4096-pixel-square page.</summary>
+    public const int MaxSize = 160;
+
+    /// <summary>
+    /// Glyph height for a window <paramref name="pixelHeight"/> pixels high: the largest text (about a twelfth
+    /// of the height) drawn from glyphs no smaller than itself, in steps of 16, from 64 to 160.
+    /// </summary>
+    public static int SizeFor(float pixelHeight)
+    {
+        if (!(pixelHeight > 0)) return BaseSize;
+        int size = (int)MathF.Ceiling(pixelHeight / 12f / 16f) * 16;
+        return Math.Clamp(size, BaseSize, MaxSize);
+    }
 
     // Systems' usual places, after the font shipped with the game.
     private static readonly string[] KnownPaths =
@@ -94,15 +108,17 @@ public static class FontLoader
     /// The finished atlas and glyph table are kept in <paramref name="cacheDir"/>, keyed by the font file,
     /// so later starts skip rendering the glyphs.
     /// </summary>
-    public static unsafe Font Load(string? setting, string? shippedDir, out bool isDefault, string? cacheDir = null)
+    /// <param name="size">Glyph height of the atlas (see <see cref="SizeFor"/>).</param>
+    public static unsafe Font Load(string? setting, string? shippedDir, out bool isDefault, string? cacheDir = null, int size = BaseSize)
     {
+        size = Math.Clamp(size, 8, MaxSize);
         var path = Find(setting, shippedDir);
         string? cachePath = null;
         if (path != null && cacheDir != null)
         {
-            try { cachePath = Path.Combine(cacheDir, CacheKey(File.ReadAllBytes(path)) + ".font"); }
+            try { cachePath = Path.Combine(cacheDir, CacheKey(File.ReadAllBytes(path), size) + ".font"); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { cachePath = null; }
-            if (cachePath != null && FromCache(cachePath) is { } cached)
+            if (cachePath != null && FromCache(cachePath, size) is { } cached)
             {
                 isDefault = false;
                 Log.Info($"font: {path} (cached atlas)");
@@ -118,13 +134,13 @@ public static class FontLoader
             byte[] bytes;
             try { bytes = File.ReadAllBytes(path); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { bytes = []; }
-            if (bytes.Length > 0) font = Raylib.LoadFontFromMemory(".ttf", bytes, BaseSize, codepoints, codepoints.Length);
+            if (bytes.Length > 0) font = Raylib.LoadFontFromMemory(".ttf", bytes, size, codepoints, codepoints.Length);
             if (font.GlyphCount == 0 || font.Texture.Id == 0)
             {
                 Log.Warn($"font could not be loaded: {path}");
                 font = default;
             }
-            else Log.Info($"font: {path}");
+            else Log.Info($"font: {path} at {size} px, atlas {font.Texture.Width}×{font.Texture.Height}");
         }
         isDefault = font.GlyphCount == 0;
         if (isDefault)
@@ -150,10 +166,10 @@ public static class FontLoader
 
     private const uint Magic = 0x31544642; // "BFT1"
 
-    private static string CacheKey(byte[] ttf)
+    private static string CacheKey(byte[] ttf, int size)
     {
         var ranges = string.Join(",", Ranges.Select(r => $"{r.first:x}-{r.last:x}"));
-        var suffix = System.Text.Encoding.UTF8.GetBytes($"@{BaseSize}/{ranges}");
+        var suffix = System.Text.Encoding.UTF8.GetBytes($"@{size}/{ranges}");
         return Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData([.. ttf, .. suffix]));
     }
 
@@ -204,7 +220,7 @@ public static class FontLoader
         }
     }
 
-    private static unsafe Font? FromCache(string path)
+    private static unsafe Font? FromCache(string path, int size)
     {
         if (!File.Exists(path)) return null;
         try
@@ -213,7 +229,7 @@ public static class FontLoader
             using var r = new BinaryReader(file);
             if (r.ReadUInt32() != Magic) return null;
             int baseSize = r.ReadInt32(), padding = r.ReadInt32(), count = r.ReadInt32();
-            if (baseSize != BaseSize || count < 1 || count > 10_000) return null;
+            if (baseSize != size || count < 1 || count > 10_000) return null;
             var glyphs = new GlyphInfo[count];
             var recs = new Rectangle[count];
             for (int i = 0; i < count; i++)

@@ -36,14 +36,16 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     private float _pixelsPerUnit;
 
     /// <param name="fontPath">TTF to use; when null, BROOKVALE_FONT, then the shipped fonts, then the system's.</param>
-    /// <param name="rasterScale">SVG pixels to texture pixels; 2 keeps pictures crisp up to 2560×1440.</param>
+    /// <param name="rasterScale">SVG pixels to texture pixels (<see cref="RaylibWindow.PictureScale"/> of the window).</param>
     /// <param name="cacheDir">Raster cache folder; default ~/.cache/brookvale/sprites (XDG_CACHE_HOME respected).</param>
     /// <param name="fontDir">The fonts shipped with the game, tried before the system's.</param>
-    public RaylibRenderer(string? fontPath = null, float rasterScale = 2f, string? cacheDir = null, string? fontDir = null)
+    /// <param name="fontSize">Glyph height of the font atlas (<see cref="FontLoader.SizeFor"/> of the window).</param>
+    public RaylibRenderer(string? fontPath = null, float rasterScale = 2f, string? cacheDir = null, string? fontDir = null,
+        int fontSize = FontLoader.BaseSize)
     {
         _rasterizer = new SvgRasterizer(rasterScale, cacheDir);
         _pictures = new PictureCache(_rasterizer);
-        _font = FontLoader.Load(fontPath, fontDir, out _defaultFont, Path.Combine(_rasterizer.CacheDir, "fonts"));
+        _font = FontLoader.Load(fontPath, fontDir, out _defaultFont, Path.Combine(_rasterizer.CacheDir, "fonts"), fontSize);
     }
 
     /// <summary>Pixels per unit of the last world pass (for hosts that convert pointer positions).</summary>
@@ -54,6 +56,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Quads drawn in the last frame (sprites and glyph runs).</summary>
     public int QuadsDrawn { get; private set; }
+
+    /// <summary>Bytes of picture textures handed to the GPU so far, every mipmap level counted (the font apart).</summary>
+    public long PictureBytes { get; private set; }
+
+    /// <summary>SVG pixels to texture pixels the pictures are rasterised at.</summary>
+    public float RasterScale => _rasterizer.Scale;
 
     private uint _lastTexture;
 
@@ -120,11 +128,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private const long BigBatch = 32L << 20;
 
-    private List<UploadUnit> PrepareBatch(Sprite[] todo)
+    // Pages made a piece at a time in the background are smaller, so taking one in never costs a frame.
+    private const int BackgroundPageSize = 2048;
+
+    private List<UploadUnit> PrepareBatch(Sprite[] todo, int pageSize = Atlas.PageSize)
     {
         var ready = new PreparedPicture[todo.Length];
         Parallel.For(0, todo.Length, i => ready[i] = _pictures.Prepare(todo[i], packable: todo.Length > 1));
-        return Atlas.Pack(todo.Select((s, i) => (s, ready[i])).ToArray());
+        return Atlas.Pack(todo.Select((s, i) => (s, ready[i])).ToArray(), pageSize);
     }
 
     /// <summary>
@@ -150,7 +161,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             {
                 try
                 {
-                    foreach (var unit in _renderer.PrepareBatch(todo)) _ready.Enqueue(unit);
+                    foreach (var unit in _renderer.PrepareBatch(todo, BackgroundPageSize)) _ready.Enqueue(unit);
                 }
                 catch (Exception e)
                 {
@@ -187,9 +198,42 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         foreach (ref readonly var c in CollectionsMarshal.AsSpan(list.Screen))
             if (c.Kind == DrawKind.Sprite && c.Sprite is { HostTexture: null } s) _missing.Add(s);
         if (_missing.Count == 0) return;
-        if (_missing.Count == 1) { Load(_missing[0]); _missing.Clear(); return; }
-        Preload(_missing);
+        var todo = _missing.Distinct().ToArray();
         _missing.Clear();
+        var ready = new PreparedPicture[todo.Length];
+        Parallel.For(0, todo.Length, i => ready[i] = _pictures.Prepare(todo[i], packable: true));
+        // Pictures that first show a frame or two later (a crop's stage, a running machine) join the
+        // page drawn with them where it has room, instead of a page of their own between its quads.
+        if (_open is { } open && Atlas.TryAppend(open.room, ready) is { } cells)
+        {
+            AppendToPage(open.texture, todo, ready, cells);
+            return;
+        }
+        long bytes = 0;
+        foreach (var unit in Atlas.Pack(todo.Select((s, i) => (s, ready[i])).ToArray()))
+        {
+            bytes += unit.Picture.Pixels.Length;
+            Upload(unit);
+            if (unit.Room != null && _textures.Count > 0) _open = (_textures[^1], unit.Room);
+        }
+        if (bytes > BigBatch) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    // The last page made for the frame's own pictures, with the room its shelves leave.
+    private (Texture2D texture, OpenPage room)? _open;
+
+    private unsafe void AppendToPage(Texture2D texture, Sprite[] sprites, PreparedPicture[] pictures, List<(int x, int y)> cells)
+    {
+        for (int i = 0; i < sprites.Length; i++)
+        {
+            var (pixels, w, h) = Atlas.Bordered(pictures[i]);
+            fixed (byte* p = pixels)
+                Raylib.UpdateTextureRec(texture, new Rectangle(cells[i].x, cells[i].y, w, h), p);
+            Give(sprites[i], new HostPicture(texture, new Rectangle(cells[i].x + Atlas.Border, cells[i].y + Atlas.Border, pictures[i].Width, pictures[i].Height)));
+        }
+        // The smaller levels are made again from the first on the GPU (a box filter, as ours).
+        var t = texture;
+        Raylib.GenTextureMipmaps(&t);
     }
 
     private void Draw(in DrawCommand c, bool world, Vector2 screen)
@@ -357,6 +401,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
                 Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
                 _textures.Add(texture);
+                PictureBytes += picture.Pixels.Length;
                 if (unit.Alone is { } alone)
                     Give(alone, new HostPicture(texture, new Rectangle(0, 0, texture.Width, texture.Height)));
                 foreach (var (sprite, source) in unit.Regions ?? [])

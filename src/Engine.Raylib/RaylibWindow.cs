@@ -54,15 +54,35 @@ public sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>
-    /// SVG pixels to texture pixels that keep pictures sharp on this monitor at the closest zoom
-    /// (three world units up and down the screen, a hundred SVG pixels to the unit), at most 2.
+    /// SVG pixels to texture pixels that keep pictures sharp in this window: the farm at its closest zoom
+    /// (three world units up and down the screen, a hundred SVG pixels to the unit) and the HUD (a 720-unit
+    /// canvas) both show about one SVG pixel per six hundredth of the window's height.
     /// </summary>
-    public static float PictureScale()
+    public float PictureScale() => PictureScaleFor(RenderSize.Y);
+
+    /// <summary>
+    /// The raster scale for a window <paramref name="pixelHeight"/> pixels high, in quarter steps, at least 1
+    /// and at most <see cref="MaxPictureScale"/>. An unknown height gets 2.
+    /// </summary>
+    public static float PictureScaleFor(float pixelHeight) => PictureScaleFor(pixelHeight, MaxPictureScale);
+
+    public static float PictureScaleFor(float pixelHeight, float maxScale)
     {
-        int h = Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
-        if (h <= 0) h = Raylib.GetRenderHeight();
-        return Math.Clamp(MathF.Ceiling(h / 600f * 4f) / 4f, 1f, 2f);
+        if (!(pixelHeight > 0)) return Math.Min(2f, maxScale);
+        return Math.Clamp(MathF.Ceiling(pixelHeight / 600f * 4f) / 4f, 1f, Math.Max(1f, maxScale));
     }
+
+    /// <summary>
+    /// Texture memory every picture of the game may take together (mipmaps and page borders counted).
+    /// They took about <see cref="PictureMbAtScaleOne"/> times the scale squared at 4K (bench `-- measure 3840x2160`),
+    /// so the budget stops the scale at 3.25, nine tenths of a 4K window's closest zoom.
+    /// </summary>
+    public const float PictureBudgetMb = 768f;
+    public const float PictureMbAtScaleOne = 71f;
+    public static readonly float MaxPictureScale = MathF.Floor(MathF.Sqrt(PictureBudgetMb / PictureMbAtScaleOne) * 4f) / 4f;
+
+    /// <summary>Glyph height of the font atlas for this window.</summary>
+    public int FontSize() => FontLoader.SizeFor(RenderSize.Y);
 
     /// <summary>The frame rate the window was opened with.</summary>
     public int FrameRate { get; }

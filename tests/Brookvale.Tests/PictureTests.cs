@@ -80,4 +80,34 @@ public class PictureTests : IDisposable
                     && rects[i].Y - Atlas.Border < rects[j].Y + rects[j].Height + Atlas.Border && rects[j].Y - Atlas.Border < rects[i].Y + rects[i].Height + Atlas.Border,
                     "cells overlap");
     }
+
+    [Fact]
+    public void Pictures_that_come_later_fill_the_room_left_on_the_last_page_or_none_of_them_do()
+    {
+        var cache = new PictureCache(new SvgRasterizer(1f, _dir));
+        var first = new[] { Svg("a", "#ff0000", 30, 20), Svg("b", "#00ff00", 12, 40) };
+        var page = Assert.Single(Atlas.Pack(first.Select(s => (s, cache.Prepare(s, packable: true))).ToArray()));
+        var room = page.Room!;
+        var taken = page.Regions!.Select(r => r.source).ToList();
+
+        var later = new[] { cache.Prepare(Svg("c", "#0000ff", 50, 10), packable: true), cache.Prepare(Svg("d", "#ffffff", 8, 30), packable: true) };
+        var cells = Atlas.TryAppend(room, later)!;
+        for (int i = 0; i < later.Length; i++)
+        {
+            var r = new Raylib_cs.Rectangle(cells[i].x + Atlas.Border, cells[i].y + Atlas.Border, later[i].Width, later[i].Height);
+            Assert.True(r.Y + r.Height + Atlas.Border <= room.Height, "outside the page");
+            foreach (var t in taken)
+                Assert.False(r.X - Atlas.Border < t.X + t.Width + Atlas.Border && t.X - Atlas.Border < r.X + r.Width + Atlas.Border
+                    && r.Y - Atlas.Border < t.Y + t.Height + Atlas.Border && t.Y - Atlas.Border < r.Y + r.Height + Atlas.Border, "cells overlap");
+            taken.Add(r);
+        }
+        var (pixels, w, h) = Atlas.Bordered(later[0]);
+        Assert.Equal((later[0].Width + 2 * Atlas.Border, later[0].Height + 2 * Atlas.Border), (w, h));
+        Assert.Equal([0, 0, 255, 255], pixels[..4]); // the corner of the border repeats the picture's corner
+
+        // Too tall for the rows left: nothing is placed and the room stays as it was.
+        var before = (room.X, room.Y, room.Shelf);
+        Assert.Null(Atlas.TryAppend(room, [cache.Prepare(Svg("e", "#ff0000", 8, 8), packable: true), cache.Prepare(Svg("tall", "#ff0000", 8, room.Height), packable: true)]));
+        Assert.Equal(before, (room.X, room.Y, room.Shelf));
+    }
 }

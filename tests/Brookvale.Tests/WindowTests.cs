@@ -55,6 +55,24 @@ public class WindowTests
     }
 }
 
+/// <summary>How finely pictures and glyphs are made for a window's height in pixels.</summary>
+public class RasterSizeTests
+{
+    [Theory]
+    [InlineData(0f, 2f, 64)]        // height unknown
+    [InlineData(480f, 1f, 64)]
+    [InlineData(720f, 1.25f, 64)]
+    [InlineData(1080f, 2f, 96)]
+    [InlineData(1440f, 2.5f, 128)]
+    [InlineData(2160f, 3.25f, 160)] // the budget stops the farm's 3.6 at 3.25; the glyphs at their cap
+    [InlineData(4320f, 3.25f, 160)]
+    public void Scale_and_glyphs_follow_the_window_within_the_budget(float height, float scale, int glyphs)
+    {
+        Assert.Equal(scale, Brookvale.Engine.RaylibHost.RaylibWindow.PictureScaleFor(height));
+        Assert.Equal(glyphs, Brookvale.Engine.RaylibHost.FontLoader.SizeFor(height));
+    }
+}
+
 /// <summary>The start-up failures a player reads, through the real program.</summary>
 public class StartupFailureTests
 {
