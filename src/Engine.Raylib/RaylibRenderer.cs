@@ -301,11 +301,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     // Nine pieces: corners at their own size, edges stretched one way, the middle both ways.
     private void DrawSliced(in DrawCommand c, Vector2 pos, Vector2 size, Vector4 dest)
     {
-        var texture = (Texture2D)(c.Sprite!.HostTexture ?? Load(c.Sprite));
-        float kx = c.Sprite.WidthPx > 0 ? texture.Width / c.Sprite.WidthPx : 1f, ky = c.Sprite.HeightPx > 0 ? texture.Height / c.Sprite.HeightPx : 1f;
+        // The picture may be a cell of a shared page: the nine pieces are cut from its own region.
+        var picture = (HostPicture)(c.Sprite!.HostTexture ?? Load(c.Sprite));
+        var texture = picture.Texture;
+        var r = picture.Source;
+        float kx = c.Sprite.WidthPx > 0 ? r.Width / c.Sprite.WidthPx : 1f, ky = c.Sprite.HeightPx > 0 ? r.Height / c.Sprite.HeightPx : 1f;
         var b = c.Sprite.Border;
-        float[] sx = [0, b.X * kx, texture.Width - b.Z * kx, texture.Width];
-        float[] sy = [0, b.W * ky, texture.Height - b.Y * ky, texture.Height];
+        float[] sx = [r.X, r.X + b.X * kx, r.X + r.Width - b.Z * kx, r.X + r.Width];
+        float[] sy = [r.Y, r.Y + b.W * ky, r.Y + r.Height - b.Y * ky, r.Y + r.Height];
+        Bind(texture.Id);
         var o = pos - size * 0.5f;
         float[] dx = [o.X, o.X + dest.X, o.X + size.X - dest.Z, o.X + size.X];
         float[] dy = [o.Y, o.Y + dest.W, o.Y + size.Y - dest.Y, o.Y + size.Y];

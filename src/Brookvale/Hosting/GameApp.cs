@@ -28,6 +28,9 @@ public sealed class GameApp : IDisposable
         AssetsDir = setup.AssetsDir ?? FindAssets();
         // Designer data first: a broken table must not leave the save locked.
         Sprites = new SpriteLibrary(Path.Combine(AssetsDir, "sprites"));
+        // Frames keep their corners whatever size a dialog gives them (the insets of assets/README).
+        foreach (var (frame, inset) in new[] { ("ui/panel", 64f), ("ui/panel_small", 52f) })
+            if (Sprites.Get(frame) is { } picture) picture.Border = new System.Numerics.Vector4(inset);
         Data = GameData.Load(AssetsDir, Sprites);
         LanguageControll.LoadTable(Path.Combine(AssetsDir, "data", "language.json"));
         Store = KeyValueStore.Open(setup.SavePath ?? KeyValueStore.DefaultPath());
