@@ -8,7 +8,7 @@ namespace Brookvale;
 /// <summary>
 /// The hand-made farm of the scene "GamePlay", as read from assets/layout/gameplay.json.
 /// Positions are world units (100 px = 1 unit), y up; an object's position is where it stands on the ground.
-/// Each piece of the map has its spec and its builder in a file of its own (FarmMap.Ground.cs and so on).
+/// Each piece of the map has its layout types and its builder in a file of its own (FarmMap.Ground.cs and so on).
 /// </summary>
 public sealed class FarmLayout
 {
