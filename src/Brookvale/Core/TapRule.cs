@@ -36,11 +36,15 @@ public abstract class TapSpot : Behaviour
 {
     public float mouseTime = float.NegativeInfinity;
     public Vector2 vitricu;
+    // A release answers only the press that counted (none under a dialog or a widget).
+    private bool _pressed;
 
-    protected override void OnMouseDown() => TapRule.Press(ref mouseTime, ref vitricu);
+    protected override void OnMouseDown() => _pressed = TapRule.Press(ref mouseTime, ref vitricu);
 
     protected override void OnMouseUp()
     {
+        if (!_pressed) return;
+        _pressed = false;
         if (!TapRule.IsTap(mouseTime, vitricu)) return;
         mouseTime = float.NegativeInfinity;
         OnTap();

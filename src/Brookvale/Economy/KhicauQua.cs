@@ -7,7 +7,7 @@ namespace Brookvale;
 /// The hot-air balloon: flies in from an edge of the map, settles on the landing point and waits
 /// with its gift until tapped, then flies off to another edge and starts the interval again.
 /// </summary>
-public class QuaKhiCau : Behaviour
+public class QuaKhiCau : TapSpot
 {
     /// <summary>0 flying in, -1 waiting, 1 flying off.</summary>
     public int vitri;
@@ -24,13 +24,8 @@ public class QuaKhiCau : Behaviour
     /// <summary>Shown while the gift waits to be taken.</summary>
     public GameObject? objQua;
 
-    public Vector2 vitricu;
-    public float mouseTime;
-
     /// <summary>Within this distance of the landing point it slows down.</summary>
     public const float brakeDistance = 0.5f;
-
-    private bool _pressed;
 
     private static PlayerPrefsController? Prefs => PlayerPrefsController.instance;
 
@@ -100,19 +95,8 @@ public class QuaKhiCau : Behaviour
 
     // ------------------------------------------------------------ tap
 
-    protected override void OnMouseDown()
+    protected override void OnTap()
     {
-        _pressed = TapRule.CanPress();
-        if (!_pressed) return;
-        mouseTime = Time.time;
-        vitricu = TapRule.Pointer;
-    }
-
-    protected override void OnMouseUp()
-    {
-        if (!_pressed) return;
-        _pressed = false;
-        if (!TapRule.IsTap(mouseTime, vitricu)) return;
         SoundController.instance?._playSound(0);
         var prefs = Prefs;
         var gm = GameManagerControll.instance;

@@ -8,7 +8,7 @@ namespace Brookvale;
 /// The main house: a tap opens the achievements, a mark over the roof says one can be claimed.
 /// Rows are made afresh from the tallies every time the list is drawn.
 /// </summary>
-public class DialogNhachinh : Behaviour
+public class DialogNhachinh : TapSpot
 {
     public DataThanhtich dataThanhtich = new();
     /// <summary>The row template; its root carries an <see cref="ItemThanhtich"/>.</summary>
@@ -21,9 +21,6 @@ public class DialogNhachinh : Behaviour
     /// <summary>Where the dialog sits in the game manager's dialog list; -1 when it is not in it.</summary>
     public int idDialog = -1;
 
-    public float mouseTime;
-    public Vector2 vitricu;
-
     /// <summary>Rows stand this far apart; the container grows by it when more than three are listed.</summary>
     public const float rowStep = 108f;
     public const float contentWidth = 425f;
@@ -31,7 +28,6 @@ public class DialogNhachinh : Behaviour
     public const int txtName = 0, imgIcon = 1, txtProgress = 2, txtExp = 3, txtDiamod = 4, barProgress = 5, markReady = 6;
 
     private readonly List<ItemThanhtich> _rows = new();
-    private bool _pressed;
     private bool _claiming;
 
     private static PlayerPrefsController? Prefs => PlayerPrefsController.instance;
@@ -139,19 +135,8 @@ public class DialogNhachinh : Behaviour
 
     // ------------------------------------------------------------ opening
 
-    protected override void OnMouseDown()
+    protected override void OnTap()
     {
-        _pressed = TapRule.CanPress();
-        if (!_pressed) return;
-        mouseTime = Time.time;
-        vitricu = TapRule.Pointer;
-    }
-
-    protected override void OnMouseUp()
-    {
-        if (!_pressed) return;
-        _pressed = false;
-        if (!TapRule.IsTap(mouseTime, vitricu)) return;
         if (Prefs == null || Prefs.checkHuongdan()) return;
         btnShowThanhtichClick();
     }
