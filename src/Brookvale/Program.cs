@@ -16,6 +16,7 @@ if (options == null)
 if (options.Help)
 {
     Console.WriteLine(GameOptions.Usage);
+    Console.WriteLine($"The log (and any crash report) is kept in {Path.Combine(SystemPlaces.LogDir(), FileLog.FileName)}.");
     return 0;
 }
 Log.Verbose |= options.Verbose;
@@ -33,10 +34,20 @@ if (options.ReplayPath != null)
 }
 
 var savePath = options.SavePath ?? KeyValueStore.DefaultPath();
+// The console stays as it was; the file is what a windowed Windows program (and a player's report) has.
+var logDir = SystemPlaces.LogDir();
+using var fileLog = FileLog.Open(logDir);
+Log.Sink = line =>
+{
+    Console.Error.WriteLine(line);
+    fileLog?.Write(line);
+};
+RaylibWindow.QuietLog = line => fileLog?.Write(line);
+fileLog?.Write($"Brookvale started ({System.Runtime.InteropServices.RuntimeInformation.OSDescription}), save {savePath}");
 // An error on another thread ends the process at once: leave the report on the way out.
 AppDomain.CurrentDomain.UnhandledException += (_, e) =>
 {
-    if (e.ExceptionObject is Exception ex) Console.Error.WriteLine($"Brookvale: crash report written to {CrashLog.Write(savePath, ex)}");
+    if (e.ExceptionObject is Exception ex) Say($"crash report written to {CrashLog.Write(savePath, ex, logDir: logDir)}");
 };
 
 var services = new RaylibHostServices();
@@ -56,7 +67,7 @@ try
 }
 catch (SaveInUseException e)
 {
-    Console.Error.WriteLine($"Brookvale: {e.Message}");
+    Say(e.Message);
     // The player may have started it from a menu, with no terminal to read: say it in a window too.
     if (!options.Headless) SaveInUseWindow(options, services);
     return 3;
@@ -75,7 +86,7 @@ if (!options.Headless)
     }
     catch (WindowUnavailableException e)
     {
-        Console.Error.WriteLine($"Brookvale: {e.Message}");
+        Say(e.Message);
         app.Dispose();
         return 4;
     }
@@ -94,12 +105,12 @@ using var audioScope = audio;
 var scene = options.Scene ?? Scenes.Loading;
 if (!app.World.HasScene(scene))
 {
-    Console.Error.WriteLine($"Brookvale: unknown scene \"{scene}\"");
+    Say($"unknown scene \"{scene}\"");
     app.Dispose();
     return 2;
 }
-if (app.Store.Warning is { } warning) Console.Error.WriteLine($"Brookvale: {warning}");
-if (app.Store.DiskProblem is { } disk) Console.Error.WriteLine($"Brookvale: the save cannot be written ({disk}); playing on from memory");
+if (app.Store.Warning is { } warning) Say(warning);
+if (app.Store.DiskProblem is { } disk) Say($"the save cannot be written ({disk}); playing on from memory");
 
 try
 {
@@ -141,9 +152,9 @@ try
 catch (Exception e)
 {
     // The save is left as the last finished action wrote it: no close backup, no more writes.
-    var log = CrashLog.Write(app.Store.FilePath, e);
-    Console.Error.WriteLine($"Brookvale: {e}");
-    Console.Error.WriteLine($"Brookvale: crash report written to {log}");
+    var log = CrashLog.Write(app.Store.FilePath, e, logDir: logDir);
+    Say(e.ToString());
+    Say($"crash report written to {log}");
     if (window != null && renderer != null && replay == null && options.Frames == null && options.ScreenshotPath == null)
         ShowCrash(window, renderer, app, CrashLog.Message(log));
     return 70;
@@ -156,6 +167,13 @@ if (window != null && !automated)
 }
 app.Dispose();
 return 0;
+
+// A line for the player's terminal, kept in the file log too.
+void Say(string message)
+{
+    Console.Error.WriteLine("Brookvale: " + message);
+    fileLog?.Write("Brookvale: " + message);
+}
 
 static void SaveInUseWindow(GameOptions options, IHostServices services)
 {

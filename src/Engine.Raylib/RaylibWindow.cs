@@ -19,7 +19,9 @@ public sealed class RaylibWindow : IDisposable
         WindowPlacement? placement = null, string? iconPng = null)
     {
         if (WhyNoWindow() is { } reason) throw new WindowUnavailableException(reason);
-        Raylib.SetTraceLogLevel(Log.Verbose ? TraceLogLevel.Info : TraceLogLevel.None);
+        // Its warnings go to the file log; its info lines only with --verbose.
+        Raylib.SetTraceLogLevel(Log.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        unsafe { Raylib.SetTraceLogCallback(&OnRaylibLog); }
         // Shown only once it has its size, so it never jumps.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
         // macOS draws in points and lets the framebuffer follow the display scale; elsewhere points are pixels.
@@ -51,6 +53,21 @@ public sealed class RaylibWindow : IDisposable
         if (!hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (place.Fullscreen) ToggleFullscreen();
         _lastPointer = Raylib.GetMousePosition();
+    }
+
+    /// <summary>Where raylib's warnings and errors go when not --verbose (the file log): they stay out of the terminal.</summary>
+    public static Action<string>? QuietLog { get; set; }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    private static unsafe void OnRaylibLog(int level, sbyte* format, sbyte* args)
+    {
+        try
+        {
+            var line = "raylib: " + Logging.GetLogMessage(new IntPtr(format), new IntPtr(args));
+            if (Log.Verbose) Log.Info(line);
+            else if (level >= (int)TraceLogLevel.Warning) QuietLog?.Invoke(line);
+        }
+        catch (Exception) { } // nothing may go back into native code
     }
 
     /// <summary>

@@ -33,6 +33,28 @@ public static class SystemPlaces
         Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
 
     /// <summary>
+    /// The log and crash reports: %LOCALAPPDATA%\Brookvale\logs on Windows, ~/Library/Logs/Brookvale on macOS
+    /// (where Console finds it), $XDG_STATE_HOME/brookvale (or ~/.local/state/brookvale) elsewhere.
+    /// </summary>
+    public static string LogDir(DesktopSystem system, Func<string, string?> env, string home, string localAppData)
+    {
+        switch (system)
+        {
+            case DesktopSystem.Windows:
+                return Path.Combine(string.IsNullOrEmpty(localAppData) ? Path.Combine(home, "AppData", "Local") : localAppData, "Brookvale", "logs");
+            case DesktopSystem.MacOS:
+                return Path.Combine(home, "Library", "Logs", "Brookvale");
+            default:
+                var xdg = env("XDG_STATE_HOME");
+                var root = string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg) ? Path.Combine(home, ".local", "state") : xdg;
+                return Path.Combine(root, "brookvale");
+        }
+    }
+
+    public static string LogDir() => LogDir(Current, Environment.GetEnvironmentVariable,
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
+
+    /// <summary>
     /// How a checked https address is opened: the shell's own handler on Windows (no command line, so no
     /// quoting), "open" on macOS, "xdg-open" elsewhere.
     /// </summary>

@@ -46,7 +46,7 @@ public static class OrderWiring
         var tap = building.AddComponent<MouseDownOrderBoard>();
         tap.idDialog = map.OrderBoard.dialog >= 0 ? map.OrderBoard.dialog : dialogIndex;
         oc.posOrder = building.transform;
-        oc.objAlertBoard = BoardMark(app, building, tap.idDialog);
+        oc.objAlertBoard = BoardMark(app, building, tap.idDialog, core.hud.transform);
 
         oc.objSendOrder = SentEffect(app);
         oc.objExpFly = ExpFly(app);
@@ -243,7 +243,7 @@ public static class OrderWiring
     }
 
     /// <summary>The alert over the board on the farm; tapping it is tapping the board.</summary>
-    private static GameObject BoardMark(GameApp app, GameObject building, int idDialog)
+    private static GameObject BoardMark(GameApp app, GameObject building, int idDialog, Transform hud)
     {
         // Under a holder without a picture, so the building's depth ordering of its first child leaves the mark alone.
         var holder = new GameObject("marks");
@@ -262,6 +262,9 @@ public static class OrderWiring
         go.AddComponent<MouseDownOrderBoard>().idDialog = idDialog;
         var anim = go.AddComponent<Animator>();
         anim.controller = new AnimatorController("bob", AnimClip.Bob("bob", 0.08f, 0.9f));
+        var clear = holder.AddComponent<ClearOfHud>();
+        clear.hud = hud;
+        clear.mark = r;
         go.SetActive(false);
         return go;
     }

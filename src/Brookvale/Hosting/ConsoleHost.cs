@@ -4,7 +4,7 @@ namespace Brookvale;
 
 /// <summary>
 /// On Windows the game is a windowed program with no console of its own. Started from a terminal with
-/// options (--help, the save commands), it writes to that terminal; the log goes to a file beside the save.
+/// options (--help, the save commands), it writes to that terminal; the log always goes to brookvale.log in the log folder as well.
 /// </summary>
 public static class ConsoleHost
 {

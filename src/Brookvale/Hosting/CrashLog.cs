@@ -3,18 +3,21 @@ using Brookvale.Engine;
 
 namespace Brookvale;
 
-/// <summary>A report of an error that stopped the game, written beside the save; the save itself is left alone.</summary>
+/// <summary>A report of an error that stopped the game, written with the log (or beside the save); the save itself is left alone.</summary>
 public static class CrashLog
 {
-    /// <summary>Writes crash-&lt;time&gt;.log in the save's folder (or the temporary folder when that cannot be written); returns its path.</summary>
-    public static string Write(string savePath, Exception error, DateTime? now = null)
+    /// <summary>
+    /// Writes crash-&lt;time&gt;.log in <paramref name="logDir"/>, else the save's folder, else the temporary folder,
+    /// the first that can be written; returns its path.
+    /// </summary>
+    public static string Write(string savePath, Exception error, DateTime? now = null, string? logDir = null)
     {
         var time = now ?? DateTime.Now;
         var name = "crash-" + time.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".log";
         var text = $"Brookvale stopped on an error at {time:yyyy-MM-dd HH:mm:ss}.\n" +
                    $"Save: {savePath}\n\n{error}\n\nLast {Log.Kept} log lines:\n" +
                    string.Join("\n", Log.Recent()) + "\n";
-        foreach (var dir in new[] { Path.GetDirectoryName(Path.GetFullPath(savePath)), Path.GetTempPath() })
+        foreach (var dir in new[] { logDir, Path.GetDirectoryName(Path.GetFullPath(savePath)), Path.GetTempPath() })
         {
             if (string.IsNullOrEmpty(dir)) continue;
             try

@@ -38,7 +38,7 @@ public static class MessageWindow
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"Brookvale: the message window failed too: {e.Message}");
+            Log.Error($"the message window failed too: {e.Message}");
         }
     }
 }
