@@ -33,6 +33,29 @@ public class ScreenSizeTests
             for (int j = i + 1; j < rects.Count; j++)
                 Assert.False(Overlap(rects[i].r, rects[j].r), $"{rects[i].n} overlaps {rects[j].n} at {w}x{h}");
 
+        // The order board's mark is drawn over the HUD: in the first view, and with the board panned under a counter, it stays clear.
+        var mark = OrderController.instance!.objAlertBoard!;
+        mark.SetActive(true);
+        var picture = mark.GetComponent<SpriteRenderer>()!;
+        var home = cam.transform.position;
+        foreach (var under in new[] { "", "diamondBar", "gemBar", "coinBar", "ExpBar", "btnShop" })
+        {
+            if (under != "")
+            {
+                // The piece follows the camera: move it onto where the mark stands before it steps aside.
+                var piece = host.Get(under).GetComponent<RectTransform>()!.WorldRect();
+                var holder = mark.transform.parent!;
+                var rest = ClearOfHud.Rect(picture).center - new Vector2(holder.position.X - holder.parent!.position.X, holder.position.Y - holder.parent.position.Y);
+                cam.transform.position += new Vector3(rest - piece.center, 0);
+            }
+            host.Frames(3);
+            var at = ClearOfHud.Rect(picture);
+            foreach (var n in hud)
+                Assert.False(Overlap(at, host.Get(n).GetComponent<RectTransform>()!.WorldRect()), $"the board's mark is under {n} at {w}x{h} ({(under == "" ? "first view" : "board under " + under)})");
+        }
+        mark.SetActive(false);
+        cam.transform.position = home;
+
         foreach (int index in new[] { ShopWiring.DialogIndex, WarehouseWiring.DialogIndex, 2, 11 })
         {
             Gm._showDialog(index);
