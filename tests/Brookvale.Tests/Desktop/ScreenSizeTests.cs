@@ -99,6 +99,21 @@ public class ScreenSizeTests
     }
 
     [Theory]
+    [InlineData(DesktopSystem.Linux, null, "/home/an/.local/state/brookvale")]
+    [InlineData(DesktopSystem.Linux, "/tmp/state", "/tmp/state/brookvale")]
+    [InlineData(DesktopSystem.Linux, "relative", "/home/an/.local/state/brookvale")]
+    [InlineData(DesktopSystem.MacOS, "/tmp/state", "/home/an/Library/Logs/Brookvale")]
+    [InlineData(DesktopSystem.Windows, null, "/local/Brookvale/logs")]
+    public void Each_system_keeps_the_log_in_its_own_place(DesktopSystem system, string? xdg, string expected)
+    {
+        var dir = SystemPlaces.LogDir(system, k => k == "XDG_STATE_HOME" ? xdg : null, "/home/an", "/local");
+        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), dir.Replace('/', Path.DirectorySeparatorChar));
+        // No local application-data folder known: the profile's own.
+        if (system == DesktopSystem.Windows)
+            Assert.Equal(Path.Combine("/home/an", "AppData", "Local", "Brookvale", "logs"), SystemPlaces.LogDir(system, _ => null, "/home/an", ""));
+    }
+
+    [Theory]
     [InlineData(DesktopSystem.Linux, "vi_VN.UTF-8", "en", "vi")]
     [InlineData(DesktopSystem.Windows, "en_US.UTF-8", "vi", "vi")]
     [InlineData(DesktopSystem.MacOS, "en_US.UTF-8", "vi", "vi")]
