@@ -70,12 +70,15 @@ public sealed class RaylibWindow : IDisposable
         catch (Exception) { } // nothing may go back into native code
     }
 
+    /// <summary>What this window's size means for layout, rasterising and the mouse (see <see cref="WindowMetrics"/>).</summary>
+    public WindowMetrics Metrics => WindowMetrics.From(ScreenSize, RenderSize, Raylib.GetWindowScaleDPI().Y);
+
     /// <summary>
     /// SVG pixels to texture pixels that keep pictures sharp in this window: the farm at its closest zoom
     /// (three world units up and down the screen, a hundred SVG pixels to the unit) and the HUD (a 720-unit
     /// canvas) both show about one SVG pixel per six hundredth of the window's height.
     /// </summary>
-    public float PictureScale() => PictureScaleFor(RenderSize.Y);
+    public float PictureScale() => Metrics.PictureScale;
 
     /// <summary>
     /// The raster scale for a window <paramref name="pixelHeight"/> pixels high, in quarter steps, at least 1
@@ -99,7 +102,7 @@ public sealed class RaylibWindow : IDisposable
     public static readonly float MaxPictureScale = MathF.Floor(MathF.Sqrt(PictureBudgetMb / PictureMbAtScaleOne) * 4f) / 4f;
 
     /// <summary>Glyph height of the font atlas for this window.</summary>
-    public int FontSize() => FontLoader.SizeFor(RenderSize.Y);
+    public int FontSize() => Metrics.FontSize;
 
     /// <summary>The frame rate the window was opened with.</summary>
     public int FrameRate { get; }
@@ -142,7 +145,7 @@ public sealed class RaylibWindow : IDisposable
     public Vector2 RenderSize => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 
     /// <summary>Pixels per point: 2 on a Retina screen, 1 elsewhere. Pictures are rasterised for pixels, laid out in points.</summary>
-    public float PixelScale => Raylib.GetScreenHeight() > 0 ? RenderSize.Y / Raylib.GetScreenHeight() : 1f;
+    public float PixelScale => Metrics.PixelScale;
 
     private void RememberWindowed()
     {
@@ -237,7 +240,7 @@ public sealed class RaylibWindow : IDisposable
 
     public void PollInput(Action<InputEvent> sink)
     {
-        var pos = Raylib.GetMousePosition();
+        var pos = Metrics.Pointer(Raylib.GetMousePosition());
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
             sink(new InputEvent(InputKind.PointerDown, pos));
         else if (pos != _lastPointer)
@@ -289,6 +292,36 @@ public sealed class RaylibWindow : IDisposable
         _disposed = true;
         Raylib.CloseWindow();
     }
+}
+
+/// <summary>
+/// The arithmetic between a window's points and its pixels. Layout, drawing and the mouse are in points
+/// (what raylib's screen size and mouse position report); pictures and the font atlas are rasterised for
+/// the pixels actually drawn, so a Retina window (two pixels a point, with the high-DPI flag on macOS)
+/// gets the same layout as a standard one of the same point size, and sharper pictures. On Windows and Linux
+/// the window is opened without that flag, so its points are pixels whatever the display scale.
+/// </summary>
+public readonly record struct WindowMetrics(Vector2 LayoutSize, Vector2 PixelSize, float PixelScale)
+{
+    /// <param name="points">The window's size in points (GetScreenWidth/Height).</param>
+    /// <param name="pixels">The size of the picture drawn (GetRenderWidth/Height).</param>
+    /// <param name="displayScale">The display's own scale, taken only when the pixel size is not known.</param>
+    public static WindowMetrics From(Vector2 points, Vector2 pixels, float displayScale = 1f)
+    {
+        float scale = points.Y > 0 && pixels.Y > 0 ? pixels.Y / points.Y
+            : displayScale > 0 && float.IsFinite(displayScale) ? displayScale : 1f;
+        var drawn = pixels.X > 0 && pixels.Y > 0 ? pixels : points * scale;
+        return new WindowMetrics(points, drawn, scale);
+    }
+
+    /// <summary>Raster scale of the pictures, from the height in pixels.</summary>
+    public float PictureScale => RaylibWindow.PictureScaleFor(PixelSize.Y);
+
+    /// <summary>Glyph height of the font atlas, from the height in pixels.</summary>
+    public int FontSize => FontLoader.SizeFor(PixelSize.Y);
+
+    /// <summary>The mouse as the layout takes it: raylib reports it in points already, so it is kept as it is.</summary>
+    public Vector2 Pointer(Vector2 mouse) => mouse;
 }
 
 /// <summary>A window's size and position in points (position -1: centred), and whether it was fullscreen.</summary>
