@@ -115,6 +115,7 @@ public class StartupFailureTests
         Assert.Equal(0, p.ExitCode);
         Assert.Contains("--verbose", text);
         Assert.Contains("--window WxH", text);
+        Assert.Contains(FileLog.FileName, text);
     }
 
     [Fact]
