@@ -91,7 +91,7 @@ public class DialogDaily : Behaviour
         {
             int id = i;
             // Days 1 to 4 on top, 5 to 7 centred below.
-            var at = i < 4 ? new Vector2(-240 + 160 * i, 75) : new Vector2(-160 + 160 * (i - 4), -115);
+            var at = i < 4 ? new Vector2(-240 + 160 * i, 95) : new Vector2(-160 + 160 * (i - 4), -130);
             var btn = Button("Day" + (i + 1), frame.panel, s.Get("ui/day_card"), Anchor.Centre, at, cardSize, () => daily.btnDailyClick(id));
             var card = btn.gameObject.AddComponent<DailyDayButton>();
             card.group = btn.gameObject.AddComponent<CanvasGroup>();
