@@ -134,3 +134,71 @@ internal sealed class DisplayRequired : ManualConfig
 
     public DisplayRequired() => AddFilter(new SimpleFilter(_ => Display.Value));
 }
+
+/// <summary>
+/// Main-thread CPU of window frames, for the measure run: the bare frame raylib needs whatever we draw,
+/// and where a frame of the game spends its share.
+/// </summary>
+public static class WindowFrames
+{
+    /// <summary>Median main-thread CPU of BeginDrawing, ClearBackground, EndDrawing in the open window.</summary>
+    public static double BareFrameMs(int frames = 120)
+    {
+        var cpu = new List<double>(frames);
+        for (int i = 0; i < frames + 10; i++)
+        {
+            double c = ThreadCpuMs();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.DarkGreen);
+            Raylib.EndDrawing();
+            if (i >= 10) cpu.Add(ThreadCpuMs() - c);
+        }
+        return Median(cpu);
+    }
+
+    /// <summary>Median main-thread CPU of the frame's parts, and what it allocates, over idle frames of the game.</summary>
+    public static string Breakdown(World world, int frames = 120)
+    {
+        var step = new List<double>(frames);
+        var build = new List<double>(frames);
+        var render = new List<double>(frames);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        int gcs = GC.CollectionCount(0);
+        for (int i = 0; i < frames; i++)
+        {
+            World.MakeCurrent(world);
+            double a = ThreadCpuMs();
+            world.Step(Host.FrameTime);
+            double b = ThreadCpuMs();
+            world.UI.Layout();
+            var list = world.Rendering.Build();
+            double c = ThreadCpuMs();
+            world.Renderer?.Render(list);
+            double d = ThreadCpuMs();
+            step.Add(b - a);
+            build.Add(c - b);
+            render.Add(d - c);
+        }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        gcs = GC.CollectionCount(0) - gcs;
+        return $"step {Median(step):F2}, layout + draw list {Median(build):F2}, renderer {Median(render):F2} ms; "
+            + $"{bytes / frames} B allocated a frame, {gcs} collections in {frames} frames";
+    }
+
+    private static double Median(List<double> v)
+    {
+        v.Sort();
+        return v[v.Count / 2];
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern int clock_gettime(int clock, out Timespec t);
+
+    private struct Timespec { public long Seconds, Nanoseconds; }
+
+    private static double ThreadCpuMs()
+    {
+        const int ThreadCputime = 3;
+        return clock_gettime(ThreadCputime, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN;
+    }
+}

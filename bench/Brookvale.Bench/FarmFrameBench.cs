@@ -7,14 +7,14 @@ namespace Brookvale.Bench;
 /// <summary>
 /// The main thread's share of a frame on the heavy farm, headless: the world's step and the sorted draw
 /// list, with no renderer. Extra adds that many decorations scattered over the whole map (most of them
-/// off the view, as on a big farm); 5,000 and 15,000 show whether the cost grows with the objects.
+/// off the view, as on a big farm); 5,000, 10,000 and 15,000 show whether the cost grows with the objects.
 /// Goals: idle under 1.5 ms; with 5,000 extra under 2.5 ms, and 15,000 about three times that at most.
 /// dotnet run -c Release -- --filter '*FarmFrameBench*'
 /// </summary>
 [MemoryDiagnoser]
 public class FarmFrameBench
 {
-    [Params(0, 5000, 15000)]
+    [Params(0, 5000, 10000, 15000)]
     public int Extra { get; set; }
 
     private string _dir = "";

@@ -68,6 +68,8 @@ public static class Measure
         cpuTimes.Sort();
         Line("frame on the heavy farm, idle, main-thread CPU (median)", $"{cpuTimes[cpuTimes.Count / 2]:F2} ms");
         Line("frame on the heavy farm, idle, wall time under Xvfb (median)", $"{times[times.Count / 2]:F2} ms");
+        Line("bare window frame (clear and present), main-thread CPU", $"{WindowFrames.BareFrameMs():F2} ms");
+        Line("idle frame's parts, main-thread CPU (medians)", WindowFrames.Breakdown(app.World));
 
         // The shop button, tapped as a finger would; the frames after it, the longest.
         var shop = GameManagerControll.instance!.btnShop!.GetComponent<RectTransform>()!;

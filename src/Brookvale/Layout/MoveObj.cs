@@ -81,7 +81,6 @@ public class MoveObj : Behaviour
     private Routine? _pickUp;
     private Vector3 _scaleBeforeMove = Vector3.One;
     private Routine? _mouseUpWindow;
-    private int _fixedStep;
     private int _stayStep = -1;
 
     private static PlayerPrefsController Prefs => PlayerPrefsController.instance!;
@@ -502,17 +501,16 @@ public class MoveObj : Behaviour
         TouchCamera.checkCamFollow = false;
     }
 
-    protected override void FixedUpdate() => _fixedStep++;
-
     // The last contacts of a step decide: an object over both a free cell and a plot is blocked.
     protected override void OnTriggerStay(Collider other)
     {
         // A placed object is only ever the other side of a contact.
         if (!demMove) return;
         bool v = checkVachamTag(other.tag);
-        if (_stayStep != _fixedStep)
+        int step = World.Current.Physics.StepNumber;
+        if (_stayStep != step)
         {
-            _stayStep = _fixedStep;
+            _stayStep = step;
             checkVacham = v;
         }
         else checkVacham |= v;

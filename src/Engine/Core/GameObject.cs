@@ -51,8 +51,14 @@ public sealed class GameObject : EngineObject
         else MoreRenderers?.Remove(r);
     }
 
+    // Switched-on contact areas on this object, told when it moves so the physics refreshes only those.
+    internal int AreaCount;
+
     internal void TransformMoved()
     {
+        if (AreaCount > 0)
+            foreach (var c in _components)
+                if (c is Collider area) area.Moved();
         if (Renderer0 == null) return;
         Renderer0.Owner?.Touch(Renderer0);
         if (MoreRenderers != null) foreach (var r in MoreRenderers) r.Owner?.Touch(r);

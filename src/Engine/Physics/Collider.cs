@@ -9,7 +9,13 @@ namespace Brookvale.Engine;
 public abstract class Collider : Component
 {
     private bool _enabled = true;
-    public Vector2 offset;
+    private Vector2 _offset;
+
+    public Vector2 offset
+    {
+        get => _offset;
+        set { _offset = value; Moved(); }
+    }
     public bool isTrigger = true;
 
     public bool enabled
@@ -61,6 +67,16 @@ public abstract class Collider : Component
 
     // Registered: switched on, on an active object, not destroyed (kept by Physics2D).
     internal bool Registered;
+    internal Physics2D? Owner;
+    // Waiting for the next sync to refresh its world shape (moved, or its shape changed).
+    internal bool Queued;
+
+    internal void Moved()
+    {
+        if (!Registered || Queued) return;
+        Queued = true;
+        Owner?.Queue(this);
+    }
     internal int RegIndex = -1;
 
     // World-space shape, rebuilt when the transform or the shape's own fields change.
@@ -139,7 +155,13 @@ public abstract class Collider : Component
 
 public sealed class BoxCollider : Collider
 {
-    public Vector2 size = Vector2.One;
+    private Vector2 _size = Vector2.One;
+
+    public Vector2 size
+    {
+        get => _size;
+        set { _size = value; Moved(); }
+    }
 
     private Vector2 _builtSize, _builtOffset;
     private readonly Vector2[] _local = new Vector2[4];
@@ -165,7 +187,13 @@ public sealed class BoxCollider : Collider
 /// <summary>A round area; under an uneven scale it keeps round with the larger of the two scales.</summary>
 public sealed class CircleCollider : Collider
 {
-    public float radius = 0.5f;
+    private float _radius = 0.5f;
+
+    public float radius
+    {
+        get => _radius;
+        set { _radius = value; Moved(); }
+    }
 
     private float _builtRadius;
     private Vector2 _builtOffset;
@@ -200,7 +228,13 @@ public sealed class CircleCollider : Collider
 public sealed class PolygonCollider : Collider
 {
     /// <summary>Points in local space, in order (either winding).</summary>
-    public Vector2[] points = [new(-0.5f, 0), new(0, 0.3f), new(0.5f, 0), new(0, -0.3f)];
+    public Vector2[] points
+    {
+        get => _points;
+        set { _points = value; Moved(); }
+    }
+
+    private Vector2[] _points = [new(-0.5f, 0), new(0, 0.3f), new(0.5f, 0), new(0, -0.3f)];
 
     private Vector2[]? _builtPoints;
     private int _builtLength;

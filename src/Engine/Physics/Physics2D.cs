@@ -22,6 +22,7 @@ public sealed class Physics2D
     private readonly List<Rigidbody> _bodies = new(64);
     private readonly SpatialGrid _grid = new();
     private readonly List<Collider> _movers = new(128);
+    private readonly List<Collider> _queued = new(128);
     private readonly List<ContactPair> _pairs = new(128);
     private readonly Stack<ContactPair> _pairPool = new();
     private readonly List<(Collider self, Collider other)> _stays = new(128);
@@ -37,6 +38,9 @@ public sealed class Physics2D
     /// <summary>Switched-on areas on active objects.</summary>
     public int Count => _colliders.Count;
 
+    /// <summary>Counts the steps: callbacks of one step see the same number (no FixedUpdate needed to tell steps apart).</summary>
+    public int StepNumber => _step;
+
     /// <summary>Contacts held since the last step.</summary>
     public int ContactCount => _pairs.Count;
 
@@ -44,6 +48,8 @@ public sealed class Physics2D
     {
         if (c.Registered) return;
         c.Registered = true;
+        c.Owner = this;
+        c.gameObject.AreaCount++;
         c.RegIndex = _colliders.Count;
         _colliders.Add(c);
         c.Refresh();
@@ -54,6 +60,7 @@ public sealed class Physics2D
     {
         if (!c.Registered) return;
         c.Registered = false;
+        c.gameObject.AreaCount--;
         int i = c.RegIndex;
         int last = _colliders.Count - 1;
         if (i != last)
@@ -104,16 +111,24 @@ public sealed class Physics2D
         }
     }
 
-    /// <summary>Rebuilds the world shape of areas whose transform or shape changed, and refiles them.</summary>
+    internal void Queue(Collider c) => _queued.Add(c);
+
+    /// <summary>
+    /// Rebuilds the world shape of areas whose transform or shape changed, and refiles them. Only those
+    /// told so since the last sync are looked at: a query between steps costs nothing for a still farm.
+    /// </summary>
     private void Sync()
     {
-        var list = _colliders;
+        var list = _queued;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
+            c.Queued = false;
+            if (!c.Registered) continue;
             c.Refresh();
             if (c.GridVersion != c.ShapeVersion) _grid.Place(c);
         }
+        list.Clear();
     }
 
     // Each body claims the areas of its object and of children that carry no body of their own.

@@ -37,6 +37,51 @@ public class PointerAndProbeTests : IDisposable
         Assert.Equal([0, 1, 0], objects.Select(p => p.Up));
     }
 
+    // Areas are refreshed only when told they changed: every kind of change must tell, between steps too.
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("parent moved")]
+    [InlineData("scaled")]
+    [InlineData("box resized")]
+    [InlineData("offset")]
+    [InlineData("circle grown")]
+    [InlineData("new outline")]
+    [InlineData("switched off and on, then moved")]
+    public void A_query_after_a_change_finds_the_area_where_it_now_is(string change)
+    {
+        var parent = Obj("parent");
+        var go = Obj("area", parent: parent);
+        Collider area = change switch
+        {
+            "circle grown" => go.Circle(0.5f),
+            "new outline" => go.Diamond(),
+            _ => go.Box(1, 1),
+        };
+        W.Tick();
+        var far = new Vector2(10, 0);
+        Assert.Null(W.Physics.OverlapPoint(far)); // the first query files the area where it was
+
+        switch (change)
+        {
+            case "moved": go.transform.position = new Vector3(10, 0, 0); break;
+            case "parent moved": parent.transform.position = new Vector3(10, 0, 0); break;
+            case "scaled": go.transform.localScale = new Vector3(25, 1, 1); break;
+            case "box resized": ((BoxCollider)area).size = new Vector2(25, 1); break;
+            case "offset": area.offset = new Vector2(10, 0); break;
+            case "circle grown": ((CircleCollider)area).radius = 12; break;
+            case "new outline": ((PolygonCollider)area).points = [new(9, -1), new(11, -1), new(11, 1), new(9, 1)]; break;
+            case "switched off and on, then moved":
+                area.enabled = false;
+                area.enabled = true;
+                go.transform.position = new Vector3(10, 0, 0);
+                break;
+        }
+
+        Assert.Same(area, W.Physics.OverlapPoint(far));
+        W.Tick();
+        Assert.Same(area, W.Physics.OverlapPoint(far));
+    }
+
     [Theory]
     [InlineData("sorting layer beats order", "a")]
     [InlineData("order beats depth", "a")]
