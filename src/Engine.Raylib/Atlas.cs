@@ -45,6 +45,12 @@ internal static class Atlas
     /// <summary>Larger pictures (backdrops) keep a texture of their own.</summary>
     public const int MaxSide = PageSize / 2;
 
+    /// <summary>
+    /// Pages for pictures rasterised at this scale. Past 2 (a 4K window) the farm's pictures overflow 4096-pixel
+    /// pages and the big ones stand alone, so the pages double; 8192 is within any desktop GPU of the last decade.
+    /// </summary>
+    public static int PageSizeFor(float rasterScale) => rasterScale > 2f ? 2 * PageSize : PageSize;
+
     /// <param name="pageSize">Width of the pages (and their tallest height).</param>
     public static List<UploadUnit> Pack(IReadOnlyList<(Sprite sprite, PreparedPicture picture)> items, int pageSize = PageSize)
     {

@@ -44,7 +44,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         int fontSize = FontLoader.BaseSize)
     {
         _rasterizer = new SvgRasterizer(rasterScale, cacheDir);
-        _pictures = new PictureCache(_rasterizer);
+        _pageSize = Atlas.PageSizeFor(rasterScale);
+        _pictures = new PictureCache(_rasterizer, _pageSize / 2);
         _font = FontLoader.Load(fontPath, fontDir, out _defaultFont, Path.Combine(_rasterizer.CacheDir, "fonts"), fontSize);
     }
 
@@ -59,6 +60,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Bytes of picture textures handed to the GPU so far, every mipmap level counted (the font apart).</summary>
     public long PictureBytes { get; private set; }
+
+    /// <summary>The picture textures held now, largest first, for the memory figures.</summary>
+    public string DescribeTextures() => string.Join("; ", _textureUse.Values.OrderByDescending(t => t.bytes)
+        .Select(t => $"{t.what} {t.w}x{t.h}{(t.levels > 1 ? "+mips" : "")} {t.bytes / 1048576.0:F1} MB"));
+
+    private readonly Dictionary<uint, (string what, int w, int h, int levels, long bytes)> _textureUse = new();
 
     /// <summary>SVG pixels to texture pixels the pictures are rasterised at.</summary>
     public float RasterScale => _rasterizer.Scale;
@@ -128,11 +135,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private const long BigBatch = 32L << 20;
 
-    // Pages made a piece at a time in the background are smaller, so taking one in never costs a frame.
-    private const int BackgroundPageSize = 2048;
+    private readonly int _pageSize;
 
-    private List<UploadUnit> PrepareBatch(Sprite[] todo, int pageSize = Atlas.PageSize)
+    // Pages made a piece at a time in the background are smaller, so taking one in never costs a frame.
+    private int BackgroundPageSize => _pageSize / 2;
+
+    private List<UploadUnit> PrepareBatch(Sprite[] todo, int pageSize = 0)
     {
+        if (pageSize == 0) pageSize = _pageSize;
         var ready = new PreparedPicture[todo.Length];
         Parallel.For(0, todo.Length, i => ready[i] = _pictures.Prepare(todo[i], packable: todo.Length > 1));
         return Atlas.Pack(todo.Select((s, i) => (s, ready[i])).ToArray(), pageSize);
@@ -161,7 +171,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             {
                 try
                 {
-                    foreach (var unit in _renderer.PrepareBatch(todo, BackgroundPageSize)) _ready.Enqueue(unit);
+                    foreach (var unit in _renderer.PrepareBatch(todo, _renderer.BackgroundPageSize)) _ready.Enqueue(unit);
                 }
                 catch (Exception e)
                 {
@@ -210,7 +220,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         }
         long bytes = 0;
-        foreach (var unit in Atlas.Pack(todo.Select((s, i) => (s, ready[i])).ToArray()))
+        foreach (var unit in Atlas.Pack(todo.Select((s, i) => (s, ready[i])).ToArray(), _pageSize))
         {
             bytes += unit.Picture.Pixels.Length;
             Upload(unit);
@@ -406,6 +416,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
                 _textures.Add(texture);
                 PictureBytes += picture.Pixels.Length;
+                _textureUse[id] = (unit.Alone?.name ?? $"page of {unit.Regions?.Count}", picture.Width, picture.Height, picture.Levels, picture.Pixels.Length);
                 if (unit.Alone is { } alone)
                     Give(alone, new HostPicture(texture, new Rectangle(0, 0, texture.Width, texture.Height)));
                 foreach (var (sprite, source) in unit.Regions ?? [])
