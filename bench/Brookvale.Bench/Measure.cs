@@ -68,6 +68,7 @@ public static class Measure
         app.World.ScreenSize = window.ScreenSize;
         app.Start(Scenes.GamePlay);
         var loop = new WindowLoop(window, app);
+        for (int i = 0; i < 120; i++) loop.Frame();
         if (!report)
         {
             app.World.RequestScene(Scenes.Showcase);

@@ -14,6 +14,8 @@ public sealed class HostPicture
     public Texture2D Texture { get; }
     /// <summary>The sprite's pixels in the texture.</summary>
     public Rectangle Source { get; }
+    /// <summary>Stopwatch time of the last frame that drew it (0 before the first).</summary>
+    internal long LastDrawn;
 }
 
 /// <summary>What the GPU takes in one go: one picture of its own, or a page of many.</summary>
@@ -161,10 +163,11 @@ internal static class Atlas
     private static UploadUnit Build(List<(Sprite sprite, PreparedPicture picture, int x, int y)> cells, OpenPage room, bool spare)
     {
         // A page that is mostly empty is cut down to the rows it uses.
-        // The last page keeps half as much again for the pictures of the next frames. Rows in steps of 256
-        // keep the cells on their grid through the mipmaps that a picture's border covers.
+        // The last page keeps half as much again for the pictures of the next frames, up to an eighth of
+        // a page (a wide page's half would be mostly empty). Rows in steps of 256 keep the cells on their
+        // grid through the mipmaps that a picture's border covers.
         int usedRows = cells.Max(c => c.y + Cell(c.picture.Height));
-        if (spare) usedRows += usedRows / 2;
+        if (spare) usedRows += Math.Min(usedRows / 2, room.Width / 8);
         int height = Math.Min(room.Width, (usedRows + 255) & ~255);
         room.Height = height;
         int width = room.Width;

@@ -58,7 +58,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Quads drawn in the last frame (sprites and glyph runs).</summary>
     public int QuadsDrawn { get; private set; }
 
-    /// <summary>Bytes of picture textures handed to the GPU so far, every mipmap level counted (the font apart).</summary>
+    /// <summary>Bytes of picture textures held on the GPU now, every mipmap level counted (the font apart).</summary>
     public long PictureBytes { get; private set; }
 
     /// <summary>The picture textures held now, largest first, for the memory figures.</summary>
@@ -83,6 +83,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Render(DrawList list)
     {
         LoadMissing(list);
+        ForgetUnused(list);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRaylib(list.Background with { a = 1f }));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -227,6 +228,42 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (unit.Room != null && _textures.Count > 0) _open = (_textures[^1], unit.Room);
         }
         if (bytes > BigBatch) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
+
+    /// <summary>A picture alone on its texture (a backdrop) not drawn for this long gives its memory back.</summary>
+    public const double UnusedSeconds = 5;
+
+    // Textures of one picture each, by id. Pages stay: making one again would cost a frame.
+    private readonly Dictionary<uint, Sprite> _alone = new();
+    private long _lastSweep;
+
+    // Only pictures drawn once are let go: those made ready ahead and not shown yet are kept for their turn.
+    // A picture let go is read again from the cache when it next shows.
+    private void ForgetUnused(DrawList list)
+    {
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        foreach (ref readonly var c in CollectionsMarshal.AsSpan(list.World))
+            if (c.Kind == DrawKind.Sprite && c.Sprite?.HostTexture is HostPicture p) p.LastDrawn = now;
+        foreach (ref readonly var c in CollectionsMarshal.AsSpan(list.Screen))
+            if (c.Kind == DrawKind.Sprite && c.Sprite?.HostTexture is HostPicture p) p.LastDrawn = now;
+        if (System.Diagnostics.Stopwatch.GetElapsedTime(_lastSweep, now).TotalSeconds < 1) return;
+        _lastSweep = now;
+        List<uint>? gone = null;
+        foreach (var (id, sprite) in _alone)
+            if (sprite.HostTexture is HostPicture p && p.LastDrawn != 0
+                && System.Diagnostics.Stopwatch.GetElapsedTime(p.LastDrawn, now).TotalSeconds > UnusedSeconds)
+                (gone ??= new()).Add(id);
+        foreach (var id in gone ?? [])
+        {
+            var sprite = _alone[id];
+            var texture = ((HostPicture)sprite.HostTexture!).Texture;
+            _alone.Remove(id);
+            Raylib.UnloadTexture(texture);
+            _textures.Remove(texture);
+            if (_textureUse.Remove(id, out var use)) PictureBytes -= use.bytes;
+            sprite.HostTexture = null;
+            _loaded.Remove(sprite);
+        }
     }
 
     // The last page made for the frame's own pictures, with the room its shelves leave.
@@ -418,7 +455,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 PictureBytes += picture.Pixels.Length;
                 _textureUse[id] = (unit.Alone?.name ?? $"page of {unit.Regions?.Count}", picture.Width, picture.Height, picture.Levels, picture.Pixels.Length);
                 if (unit.Alone is { } alone)
+                {
                     Give(alone, new HostPicture(texture, new Rectangle(0, 0, texture.Width, texture.Height)));
+                    if (alone.HostTexture is HostPicture given && given.Texture.Id == id) _alone[id] = alone;
+                }
                 foreach (var (sprite, source) in unit.Regions ?? [])
                     Give(sprite, new HostPicture(texture, source));
                 return;
@@ -511,5 +551,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         _pendingShot = null;
         _textures.Clear();
+        _alone.Clear();
     }
 }
