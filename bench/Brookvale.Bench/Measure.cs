@@ -83,6 +83,7 @@ public static class Measure
         Line("resident memory, heavy farm", $"{rss:F0} MB (managed heap {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MB), {rss - _floor:F0} MB above the bare window");
         Line("  by mapping, MB", Breakdown());
         Line("  C heap", NativeHeap());
+        Line("  Skia loaded (it should not be on a warm cache)", File.ReadAllText("/proc/self/maps").Contains("libSkiaSharp") ? "yes" : "no");
         Line("window, pixels", $"{window.RenderSize.X}×{window.RenderSize.Y}");
         Line("pictures on the GPU, heavy farm", $"{renderer.PictureBytes / 1048576.0:F0} MB at raster scale {renderer.RasterScale:0.##}");
         Line("  textures", renderer.DescribeTextures());

@@ -44,6 +44,7 @@ internal static class Atlas
 {
     public const int PageSize = 4096;
     public const int Border = 8;
+    private const int SpareRows = 1024;
     /// <summary>Larger pictures (backdrops) keep a texture of their own.</summary>
     public const int MaxSide = PageSize / 2;
 
@@ -163,11 +164,11 @@ internal static class Atlas
     private static UploadUnit Build(List<(Sprite sprite, PreparedPicture picture, int x, int y)> cells, OpenPage room, bool spare)
     {
         // A page that is mostly empty is cut down to the rows it uses.
-        // The last page keeps half as much again for the pictures of the next frames, up to an eighth of
-        // a page (a wide page's half would be mostly empty). Rows in steps of 256 keep the cells on their
+        // The last page keeps half as much again for the pictures of the next frames, up to 1024 rows
+        // (half of a wide page would be mostly empty). Rows in steps of 256 keep the cells on their
         // grid through the mipmaps that a picture's border covers.
         int usedRows = cells.Max(c => c.y + Cell(c.picture.Height));
-        if (spare) usedRows += Math.Min(usedRows / 2, room.Width / 8);
+        if (spare) usedRows += Math.Min(usedRows / 2, SpareRows);
         int height = Math.Min(room.Width, (usedRows + 255) & ~255);
         room.Height = height;
         int width = room.Width;

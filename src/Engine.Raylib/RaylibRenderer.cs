@@ -131,10 +131,28 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         units.Clear();
         // A big batch leaves its pixels behind once they are on the GPU: hand that memory back now.
-        if (bytes > BigBatch) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (bytes > BigBatch) GiveMemoryBack();
     }
 
     private const long BigBatch = 32L << 20;
+
+    // The managed pixels, and what the C heap freed meanwhile, go back to the system at once
+    // instead of lingering in the process.
+    private static void GiveMemoryBack()
+    {
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        TrimCHeap();
+    }
+
+    // A software GL driver keeps textures in the C heap: freed ones stay with the process until trimmed.
+    private static void TrimCHeap()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { malloc_trim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { } // not glibc
+    }
+
+    [DllImport("libc")] private static extern int malloc_trim(nuint pad);
 
     private readonly int _pageSize;
 
@@ -194,7 +212,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 _taken += unit.SpriteCount;
                 _renderer.Upload(unit);
                 // The pixels are on the GPU now: give the memory they took back to the system at once.
-                if (Done) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                if (Done) GiveMemoryBack();
                 if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds >= seconds) break;
             }
         }
@@ -227,7 +245,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             Upload(unit);
             if (unit.Room != null && _textures.Count > 0) _open = (_textures[^1], unit.Room);
         }
-        if (bytes > BigBatch) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (bytes > BigBatch) GiveMemoryBack();
     }
 
     /// <summary>A picture alone on its texture (a backdrop) not drawn for this long gives its memory back.</summary>
@@ -264,6 +282,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             sprite.HostTexture = null;
             _loaded.Remove(sprite);
         }
+        if (gone != null) TrimCHeap();
     }
 
     // The last page made for the frame's own pictures, with the room its shelves leave.
