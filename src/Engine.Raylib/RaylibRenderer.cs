@@ -156,8 +156,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     private readonly int _pageSize;
 
-    // Pages made a piece at a time in the background are smaller, so taking one in never costs a frame.
-    private int BackgroundPageSize => _pageSize / 2;
+    // Pages made a piece at a time in the background are smaller, so taking one in never costs a frame
+    // (at any raster scale: a wider page takes longer to hand over).
+    private const int BackgroundPageSize = 2048;
 
     private List<UploadUnit> PrepareBatch(Sprite[] todo, int pageSize = 0)
     {
@@ -190,7 +191,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             {
                 try
                 {
-                    foreach (var unit in _renderer.PrepareBatch(todo, _renderer.BackgroundPageSize)) _ready.Enqueue(unit);
+                    foreach (var unit in _renderer.PrepareBatch(todo, BackgroundPageSize)) _ready.Enqueue(unit);
                 }
                 catch (Exception e)
                 {
