@@ -18,10 +18,16 @@ public static class Measure
         try
         {
             var cache = Path.Combine(dir, "cache");
-            // A first run fills the picture cache, so the figures are those of a warm start.
+            // A first run, in a process of its own, fills the picture cache, so the figures are those of a
+            // warm start (a process that rasterised keeps Skia and its heap).
+            Fill(dir, cache, width, height);
             using (var window = new RaylibWindow(width, height, "Measure", vsync: true))
             {
-                Farm(window, dir, cache, report: false);
+                // The floor: the runtime, the window and the GL driver, before the game loads anything.
+                for (int i = 0; i < 10; i++) { Raylib_cs.Raylib.BeginDrawing(); Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black); Raylib_cs.Raylib.EndDrawing(); }
+                _floor = Rss();
+                _floorBreakdown = Breakdown();
+                _floorHeap = NativeHeap();
                 Farm(window, dir, cache, report: true);
             }
         }
@@ -30,6 +36,29 @@ public static class Measure
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
     }
+
+    /// <summary>`measure-fill CACHE WxH`: the cold run that fills the cache, for <see cref="Run"/>.</summary>
+    public static void FillHere(string cache, int width, int height)
+    {
+        var dir = Path.GetDirectoryName(cache)!;
+        using var window = new RaylibWindow(width, height, "Measure", vsync: true);
+        Farm(window, dir, cache, report: false);
+    }
+
+    private static void Fill(string dir, string cache, int width, int height)
+    {
+        var self = Environment.ProcessPath!;
+        var psi = new ProcessStartInfo(self) { UseShellExecute = false };
+        // Under `dotnet run` the host is dotnet and the bench is its first argument.
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(Measure).Assembly.Location);
+        foreach (var a in new[] { "measure-fill", cache, $"{width}x{height}" }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"the cache fill ended with {p.ExitCode}");
+    }
+
+    private static double _floor;
+    private static string _floorBreakdown = "", _floorHeap = "";
 
     private static void Farm(RaylibWindow window, string dir, string cache, bool report)
     {
@@ -47,9 +76,17 @@ public static class Measure
             return;
         }
 
-        Line("resident memory, heavy farm", $"{Rss():F0} MB (managed heap {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MB)");
+        double rss = Rss();
+        Line("resident memory, bare window (runtime, window, GL driver)", $"{_floor:F0} MB");
+        Line("  by mapping, MB", _floorBreakdown);
+        Line("  C heap", _floorHeap);
+        Line("resident memory, heavy farm", $"{rss:F0} MB (managed heap {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MB), {rss - _floor:F0} MB above the bare window");
+        Line("  by mapping, MB", Breakdown());
+        Line("  C heap", NativeHeap());
+        Line("  Skia loaded (it should not be on a warm cache)", File.ReadAllText("/proc/self/maps").Contains("libSkiaSharp") ? "yes" : "no");
         Line("window, pixels", $"{window.RenderSize.X}×{window.RenderSize.Y}");
         Line("pictures on the GPU, heavy farm", $"{renderer.PictureBytes / 1048576.0:F0} MB at raster scale {renderer.RasterScale:0.##}");
+        Line("  textures", renderer.DescribeTextures());
         Line("texture switches per frame, heavy farm", $"{renderer.TextureSwitches} for {renderer.QuadsDrawn} quads");
 
         // Every frame of a second of idling, the main thread's share (step, draw list, drawing calls).
@@ -105,7 +142,10 @@ public static class Measure
         app.World.RequestScene(Scenes.Showcase);
         for (int i = 0; i < 10; i++) loop.Frame();
         Line("pictures on the GPU after every picture has been shown", $"{renderer.PictureBytes / 1048576.0:F0} MB at raster scale {renderer.RasterScale:0.##}");
-        Line("resident memory after every picture has been shown", $"{Rss():F0} MB (managed heap {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MB)");
+        rss = Rss();
+        Line("resident memory after every picture has been shown", $"{rss:F0} MB (managed heap {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MB), {rss - _floor:F0} MB above the bare window");
+        Line("  by mapping, MB", Breakdown());
+        Line("  C heap", NativeHeap());
     }
 
     [System.Runtime.InteropServices.DllImport("libc")]
@@ -128,6 +168,50 @@ public static class Measure
         using var p = Process.GetCurrentProcess();
         p.Refresh();
         return p.WorkingSet64 / 1048576.0;
+    }
+
+    /// <summary>Resident memory by where it is mapped from (libraries by name, anonymous memory apart), largest first.</summary>
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern Mallinfo2 mallinfo2();
+
+#pragma warning disable CS0649 // filled by libc
+    private struct Mallinfo2 { public nuint Arena, Ordblks, Smblks, Hblks, Hblkhd, Usmblks, Fsmblks, Uordblks, Fordblks, Keepcost; }
+#pragma warning restore CS0649
+
+    /// <summary>The C heap: taken in arenas, of which in use, and in mmapped blocks.</summary>
+    private static string NativeHeap()
+    {
+        try
+        {
+            var m = mallinfo2();
+            return $"malloc arenas {m.Arena / 1048576.0:F0} MB ({m.Uordblks / 1048576.0:F0} in use, {m.Fordblks / 1048576.0:F0} free), mmapped blocks {m.Hblkhd / 1048576.0:F0} MB";
+        }
+        catch (EntryPointNotFoundException) { return "(no mallinfo2)"; }
+    }
+
+    private static string Breakdown(int top = 8)
+    {
+        var by = new Dictionary<string, long>();
+        string name = "";
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/smaps"))
+            {
+                if (line.Length > 0 && char.IsAsciiHexDigit(line[0]) && line.Contains('-'))
+                {
+                    var parts = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+                    name = parts.Length >= 6 ? Path.GetFileName(parts[5].Trim()) : "[anonymous]";
+                    if (name.Length == 0) name = parts[5].Trim();
+                }
+                else if (line.StartsWith("Rss:", StringComparison.Ordinal))
+                {
+                    long kb = long.Parse(line.AsSpan(4).Trim().TrimEnd("kB").Trim());
+                    by[name] = by.GetValueOrDefault(name) + kb;
+                }
+            }
+        }
+        catch (IOException) { return "(no /proc/self/smaps)"; }
+        return string.Join(", ", by.OrderByDescending(kv => kv.Value).Take(top).Select(kv => $"{kv.Key} {kv.Value / 1024.0:F0}"));
     }
 
     private static void Line(string what, string value) => Console.WriteLine($"{what,-58} {value}");

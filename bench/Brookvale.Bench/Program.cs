@@ -31,6 +31,12 @@ if (args.Length is 1 or 2 && args[0] == "measure")
     Measure.Run(int.Parse(size[0]), int.Parse(size[1]));
     return;
 }
+if (args.Length == 3 && args[0] == "measure-fill")
+{
+    var size = args[2].Split('x');
+    Measure.FillHere(args[1], int.Parse(size[0]), int.Parse(size[1]));
+    return;
+}
 // `frames EXTRA SECONDS` runs heavy-farm frames headless for that long, for a profiler to watch.
 if (args.Length == 3 && args[0] == "frames")
 {

@@ -14,6 +14,8 @@ public sealed class HostPicture
     public Texture2D Texture { get; }
     /// <summary>The sprite's pixels in the texture.</summary>
     public Rectangle Source { get; }
+    /// <summary>Stopwatch time of the last frame that drew it (0 before the first).</summary>
+    internal long LastDrawn;
 }
 
 /// <summary>What the GPU takes in one go: one picture of its own, or a page of many.</summary>
@@ -42,8 +44,15 @@ internal static class Atlas
 {
     public const int PageSize = 4096;
     public const int Border = 8;
+    private const int SpareRows = 1024;
     /// <summary>Larger pictures (backdrops) keep a texture of their own.</summary>
     public const int MaxSide = PageSize / 2;
+
+    /// <summary>
+    /// Pages for pictures rasterised at this scale. Past 2 (a 4K window) the farm's pictures overflow 4096-pixel
+    /// pages and the big ones stand alone, so the pages double; 8192 is within any desktop GPU of the last decade.
+    /// </summary>
+    public static int PageSizeFor(float rasterScale) => rasterScale > 2f ? 2 * PageSize : PageSize;
 
     /// <param name="pageSize">Width of the pages (and their tallest height).</param>
     public static List<UploadUnit> Pack(IReadOnlyList<(Sprite sprite, PreparedPicture picture)> items, int pageSize = PageSize)
@@ -155,10 +164,11 @@ internal static class Atlas
     private static UploadUnit Build(List<(Sprite sprite, PreparedPicture picture, int x, int y)> cells, OpenPage room, bool spare)
     {
         // A page that is mostly empty is cut down to the rows it uses.
-        // The last page keeps half as much again for the pictures of the next frames. Rows in steps of 256
-        // keep the cells on their grid through the mipmaps that a picture's border covers.
+        // The last page keeps half as much again for the pictures of the next frames, up to 1024 rows
+        // (half of a wide page would be mostly empty). Rows in steps of 256 keep the cells on their
+        // grid through the mipmaps that a picture's border covers.
         int usedRows = cells.Max(c => c.y + Cell(c.picture.Height));
-        if (spare) usedRows += usedRows / 2;
+        if (spare) usedRows += Math.Min(usedRows / 2, SpareRows);
         int height = Math.Min(room.Width, (usedRows + 255) & ~255);
         room.Height = height;
         int width = room.Width;

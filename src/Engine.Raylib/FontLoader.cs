@@ -175,12 +175,31 @@ public static class FontLoader
 
     private static unsafe Texture2D Upload(PreparedPicture atlas)
     {
+        // White glyphs premultiplied are grey equal to their alpha: two bytes a pixel hold them exactly, and
+        // the sampler gives back (grey, grey, grey, alpha), the same RGBA as before.
+        var format = PixelFormat.UncompressedR8G8B8A8;
+        var pixels = atlas.Pixels;
+        if (GreyAlpha(pixels) is { } grey) (format, pixels) = (PixelFormat.UncompressedGrayAlpha, grey);
         uint id;
-        fixed (byte* p = atlas.Pixels)
-            id = Rlgl.LoadTexture(p, atlas.Width, atlas.Height, PixelFormat.UncompressedR8G8B8A8, atlas.Levels);
-        var texture = new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = atlas.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        fixed (byte* p = pixels)
+            id = Rlgl.LoadTexture(p, atlas.Width, atlas.Height, format, atlas.Levels);
+        var texture = new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = atlas.Levels, Format = format };
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
+    }
+
+    /// <summary>The pixels as grey and alpha, or null when some pixel is not grey.</summary>
+    internal static byte[]? GreyAlpha(byte[] rgba)
+    {
+        var grey = new byte[rgba.Length / 2];
+        for (int i = 0, o = 0; i + 3 < rgba.Length; i += 4, o += 2)
+        {
+            byte r = rgba[i];
+            if (rgba[i + 1] != r || rgba[i + 2] != r) return null;
+            grey[o] = r;
+            grey[o + 1] = rgba[i + 3];
+        }
+        return grey;
     }
 
     private static unsafe void ToCache(string path, Font font, PreparedPicture atlas)

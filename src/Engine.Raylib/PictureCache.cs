@@ -21,8 +21,14 @@ internal sealed class PictureCache
     private const int MaxSide = 4096;
 
     private readonly SvgRasterizer _rasterizer;
+    private readonly int _packableSide;
 
-    public PictureCache(SvgRasterizer rasterizer) => _rasterizer = rasterizer;
+    /// <param name="packableSide">The largest side a page takes: pictures up to it are read without their mipmaps when bound for a page.</param>
+    public PictureCache(SvgRasterizer rasterizer, int packableSide = Atlas.MaxSide)
+    {
+        _rasterizer = rasterizer;
+        _packableSide = packableSide;
+    }
 
     private string Dir => Path.Combine(_rasterizer.CacheDir, "textures");
 
@@ -34,7 +40,7 @@ internal sealed class PictureCache
         try { svg = File.ReadAllBytes(sprite.SourcePath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return new PreparedPicture { Error = e.Message }; }
         var path = Path.Combine(Dir, SvgRasterizer.CacheKey(svg, _rasterizer.Scale) + ".tex");
-        if (TryRead(path, packable) is { } cached) return cached;
+        if (TryRead(path, packable ? _packableSide : 0) is { } cached) return cached;
         try
         {
             var (pixels, w, h) = _rasterizer.RasterizePixels(svg, sprite.WidthPx, sprite.HeightPx);
@@ -82,7 +88,7 @@ internal sealed class PictureCache
         return new PreparedPicture { Width = w, Height = h, Levels = levels, Pixels = all };
     }
 
-    private static PreparedPicture? TryRead(string path, bool packable)
+    private static PreparedPicture? TryRead(string path, int packableSide)
     {
         try
         {
@@ -91,7 +97,7 @@ internal sealed class PictureCache
             if (r.ReadUInt32() != Magic) return null;
             int w = r.ReadInt32(), h = r.ReadInt32(), levels = r.ReadInt32(), length = r.ReadInt32();
             if (w < 1 || h < 1 || w > MaxSide || h > MaxSide || levels < 1 || levels > 14 || length != ExpectedLength(w, h, levels)) return null;
-            if (packable && w <= Atlas.MaxSide && h <= Atlas.MaxSide) (levels, length) = (1, w * h * 4);
+            if (w <= packableSide && h <= packableSide) (levels, length) = (1, w * h * 4);
             var pixels = new byte[length];
             using (var z = new ZLibStream(file, CompressionMode.Decompress)) z.ReadExactly(pixels);
             return new PreparedPicture { Width = w, Height = h, Levels = levels, Pixels = pixels };

@@ -44,7 +44,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         int fontSize = FontLoader.BaseSize)
     {
         _rasterizer = new SvgRasterizer(rasterScale, cacheDir);
-        _pictures = new PictureCache(_rasterizer);
+        _pageSize = Atlas.PageSizeFor(rasterScale);
+        _pictures = new PictureCache(_rasterizer, _pageSize / 2);
         _font = FontLoader.Load(fontPath, fontDir, out _defaultFont, Path.Combine(_rasterizer.CacheDir, "fonts"), fontSize);
     }
 
@@ -57,8 +58,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Quads drawn in the last frame (sprites and glyph runs).</summary>
     public int QuadsDrawn { get; private set; }
 
-    /// <summary>Bytes of picture textures handed to the GPU so far, every mipmap level counted (the font apart).</summary>
+    /// <summary>Bytes of picture textures held on the GPU now, every mipmap level counted (the font apart).</summary>
     public long PictureBytes { get; private set; }
+
+    /// <summary>The picture textures held now, largest first, for the memory figures.</summary>
+    public string DescribeTextures() => string.Join("; ", _textureUse.Values.OrderByDescending(t => t.bytes)
+        .Select(t => $"{t.what} {t.w}x{t.h}{(t.levels > 1 ? "+mips" : "")} {t.bytes / 1048576.0:F1} MB"));
+
+    private readonly Dictionary<uint, (string what, int w, int h, int levels, long bytes)> _textureUse = new();
 
     /// <summary>SVG pixels to texture pixels the pictures are rasterised at.</summary>
     public float RasterScale => _rasterizer.Scale;
@@ -76,6 +83,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Render(DrawList list)
     {
         LoadMissing(list);
+        ForgetUnused(list);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRaylib(list.Background with { a = 1f }));
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -123,16 +131,38 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         units.Clear();
         // A big batch leaves its pixels behind once they are on the GPU: hand that memory back now.
-        if (bytes > BigBatch) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (bytes > BigBatch) GiveMemoryBack();
     }
 
     private const long BigBatch = 32L << 20;
 
-    // Pages made a piece at a time in the background are smaller, so taking one in never costs a frame.
+    // The managed pixels, and what the C heap freed meanwhile, go back to the system at once
+    // instead of lingering in the process.
+    private static void GiveMemoryBack()
+    {
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        TrimCHeap();
+    }
+
+    // A software GL driver keeps textures in the C heap: freed ones stay with the process until trimmed.
+    private static void TrimCHeap()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { malloc_trim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { } // not glibc
+    }
+
+    [DllImport("libc")] private static extern int malloc_trim(nuint pad);
+
+    private readonly int _pageSize;
+
+    // Pages made a piece at a time in the background are smaller, so taking one in never costs a frame
+    // (at any raster scale: a wider page takes longer to hand over).
     private const int BackgroundPageSize = 2048;
 
-    private List<UploadUnit> PrepareBatch(Sprite[] todo, int pageSize = Atlas.PageSize)
+    private List<UploadUnit> PrepareBatch(Sprite[] todo, int pageSize = 0)
     {
+        if (pageSize == 0) pageSize = _pageSize;
         var ready = new PreparedPicture[todo.Length];
         Parallel.For(0, todo.Length, i => ready[i] = _pictures.Prepare(todo[i], packable: todo.Length > 1));
         return Atlas.Pack(todo.Select((s, i) => (s, ready[i])).ToArray(), pageSize);
@@ -183,7 +213,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 _taken += unit.SpriteCount;
                 _renderer.Upload(unit);
                 // The pixels are on the GPU now: give the memory they took back to the system at once.
-                if (Done) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                if (Done) GiveMemoryBack();
                 if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds >= seconds) break;
             }
         }
@@ -210,13 +240,50 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             return;
         }
         long bytes = 0;
-        foreach (var unit in Atlas.Pack(todo.Select((s, i) => (s, ready[i])).ToArray()))
+        foreach (var unit in Atlas.Pack(todo.Select((s, i) => (s, ready[i])).ToArray(), _pageSize))
         {
             bytes += unit.Picture.Pixels.Length;
             Upload(unit);
             if (unit.Room != null && _textures.Count > 0) _open = (_textures[^1], unit.Room);
         }
-        if (bytes > BigBatch) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (bytes > BigBatch) GiveMemoryBack();
+    }
+
+    /// <summary>A picture alone on its texture (a backdrop) not drawn for this long gives its memory back.</summary>
+    public const double UnusedSeconds = 5;
+
+    // Textures of one picture each, by id. Pages stay: making one again would cost a frame.
+    private readonly Dictionary<uint, Sprite> _alone = new();
+    private long _lastSweep;
+
+    // Only pictures drawn once are let go: those made ready ahead and not shown yet are kept for their turn.
+    // A picture let go is read again from the cache when it next shows.
+    private void ForgetUnused(DrawList list)
+    {
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        foreach (ref readonly var c in CollectionsMarshal.AsSpan(list.World))
+            if (c.Kind == DrawKind.Sprite && c.Sprite?.HostTexture is HostPicture p) p.LastDrawn = now;
+        foreach (ref readonly var c in CollectionsMarshal.AsSpan(list.Screen))
+            if (c.Kind == DrawKind.Sprite && c.Sprite?.HostTexture is HostPicture p) p.LastDrawn = now;
+        if (System.Diagnostics.Stopwatch.GetElapsedTime(_lastSweep, now).TotalSeconds < 1) return;
+        _lastSweep = now;
+        List<uint>? gone = null;
+        foreach (var (id, sprite) in _alone)
+            if (sprite.HostTexture is HostPicture p && p.LastDrawn != 0
+                && System.Diagnostics.Stopwatch.GetElapsedTime(p.LastDrawn, now).TotalSeconds > UnusedSeconds)
+                (gone ??= new()).Add(id);
+        foreach (var id in gone ?? [])
+        {
+            var sprite = _alone[id];
+            var texture = ((HostPicture)sprite.HostTexture!).Texture;
+            _alone.Remove(id);
+            Raylib.UnloadTexture(texture);
+            _textures.Remove(texture);
+            if (_textureUse.Remove(id, out var use)) PictureBytes -= use.bytes;
+            sprite.HostTexture = null;
+            _loaded.Remove(sprite);
+        }
+        if (gone != null) TrimCHeap();
     }
 
     // The last page made for the frame's own pictures, with the room its shelves leave.
@@ -406,8 +473,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
                 _textures.Add(texture);
                 PictureBytes += picture.Pixels.Length;
+                _textureUse[id] = (unit.Alone?.name ?? $"page of {unit.Regions?.Count}", picture.Width, picture.Height, picture.Levels, picture.Pixels.Length);
                 if (unit.Alone is { } alone)
+                {
                     Give(alone, new HostPicture(texture, new Rectangle(0, 0, texture.Width, texture.Height)));
+                    if (alone.HostTexture is HostPicture given && given.Texture.Id == id) _alone[id] = alone;
+                }
                 foreach (var (sprite, source) in unit.Regions ?? [])
                     Give(sprite, new HostPicture(texture, source));
                 return;
@@ -500,5 +571,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         }
         _pendingShot = null;
         _textures.Clear();
+        _alone.Clear();
     }
 }

@@ -110,4 +110,29 @@ public class PictureTests : IDisposable
         Assert.Null(Atlas.TryAppend(room, [cache.Prepare(Svg("e", "#ff0000", 8, 8), packable: true), cache.Prepare(Svg("tall", "#ff0000", 8, room.Height), packable: true)]));
         Assert.Equal(before, (room.X, room.Y, room.Shelf));
     }
+    [Fact]
+    public void At_4K_the_pages_are_wide_enough_for_pictures_that_stood_alone_on_smaller_ones()
+    {
+        int pageSize = Atlas.PageSizeFor(3.25f);
+        Assert.Equal(Atlas.PageSize, Atlas.PageSizeFor(1.25f));
+        var cache = new PictureCache(new SvgRasterizer(1f, _dir), pageSize / 2);
+        var wide = Svg("wide", "#00ff00", Atlas.MaxSide + 500, 4);
+        cache.Prepare(wide); // the cache entry, with its mipmaps
+        var sprites = new[] { Svg("a", "#ff0000", 30, 20), wide };
+        var read = sprites.Select(s => (s, cache.Prepare(s, packable: true))).ToArray();
+        Assert.Equal(1, read[1].Item2.Levels); // bound for a page: the first level only
+
+        var page = Assert.Single(Atlas.Pack(read, pageSize));
+        Assert.Equal(pageSize, page.Picture.Width);
+        var cell = Assert.Single(page.Regions!, r => r.sprite == wide).source;
+        Assert.Equal([0, 255, 0, 255], Pixel(page.Picture, (int)cell.X + (int)cell.Width - 1, (int)cell.Y, pageSize));
+    }
+
+    [Fact]
+    public void The_font_atlas_goes_to_grey_and_alpha_only_when_every_pixel_is_grey()
+    {
+        byte[] glyphs = [0, 0, 0, 0,  128, 128, 128, 128,  255, 255, 255, 255];
+        Assert.Equal([0, 0, 128, 128, 255, 255], FontLoader.GreyAlpha(glyphs));
+        Assert.Null(FontLoader.GreyAlpha([0, 0, 0, 0,  200, 100, 100, 255]));
+    }
 }
