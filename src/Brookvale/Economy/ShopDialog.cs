@@ -50,7 +50,7 @@ public static class ShopDialog
             // The icon keeps the left end, the word the rest, so a long word shrinks instead of running into it.
             var ic = Picture("Icon", tab.transform, s.Get(TabIcons[i]), Anchor.Left, new Vector2(25, 2), new Vector2(34, 34));
             ic.preserveAspect = true;
-            var label = StaticLabel("Text", tab.transform, TabNames[i] == "Roads" ? Until.Text("Đường", "Roads") : TabNames[i], 19, Anchor.Centre, new Vector2(23, 2), new Vector2(86, 40), Color.white, outline: true);
+            var label = StaticLabel("Text", tab.transform, TabNames[i] == "Roads" ? Until.Text("Đường", "Roads") : TabNames[i], 19, Anchor.Centre, new Vector2(21, 2), new Vector2(80, 40), Color.white, outline: true);
             label.resizeTextForBestFit = true;
             label.resizeTextMinSize = 11;
             label.horizontalOverflow = HorizontalWrapMode.Overflow;
@@ -133,11 +133,11 @@ public static class ShopDialog
         bool gem = e.gem > 0 && !decoration && e.tagobj is not ("hangraoInstan" or "roadInstan");
         float coinY = gem ? 16 : 0;
         Picture("CoinIcon", price.transform, s.Get("ui/coin"), Anchor.Centre, new Vector2(-46, coinY), new Vector2(30, 30));
-        Label("Coin", price.transform, e.coint.ToString(CultureInfo.InvariantCulture), 22, Anchor.Centre, new Vector2(14, coinY), new Vector2(100, 28), align: TextAnchor.MiddleLeft);
+        Label("Coin", price.transform, e.coint.ToString(CultureInfo.InvariantCulture), 22, Anchor.Centre, new Vector2(20, coinY), new Vector2(100, 28), align: TextAnchor.MiddleLeft);
         if (gem)
         {
             Picture("GemIcon", price.transform, s.Get("ui/gem"), Anchor.Centre, new Vector2(-46, -16), new Vector2(30, 30));
-            Label("Gem", price.transform, e.gem.ToString(CultureInfo.InvariantCulture), 22, Anchor.Centre, new Vector2(14, -16), new Vector2(100, 28), align: TextAnchor.MiddleLeft);
+            Label("Gem", price.transform, e.gem.ToString(CultureInfo.InvariantCulture), 22, Anchor.Centre, new Vector2(20, -16), new Vector2(100, 28), align: TextAnchor.MiddleLeft);
         }
 
         var unlock = b.gameObject.AddComponent<UnlockItem>();
@@ -188,7 +188,7 @@ public static class ShopDialog
         name.resizeTextMaxSize = 22;
         var price = Node("Price", t, Anchor.Bottom, new Vector2(0, 44), new Vector2(156, 40));
         Picture("DiamondIcon", price.transform, s.Get("ui/diamond"), Anchor.Centre, new Vector2(-30, 0), new Vector2(30, 30));
-        Label("Diamond", price.transform, rec.kcpt.ToString(CultureInfo.InvariantCulture), 22, Anchor.Centre, new Vector2(20, 0), new Vector2(70, 28), align: TextAnchor.MiddleLeft);
+        Label("Diamond", price.transform, rec.kcpt.ToString(CultureInfo.InvariantCulture), 22, Anchor.Centre, new Vector2(24, 0), new Vector2(70, 28), align: TextAnchor.MiddleLeft);
         var unlock = b.gameObject.AddComponent<UnlockItem>();
         unlock.levelUnlock = rec.levelUnlock;
         unlock.idnha = id;
