@@ -112,7 +112,7 @@ public static class ShopDialog
         var s = app.Sprites;
         var b = Button("item", content, s.Get("ui/order_card"), Anchor.Left, Vector2.Zero, ItemSize, onClick);
         var t = b.transform;
-        var name = Label("Name", t, e.Name(Until.checkLanguage()), 22, Anchor.Top, new Vector2(0, -34), new Vector2(150, 34));
+        var name = Label("Name", t, e.Name(Until.checkLanguage()), 22, Anchor.Top, new Vector2(0, -34), new Vector2(142, 34));
         name.resizeTextForBestFit = true;
         name.resizeTextMinSize = 13;
         name.resizeTextMaxSize = 22;

@@ -122,6 +122,15 @@ public class ScreenSizeTests
         rewards.SetActive(true);
         Check(rewards, "Rewards");
         rewards.SetActive(false);
+
+        // The guide's speech bubble and its "continue" line.
+        var guide = EngineObject.FindObjectsOfType<Canvas>(true).First(c => c.name == "Guide").transform.Find("dialogNVHD")!;
+        guide.gameObject.SetActive(true);
+        guide.Find("Continue")!.gameObject.SetActive(true);
+        host.Frames(25);
+        foreach (var n in new[] { "Bubble", "Continue" })
+            Assert.True(Inside(guide.Find(n)!.GetComponent<RectTransform>()!.WorldRect(), view), $"the guide's {n} leaves the {w}x{h} screen at {scale} %");
+        guide.gameObject.SetActive(false);
     }
 
     private static bool Inside(Rect r, Rect view) =>
