@@ -115,6 +115,17 @@ public class ScreenSizeTests
             Gm.closeAllDialog();
             host.Frames(20);
         }
+        // Each kind of factory's page, with the time buttons showing.
+        var factory = Gm.dialog[FactoryWiring.DialogFactory]!;
+        factory.SetActive(true);
+        Assert.NotEmpty(LoadDialogNhamay.Pages);
+        foreach (var (kind, page) in LoadDialogNhamay.Pages)
+        {
+            LoadDialogNhamay.ShowOnly(kind);
+            page.showTimeBtnBuy(true);
+            Check(factory, "DialogSanxuat/" + kind);
+        }
+        factory.SetActive(false);
         Gm.dialogDaily!.SetActive(true);
         Check(Gm.dialogDaily, "Daily");
         Gm.dialogDaily.SetActive(false);
