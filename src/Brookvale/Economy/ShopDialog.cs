@@ -112,7 +112,8 @@ public static class ShopDialog
         var s = app.Sprites;
         var b = Button("item", content, s.Get("ui/order_card"), Anchor.Left, Vector2.Zero, ItemSize, onClick);
         var t = b.transform;
-        var name = Label("Name", t, e.Name(Until.checkLanguage()), 22, Anchor.Top, new Vector2(0, -34), new Vector2(142, 34));
+        // Below the card's pin, which would cover a Vietnamese accent or the top of a second line.
+        var name = Label("Name", t, e.Name(Until.checkLanguage()), 22, Anchor.Top, new Vector2(0, -44), new Vector2(142, 34));
         name.resizeTextForBestFit = true;
         name.resizeTextMinSize = 13;
         name.resizeTextMaxSize = 22;
@@ -182,7 +183,7 @@ public static class ShopDialog
         var lockBadge = Node("Lock", t, Anchor.Bottom, new Vector2(0, 58), new Vector2(156, 76));
         Label("Text", lockBadge.transform, "Unlock Level ", 19, Anchor.Bottom, new Vector2(0, 14), new Vector2(156, 28), Color.white, outline: true);
         Picture("Padlock", lockBadge.transform, s.Get("ui/lock"), Anchor.Top, new Vector2(0, -18), new Vector2(40, 40)).preserveAspect = true;
-        var name = Label("Name", t, rec.Name(Until.checkLanguage()), 22, Anchor.Top, new Vector2(0, -34), new Vector2(150, 34));
+        var name = Label("Name", t, rec.Name(Until.checkLanguage()), 22, Anchor.Top, new Vector2(0, -44), new Vector2(142, 34));
         name.resizeTextForBestFit = true;
         name.resizeTextMinSize = 13;
         name.resizeTextMaxSize = 22;
