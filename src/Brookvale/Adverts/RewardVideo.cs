@@ -97,8 +97,12 @@ public class RewardVideo : Behaviour
             Picture("Icon", card.transform, rv.iconReward[i], Anchor.Centre, new Vector2(0, 32), new Vector2(84, 84)).preserveAspect = true;
             rv.txtOffers[i] = Label("Amount", card.transform, "", 30, Anchor.Centre, new Vector2(0, -32), new Vector2(150, 40), outline: false);
             var watch = Button("btnWatch", card.transform, s.Get("ui/btn_video"), Anchor.Bottom, new Vector2(0, -4), new Vector2(156, 56), () => rv.SendCurrentEvent(id));
-            Label("Text", watch.transform, MobileRewardVideoAd.OfferLabel(), 22, Anchor.Centre, new Vector2(20, 3), new Vector2(110, 40), Color.white, outline: true)
-                .horizontalOverflow = HorizontalWrapMode.Overflow;
+            // Right of the play mark drawn on the button; a longer word shrinks rather than covering it.
+            var word = Label("Text", watch.transform, MobileRewardVideoAd.OfferLabel(), 22, Anchor.Centre, new Vector2(24, 3), new Vector2(98, 40), Color.white, outline: true);
+            word.horizontalOverflow = HorizontalWrapMode.Overflow;
+            word.resizeTextForBestFit = true;
+            word.resizeTextMinSize = 12;
+            word.resizeTextMaxSize = 22;
         }
 
         // The question and the congratulation sit over the offers, each with its own backdrop.

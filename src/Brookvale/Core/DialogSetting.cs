@@ -245,7 +245,8 @@ public class DialogSetting : Behaviour
         setting.txtInterstitial = Label("Text", setting.btnInterstitial.transform, "", 21, Anchor.Centre, new Vector2(0, 3), new Vector2(110, 40), Color.white, outline: true);
 
         var keys = Picture("Shortcuts", d.panel, s.Get("ui/panel_small"), Anchor.Right, new Vector2(-178, 20), new Vector2(300, 420));
-        Label("Text", keys.transform, ShortcutsText(), 18, Anchor.Centre, new Vector2(4, 0), new Vector2(226, 330), align: TextAnchor.MiddleLeft);
+        // A margin inside the parchment, so the longest line does not touch its edge.
+        Label("Text", keys.transform, ShortcutsText(), 18, Anchor.Centre, new Vector2(4, 0), new Vector2(208, 330), align: TextAnchor.MiddleLeft);
 
         var exit = Button("btnExit", d.panel, s.Get("ui/btn_no"), Anchor.Bottom, new Vector2(130, 62), new Vector2(240, 70), label: "Exit game", fontSize: 28);
         exit.onClick.AddListener(setting.btnExitClick);

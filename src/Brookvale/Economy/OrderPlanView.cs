@@ -138,7 +138,7 @@ public class OrderPlanView : Behaviour
         anim.controller = new AnimatorController("idle", AnimClip.Idle("idle"));
         var backdrop = Backdrop("Backdrop", root.transform, 0.35f);
         backdrop.gameObject.AddComponent<Button>().onClick.AddListener(view.ClosePlan);
-        var panel = Picture("Panel", root.transform, s.Get("ui/panel"), Anchor.Centre, Vector2.Zero, new Vector2(1160, 640), raycast: true);
+        var panel = Picture("Panel", root.transform, s.Get("ui/panel"), Anchor.Centre, Vector2.Zero, new Vector2(1100, 640), raycast: true);
         var p = panel.transform;
         var ribbon = Picture("Title", p, s.Get("ui/title_ribbon"), Anchor.Top, new Vector2(0, -10), new Vector2(420, 80));
         Label("Text", ribbon.transform, "Plan", 32, Anchor.Centre, new Vector2(0, 6), new Vector2(380, 60), Color.white, outline: true);

@@ -50,7 +50,7 @@ public static class ShopDialog
             // The icon keeps the left end, the word the rest, so a long word shrinks instead of running into it.
             var ic = Picture("Icon", tab.transform, s.Get(TabIcons[i]), Anchor.Left, new Vector2(25, 2), new Vector2(34, 34));
             ic.preserveAspect = true;
-            var label = StaticLabel("Text", tab.transform, TabNames[i] == "Roads" ? Until.Text("Đường", "Roads") : TabNames[i], 19, Anchor.Centre, new Vector2(23, 2), new Vector2(86, 40), Color.white, outline: true);
+            var label = StaticLabel("Text", tab.transform, TabNames[i] == "Roads" ? Until.Text("Đường", "Roads") : TabNames[i], 19, Anchor.Centre, new Vector2(21, 2), new Vector2(80, 40), Color.white, outline: true);
             label.resizeTextForBestFit = true;
             label.resizeTextMinSize = 11;
             label.horizontalOverflow = HorizontalWrapMode.Overflow;
@@ -112,7 +112,8 @@ public static class ShopDialog
         var s = app.Sprites;
         var b = Button("item", content, s.Get("ui/order_card"), Anchor.Left, Vector2.Zero, ItemSize, onClick);
         var t = b.transform;
-        var name = Label("Name", t, e.Name(Until.checkLanguage()), 22, Anchor.Top, new Vector2(0, -34), new Vector2(150, 34));
+        // Below the card's pin, which would cover a Vietnamese accent or the top of a second line.
+        var name = Label("Name", t, e.Name(Until.checkLanguage()), 22, Anchor.Top, new Vector2(0, -44), new Vector2(142, 34));
         name.resizeTextForBestFit = true;
         name.resizeTextMinSize = 13;
         name.resizeTextMaxSize = 22;
@@ -133,11 +134,11 @@ public static class ShopDialog
         bool gem = e.gem > 0 && !decoration && e.tagobj is not ("hangraoInstan" or "roadInstan");
         float coinY = gem ? 16 : 0;
         Picture("CoinIcon", price.transform, s.Get("ui/coin"), Anchor.Centre, new Vector2(-46, coinY), new Vector2(30, 30));
-        Label("Coin", price.transform, e.coint.ToString(CultureInfo.InvariantCulture), 22, Anchor.Centre, new Vector2(14, coinY), new Vector2(100, 28), align: TextAnchor.MiddleLeft);
+        Label("Coin", price.transform, e.coint.ToString(CultureInfo.InvariantCulture), 22, Anchor.Centre, new Vector2(20, coinY), new Vector2(100, 28), align: TextAnchor.MiddleLeft);
         if (gem)
         {
             Picture("GemIcon", price.transform, s.Get("ui/gem"), Anchor.Centre, new Vector2(-46, -16), new Vector2(30, 30));
-            Label("Gem", price.transform, e.gem.ToString(CultureInfo.InvariantCulture), 22, Anchor.Centre, new Vector2(14, -16), new Vector2(100, 28), align: TextAnchor.MiddleLeft);
+            Label("Gem", price.transform, e.gem.ToString(CultureInfo.InvariantCulture), 22, Anchor.Centre, new Vector2(20, -16), new Vector2(100, 28), align: TextAnchor.MiddleLeft);
         }
 
         var unlock = b.gameObject.AddComponent<UnlockItem>();
@@ -182,13 +183,13 @@ public static class ShopDialog
         var lockBadge = Node("Lock", t, Anchor.Bottom, new Vector2(0, 58), new Vector2(156, 76));
         Label("Text", lockBadge.transform, "Unlock Level ", 19, Anchor.Bottom, new Vector2(0, 14), new Vector2(156, 28), Color.white, outline: true);
         Picture("Padlock", lockBadge.transform, s.Get("ui/lock"), Anchor.Top, new Vector2(0, -18), new Vector2(40, 40)).preserveAspect = true;
-        var name = Label("Name", t, rec.Name(Until.checkLanguage()), 22, Anchor.Top, new Vector2(0, -34), new Vector2(150, 34));
+        var name = Label("Name", t, rec.Name(Until.checkLanguage()), 22, Anchor.Top, new Vector2(0, -44), new Vector2(142, 34));
         name.resizeTextForBestFit = true;
         name.resizeTextMinSize = 13;
         name.resizeTextMaxSize = 22;
         var price = Node("Price", t, Anchor.Bottom, new Vector2(0, 44), new Vector2(156, 40));
         Picture("DiamondIcon", price.transform, s.Get("ui/diamond"), Anchor.Centre, new Vector2(-30, 0), new Vector2(30, 30));
-        Label("Diamond", price.transform, rec.kcpt.ToString(CultureInfo.InvariantCulture), 22, Anchor.Centre, new Vector2(20, 0), new Vector2(70, 28), align: TextAnchor.MiddleLeft);
+        Label("Diamond", price.transform, rec.kcpt.ToString(CultureInfo.InvariantCulture), 22, Anchor.Centre, new Vector2(24, 0), new Vector2(70, 28), align: TextAnchor.MiddleLeft);
         var unlock = b.gameObject.AddComponent<UnlockItem>();
         unlock.levelUnlock = rec.levelUnlock;
         unlock.idnha = id;

@@ -168,7 +168,12 @@ public static class FarmScene
         bd.dialogRoot = root;
         var panel = Picture("Panel", root.transform, s.Get("ui/panel"), Anchor.Centre, Vector2.Zero, size, raycast: true);
         var ribbon = Picture("Title", panel.transform, s.Get("ui/title_ribbon"), Anchor.Top, new Vector2(0, -10), new Vector2(420, 80));
-        StaticLabel("Text", ribbon.transform, titleEnglish, 32, Anchor.Centre, new Vector2(0, 6), new Vector2(380, 60), Color.white, outline: true);
+        // The ribbon's flat face, not its tails: a long title shrinks to stay on it.
+        var title = StaticLabel("Text", ribbon.transform, titleEnglish, 32, Anchor.Centre, new Vector2(0, 6), new Vector2(310, 60), Color.white, outline: true);
+        title.horizontalOverflow = HorizontalWrapMode.Overflow;
+        title.resizeTextForBestFit = true;
+        title.resizeTextMinSize = 20;
+        title.resizeTextMaxSize = 32;
         var closeBtn = Button("btnClose", panel.transform, s.Get("ui/btn_close"), Anchor.TopRight, new Vector2(-18, -18), new Vector2(72, 72));
         var close = closeBtn.gameObject.AddComponent<MouseDownCloseDialog>();
         close.dialogRoot = root;

@@ -64,7 +64,7 @@ public class StatsDialog : Behaviour
             if (topBars[i] is { } bar)
             {
                 bar.gameObject.SetActive(has);
-                if (has) bar.rectTransform.sizeDelta = new Vector2(Math.Max(4f, 150f * lastTop[i].coins / top), 18);
+                if (has) bar.rectTransform.sizeDelta = new Vector2(Math.Max(4f, 130f * lastTop[i].coins / top), 18);
             }
         }
     }
@@ -93,10 +93,15 @@ public class StatsDialog : Behaviour
             view.topNames[i]!.resizeTextForBestFit = true;
             view.topNames[i]!.resizeTextMinSize = 13;
             view.topNames[i]!.resizeTextMaxSize = 21;
-            var bar = Picture("Bar " + i, top.transform, null, Anchor.Top, new Vector2(-50, y), new Vector2(150, 18), pivot: true);
+            var bar = Picture("Bar " + i, top.transform, null, Anchor.Top, new Vector2(-50, y), new Vector2(130, 18), pivot: true);
             bar.color = earnedColor;
             view.topBars[i] = bar;
-            view.topCoins[i] = Label("Coins " + i, top.transform, "", 21, Anchor.Top, new Vector2(160, y), new Vector2(100, 28), align: TextAnchor.MiddleRight);
+            // A sum in the tens of millions shrinks inside its own box instead of running back over the bar.
+            view.topCoins[i] = Label("Coins " + i, top.transform, "", 21, Anchor.Top, new Vector2(150, y), new Vector2(118, 28), align: TextAnchor.MiddleRight);
+            view.topCoins[i]!.horizontalOverflow = HorizontalWrapMode.Overflow;
+            view.topCoins[i]!.resizeTextForBestFit = true;
+            view.topCoins[i]!.resizeTextMinSize = 13;
+            view.topCoins[i]!.resizeTextMaxSize = 21;
         }
         _ = s;
 

@@ -41,13 +41,15 @@ public class Tooltip : Behaviour
         Show(say, input.mousePosition);
     }
 
-    private void Show(string? say, Vector2 screen)
+    internal void Show(string? say, Vector2 screen)
     {
         shown = say;
         if (panel == null || text == null) return;
         if (say == null) { panel.gameObject.SetActive(false); return; }
         text.text = say;
-        int lines = say.Split('\n').Length;
+        // Counted as drawn: a long line (Vietnamese mostly) breaks in two, and the panel grows for it.
+        text.rectTransform.sizeDelta = new Vector2(380 - 76, 1000);
+        int lines = Math.Max(1, text.Lines.Count);
         var canvas = GetComponent<Canvas>();
         var units = canvas?.size ?? new Vector2(1280, 720);
         var window = World.Current.ScreenSize;

@@ -111,6 +111,8 @@ public static class TutorialWiring
     {
         var s = app.Sprites;
         var canvas = ScreenCanvas("Guide", GuideOrder);
+        // The bubble and its "continue" reach 1100 units across: a 4:3 screen shows them whole, as it does the dialogs.
+        canvas.fitSize = FarmScene.DialogFit;
         var root = Stretch("dialogNVHD", canvas.transform);
         var nv = root.gameObject.AddComponent<OnPointerClickCloseDialog>();
         nv.checkDialog = true;

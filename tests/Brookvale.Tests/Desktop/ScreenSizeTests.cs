@@ -67,6 +67,83 @@ public class ScreenSizeTests
         }
     }
 
+    /// <summary>
+    /// Every dialog, and the panels opened from one, on the narrowest and the largest screens: each button on the
+    /// screen and none lying over another (a list's cards are only checked against each other's row, as they scroll).
+    /// </summary>
+    [Theory]
+    [InlineData(1024, 768, 100)]
+    [InlineData(1024, 768, 150)]
+    [InlineData(3840, 2160, 100)]
+    public void No_dialog_has_a_button_off_the_screen_or_over_another(int w, int h, int scale)
+    {
+        using var farm = new PlacementFarm(seed: s => s.SetInt("uiscale", scale));
+        var host = farm.Host;
+        farm.Game.World.ScreenSize = new Vector2(w, h);
+        host.Frames(30);
+        var cam = Camera.main!;
+        var view = Rect.MinMax(cam.ScreenToWorldPoint(new Vector2(0, h)), cam.ScreenToWorldPoint(new Vector2(w, 0)));
+
+        void Check(GameObject root, string name)
+        {
+            host.Frames(25);
+            var buttons = root.GetComponentsInChildren<Button>(false)
+                .Where(b => b.gameObject.activeInHierarchy && !b.name.StartsWith("Backdrop", StringComparison.Ordinal)
+                    && b.GetComponent<RectTransform>() != null && b.GetComponentInParent<ScrollRect>() == null)
+                .Select(b => (b.name, r: b.GetComponent<RectTransform>()!.WorldRect(), b)).ToList();
+            foreach (var (n, r, _) in buttons) Assert.True(Inside(r, view), $"{name}: {n} leaves the {w}x{h} screen at {scale} %");
+            for (int i = 0; i < buttons.Count; i++)
+                for (int j = i + 1; j < buttons.Count; j++)
+                {
+                    // A button drawn on another (a close mark on a card) is one piece.
+                    if (buttons[i].b.transform.IsChildOf(buttons[j].b.transform) || buttons[j].b.transform.IsChildOf(buttons[i].b.transform)) continue;
+                    Assert.False(Overlap(buttons[i].r, buttons[j].r), $"{name}: {buttons[i].name} overlaps {buttons[j].name} at {w}x{h}, {scale} %");
+                }
+        }
+
+        for (int i = 0; i < Gm.dialog.Length; i++)
+        {
+            if (Gm.dialog[i] is not { } d || i == FactoryWiring.DialogFactory) continue;
+            Gm._showDialog(i);
+            Check(d, d.name);
+            if (d.GetComponentInChildren<OrderPlanView>(true) is { plan: not null } plan)
+            {
+                plan.OpenPlan();
+                Check(plan.plan!, "DialogPlan");
+                plan.ClosePlan();
+            }
+            Gm.closeAllDialog();
+            host.Frames(20);
+        }
+        // Each kind of factory's page, with the time buttons showing.
+        var factory = Gm.dialog[FactoryWiring.DialogFactory]!;
+        factory.SetActive(true);
+        Assert.NotEmpty(LoadDialogNhamay.Pages);
+        foreach (var (kind, page) in LoadDialogNhamay.Pages)
+        {
+            LoadDialogNhamay.ShowOnly(kind);
+            page.showTimeBtnBuy(true);
+            Check(factory, "DialogSanxuat/" + kind);
+        }
+        factory.SetActive(false);
+        Gm.dialogDaily!.SetActive(true);
+        Check(Gm.dialogDaily, "Daily");
+        Gm.dialogDaily.SetActive(false);
+        var rewards = Gm.btnRewards!.GetComponent<DialogControll>()!.dialog!;
+        rewards.SetActive(true);
+        Check(rewards, "Rewards");
+        rewards.SetActive(false);
+
+        // The guide's speech bubble and its "continue" line.
+        var guide = EngineObject.FindObjectsOfType<Canvas>(true).First(c => c.name == "Guide").transform.Find("dialogNVHD")!;
+        guide.gameObject.SetActive(true);
+        guide.Find("Continue")!.gameObject.SetActive(true);
+        host.Frames(25);
+        foreach (var n in new[] { "Bubble", "Continue" })
+            Assert.True(Inside(guide.Find(n)!.GetComponent<RectTransform>()!.WorldRect(), view), $"the guide's {n} leaves the {w}x{h} screen at {scale} %");
+        guide.gameObject.SetActive(false);
+    }
+
     private static bool Inside(Rect r, Rect view) =>
         r.xMin >= view.xMin - 1e-3f && r.xMax <= view.xMax + 1e-3f && r.yMin >= view.yMin - 1e-3f && r.yMax <= view.yMax + 1e-3f;
 

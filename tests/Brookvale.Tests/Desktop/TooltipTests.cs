@@ -48,6 +48,22 @@ public class TooltipTests
         Assert.Equal(text, Tooltip.Duration(seconds));
     }
 
+    [Theory]
+    [InlineData("Plot\nWheat")]
+    [InlineData("Sheep\nHungry: needs Sheep feed (4 in the warehouse), a line long enough to break twice over in the panel")]
+    public void The_panel_holds_every_line_as_drawn_when_a_long_one_breaks(string say)
+    {
+        using var farm = new PlacementFarm();
+        var tip = farm.Host.All<Tooltip>().Single();
+        tip.Show(say, new Vector2(200, 300));
+        farm.Host.Frame();
+        var text = tip.text!;
+        Assert.True(text.Lines.Count >= say.Split('\n').Length);
+        Assert.True(text.Lines.Count * text.FittedFontSize * text.lineSpacing <= text.rectTransform.sizeDelta.Y,
+            $"{text.Lines.Count} lines of {text.FittedFontSize} in a box {text.rectTransform.sizeDelta.Y} high");
+        Assert.True(text.rectTransform.sizeDelta.Y < tip.panel!.sizeDelta.Y);
+    }
+
     [Fact]
     public void Resting_the_pointer_on_a_plot_shows_it_and_moving_hides_it()
     {
