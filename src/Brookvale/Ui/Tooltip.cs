@@ -34,10 +34,16 @@ public class Tooltip : Behaviour
         return tip;
     }
 
+    // A click answers the pointer: the panel would only cover what the click opened (the warehouse's sell
+    // panel, a dialog), so it waits until the pointer moves again, as desktop tooltips do.
+    private bool _quietUntilMoved;
+
     protected override void LateUpdate()
     {
         var input = World.Current.Input;
-        string? say = input.RestSeconds >= RestSeconds && !input.PointerHeld ? TextAt(input.mousePosition) : null;
+        if (input.PointerDownThisFrame || input.PointerHeld) _quietUntilMoved = true;
+        else if (input.PointerDelta != Vector2.Zero) _quietUntilMoved = false;
+        string? say = !_quietUntilMoved && input.RestSeconds >= RestSeconds && !input.PointerHeld ? TextAt(input.mousePosition) : null;
         Show(say, input.mousePosition);
     }
 

@@ -82,4 +82,24 @@ public class TooltipTests
         host.Frame();
         Assert.Null(tip.shown);
     }
+
+    [Fact]
+    public void A_click_on_a_warehouse_item_keeps_its_panel_off_the_sell_panel_until_the_pointer_moves()
+    {
+        using var farm = new Brookvale.Tests.Economy.WarehouseFarm(new Dictionary<int, int> { [0] = 5 });
+        farm.Open();
+        var host = farm.Host;
+        var tip = host.All<Tooltip>().Single();
+        var at = host.WorldToScreen(farm.Cell(0).GetComponent<RectTransform>()!.WorldRect().center);
+        host.MoveScreen(at);
+        host.AdvanceSeconds(0.6, 1f / 30);
+        Assert.NotNull(tip.shown);
+        host.TapScreen(at);
+        host.AdvanceSeconds(1.5, 1f / 30);
+        Assert.NotNull(farm.Panel);
+        Assert.Null(tip.shown);
+        host.MoveScreen(at + new Vector2(3, 0));
+        host.AdvanceSeconds(0.6, 1f / 30);
+        Assert.NotNull(tip.shown);
+    }
 }
