@@ -160,6 +160,9 @@ public static class Measure
         return clock_gettime(ThreadCputime, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN;
     }
 
+    internal static double RssNow() => Rss();
+    internal static string CHeap() => NativeHeap();
+
     private static double Rss()
     {
         GC.Collect();
