@@ -37,6 +37,11 @@ public static class GlProbe
         Raylib.SetTextureFilter(t2, TextureFilter.Trilinear);
         mipped = default;
         Step("4096² uploaded with mipmaps (85 MB of pixels)");
+        Frames(10, t1, 1);
+        Step("  10 frames that draw only the first");
+        Raylib.DrawTexturePro(t2, new Rectangle(0, 0, 1, 1), new Rectangle(0, 0, 1, 1), default, 0, new Color(0, 0, 0, 0));
+        Rlgl.DrawRenderBatchActive();
+        Step("  a clear pixel drawn from it");
         Frames(10, t2, 1);
         Step("  drawn once a frame, 10 frames");
         Frames(10, t2, 600);
