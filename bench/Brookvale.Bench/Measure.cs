@@ -83,7 +83,10 @@ public static class Measure
         Line("resident memory, heavy farm", $"{rss:F0} MB (managed heap {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MB), {rss - _floor:F0} MB above the bare window");
         Line("  by mapping, MB", Breakdown());
         Line("  C heap", NativeHeap());
+        malloc_trim(0);
+        Line("  after giving the C heap's free pages back", $"{Rss():F0} MB, {NativeHeap()}");
         Line("  Skia loaded (it should not be on a warm cache)", File.ReadAllText("/proc/self/maps").Contains("libSkiaSharp") ? "yes" : "no");
+        Line("  sounds held (music / effects and named)", SoundsHeld());
         Line("window, pixels", $"{window.RenderSize.X}×{window.RenderSize.Y}");
         Line("pictures on the GPU, heavy farm", $"{renderer.PictureBytes / 1048576.0:F0} MB at raster scale {renderer.RasterScale:0.##}");
         Line("  textures", renderer.DescribeTextures());
@@ -159,6 +162,20 @@ public static class Measure
         const int ThreadCputime = 3;
         return clock_gettime(ThreadCputime, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN;
     }
+
+    private static string SoundsHeld()
+    {
+        var lib = SoundController.Library;
+        double music = lib.MusicIndices.Where(lib.MusicHeld).Sum(i => lib.Music(i)!.Samples.Length * 2.0);
+        var clips = lib.EffectIndices.Select(lib.Effect).Concat(lib.Names.Select(lib.Named)).OfType<AudioClip>().ToList();
+        var biggest = clips.OrderByDescending(c => c.Samples.Length).Take(3).Select(c => $"{c.name} {c.Samples.Length * 2 / 1048576.0:F1}");
+        return $"{music / 1048576.0:F1} MB / {clips.Sum(c => c.Samples.Length * 2.0) / 1048576.0:F1} MB (largest: {string.Join(", ", biggest)})";
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc")] private static extern int malloc_trim(nuint pad);
+
+    internal static double RssNow() => Rss();
+    internal static string CHeap() => NativeHeap();
 
     private static double Rss()
     {

@@ -31,6 +31,11 @@ if (args.Length is 1 or 2 && args[0] == "measure")
     Measure.Run(int.Parse(size[0]), int.Parse(size[1]));
     return;
 }
+if (args.Length == 1 && args[0] == "measure-gl")
+{
+    GlProbe.Run();
+    return;
+}
 if (args.Length == 3 && args[0] == "measure-fill")
 {
     var size = args[2].Split('x');

@@ -471,6 +471,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 };
                 Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
                 Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+                if (picture.Levels > 1) Settle(texture);
                 _textures.Add(texture);
                 PictureBytes += picture.Pixels.Length;
                 _textureUse[id] = (unit.Alone?.name ?? $"page of {unit.Regions?.Count}", picture.Width, picture.Height, picture.Levels, picture.Pixels.Length);
@@ -490,6 +491,14 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             ? $"sprite {broken.name} has no picture, drawing a placeholder"
             : $"sprite {broken.name} could not be rasterised ({picture.Error}), drawing a placeholder");
         Give(broken, Placeholder());
+    }
+
+    // Mesa keeps a texture's first level twice, uploaded level by level, until it is first drawn from
+    // (16 MB for a 2048 page made ready ahead and not shown yet): a clear pixel drawn now lets the copy go.
+    private static void Settle(Texture2D texture)
+    {
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, 1, 1), new Rectangle(0, 0, 1, 1), Vector2.Zero, 0f, new RlColor(0, 0, 0, 0));
+        Rlgl.DrawRenderBatchActive();
     }
 
     // A sprite drawn (and loaded alone) while its page was being made keeps what it has.

@@ -42,6 +42,12 @@ public partial class SoundController : Behaviour
     public float trackSeconds = 120f;
     public const float CrossFade = 4f;
 
+    /// <summary>Seconds before its cross-fade that the next track starts being made (a tune takes a second or two).</summary>
+    public const float MusicLead = 30f;
+
+    /// <summary>The next track being made in the background, null between.</summary>
+    internal Task? NextTune { get; private set; }
+
     /// <summary>Evening hours by the local clock, when the crickets sing.</summary>
     public const int EveningFrom = 19, EveningTo = 5;
 
@@ -102,12 +108,11 @@ public partial class SoundController : Behaviour
         var musicIndex = lib.MusicIndices.Order().ToArray();
         foreach (int i in musicIndex)
         {
-            // The first tune is wanted at once; the others are made in the background long before their turn.
+            // The first tune is wanted at once; each of the others is made in the background before its turn.
             var src = Player(go, "Music" + i, music.Count == 0 ? lib.Music(i) : null);
             src.loop = true;
             music.Add(src);
         }
-        if (musicIndex.Length > 1) Task.Run(lib.PrepareAll);
         if (music.Count == 0) music.Add(Player(go, "Music0", null));
         int effects = lib.EffectIndices.Count == 0 ? 0 : lib.EffectIndices.Max() + 1;
         var sounds = new AudioSource[effects];
@@ -321,14 +326,31 @@ public partial class SoundController : Behaviour
         if (tracks.Length == 1) yield break;
         while (true)
         {
-            yield return new WaitForSeconds(Math.Max(CrossFade * 2, trackSeconds - CrossFade));
+            // Only the tune playing is held; the next is made a while before its turn, the last let go once faded.
+            float wait = Math.Max(CrossFade * 2, trackSeconds - CrossFade), lead = Math.Min(MusicLead, wait);
+            yield return new WaitForSeconds(wait - lead);
+            int coming = (currentTrack + 1) % tracks.Length;
+            if (tracks[coming].clip == null && coming < _musicIndex.Length) NextTune = Library.PrepareMusic(_musicIndex[coming]);
+            yield return new WaitForSeconds(lead);
             var from = tracks[currentTrack];
-            currentTrack = (currentTrack + 1) % tracks.Length;
+            int gone = currentTrack;
+            currentTrack = coming;
             from.FadeOut(CrossFade);
             var next = tracks[currentTrack];
+            // Made by now; if not, this waits for it rather than skip a turn.
             if (next.clip == null && currentTrack < _musicIndex.Length) next.clip = Library.Music(_musicIndex[currentTrack]);
+            NextTune = null;
             next.FadeIn(CrossFade);
+            StartCoroutine(letGo(from, gone));
         }
+    }
+
+    private IEnumerator letGo(AudioSource from, int track)
+    {
+        yield return new WaitForSeconds(CrossFade + 0.5f);
+        if (track == currentTrack || track >= _musicIndex.Length) yield break;
+        from.clip = null;
+        Library.ReleaseMusic(_musicIndex[track]);
     }
 
     /// <summary>Wind and leaves, the brook, and crickets in the evening, under the birds.</summary>

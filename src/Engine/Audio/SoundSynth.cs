@@ -51,7 +51,7 @@ public static class SoundSynth
         if (root["sampleRate"] is JsonValue srv && srv.TryGetValue<int>(out var sr) && sr is >= 8000 and <= 96000)
             sampleRate = sr;
 
-        var music = new Dictionary<int, Lazy<AudioClip?>>();
+        var music = new Dictionary<int, Func<AudioClip?>>();
         var effects = new Dictionary<int, AudioClip>();
         var named = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         var lib = new SoundLibrary(sampleRate, music, effects, named, []);
@@ -77,7 +77,7 @@ public static class SoundSynth
             if (music.ContainsKey(recipe.Index!.Value)) { lib.AddProblem($"{section}: index {recipe.Index} appears twice; the first is kept"); continue; }
             var s = recipe;
             string label = section;
-            music[s.Index!.Value] = new Lazy<AudioClip?>(() => TryRender(s, sampleRate, label, lib), LazyThreadSafetyMode.ExecutionAndPublication);
+            music[s.Index!.Value] = () => TryRender(s, sampleRate, label, lib);
         }
         var effectRecipes = new List<(string label, RecipeSpec recipe)>();
         var seenIndex = new HashSet<int>();

@@ -291,6 +291,38 @@ public class SoundTests
         }
     }
 
+    [Fact]
+    public async Task Only_the_playing_tune_is_held_and_the_next_is_made_ahead_so_a_cross_fade_never_waits_or_skips()
+    {
+        var lib = SoundController.Library;
+        var indices = lib.MusicIndices.Order().ToArray();
+        foreach (var i in indices) lib.ReleaseMusic(i); // other tests leave tunes made
+        var (game, audio, sound) = Open(Scenes.MainMenu);
+        using var _ = game;
+        var names = indices.Select(i => lib.Music(i)!.name).ToArray();
+        foreach (var i in indices.Skip(1)) lib.ReleaseMusic(i);
+        var asked = new Dictionary<int, double>();
+        int fadesSeen = 0;
+        for (double t = 0; t < sound.trackSeconds * (indices.Length + 1); t += 0.25)
+        {
+            game.Host.AdvanceSeconds(0.25f, dt: 0.25f);
+            if (sound.NextTune is { } next)
+            {
+                asked.TryAdd(audio.Played.Count(p => names.Contains(p.clip)), game.World.TimeNow);
+                await next; // the worker had its second or two
+            }
+            Assert.InRange(indices.Count(lib.MusicHeld), 1, 2);
+            var plays = audio.Played.Where(p => names.Contains(p.clip)).ToList();
+            for (; fadesSeen < plays.Count; fadesSeen++)
+            {
+                Assert.Equal(names[fadesSeen % names.Length], plays[fadesSeen].clip); // none skipped
+                if (fadesSeen == 0 || fadesSeen >= names.Length) continue;
+                Assert.True(plays[fadesSeen].at - asked[fadesSeen] >= SoundController.MusicLead - 0.5, "made ahead of its turn");
+            }
+        }
+        Assert.True(fadesSeen > names.Length, "the cycle came round to the first tune, made again");
+    }
+
     [Theory]
     [InlineData(21, true)]
     [InlineData(2, true)]
