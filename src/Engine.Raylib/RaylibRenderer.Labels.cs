@@ -44,9 +44,12 @@ public sealed partial class RaylibRenderer
     // Framebuffer pixels per point (above 1 on a high-density screen).
     private float _density = 1f;
 
-    /// <summary>The page's side for a framebuffer this tall: 1024 at 720 lines, a power of two, growing with it.</summary>
-    internal static int LabelPageSideFor(int pixelHeight) =>
-        pixelHeight <= 1080 ? 1024 : pixelHeight <= 2160 ? 2048 : 4096;
+    /// <summary>
+    /// The page for a framebuffer this tall: 1024 square up to 1080 lines (4 MB), taller above. A frame of the
+    /// heavy farm keeps 5 labels (36 rows at 720 lines), the shop 22 (100 rows; 308 rows of a 2048 page at 2160).
+    /// </summary>
+    internal static (int w, int h) LabelPageSizeFor(int pixelHeight) =>
+        pixelHeight <= 1080 ? (1024, 1024) : pixelHeight <= 2160 ? (1024, 2048) : (2048, 2048);
 
     private void PrepareLabels(DrawList list, Vector2 screen)
     {
@@ -65,11 +68,11 @@ public sealed partial class RaylibRenderer
         }
         int renderH = Raylib.GetRenderHeight();
         _density = screen.Y > 0 ? renderH / screen.Y : 1f;
-        int side = LabelPageSideFor(renderH);
-        if (_labels == null || _labels.Width != side)
+        var (pageW, pageH) = LabelPageSizeFor(renderH);
+        if (_labels == null || _labels.Width != pageW || _labels.Height != pageH)
         {
             if (_labelPage.Id != 0) UnloadLabelPage();
-            _labels = new LabelCache(side, side);
+            _labels = new LabelCache(pageW, pageH);
         }
         foreach (ref readonly var c in CollectionsMarshal.AsSpan(list.World))
             if (c.Kind == DrawKind.Text) _labelSlots.Add(Label(in c, true));
@@ -213,10 +216,10 @@ public sealed partial class RaylibRenderer
     // Colour only: a depth buffer would double the page's memory for nothing.
     private unsafe bool MakeLabelPage()
     {
-        int side = _labels!.Width;
+        int w = _labels!.Width, h = _labels.Height;
         uint fbo = Rlgl.LoadFramebuffer();
         if (fbo == 0) return false;
-        uint tex = Rlgl.LoadTexture(null, side, side, PixelFormat.UncompressedR8G8B8A8, 1);
+        uint tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
         Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         if (tex == 0 || !Rlgl.FramebufferComplete(fbo))
         {
@@ -229,7 +232,7 @@ public sealed partial class RaylibRenderer
         _labelPage = new RenderTexture2D
         {
             Id = fbo,
-            Texture = new Texture2D { Id = tex, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            Texture = new Texture2D { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
         };
         // Shown pixel for pixel.
         Raylib.SetTextureFilter(_labelPage.Texture, TextureFilter.Point);
