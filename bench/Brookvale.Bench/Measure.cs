@@ -91,6 +91,7 @@ public static class Measure
         Line("pictures on the GPU, heavy farm", $"{renderer.PictureBytes / 1048576.0:F0} MB at raster scale {renderer.RasterScale:0.##}");
         Line("  textures", renderer.DescribeTextures());
         Line("texture switches per frame, heavy farm", $"{renderer.TextureSwitches} for {renderer.QuadsDrawn} quads");
+        Line("  letters drawn one by one, labels from the page, label page", $"{renderer.GlyphQuads} glyph quads, {renderer.LabelsFromPage} labels, {renderer.LabelPageBytes / 1048576.0:F0} MB");
 
         // Every frame of a second of idling, the main thread's share (step, draw list, drawing calls).
         // Xvfb rasterises on its own threads: the main thread's CPU time is the figure, its wall time is not.

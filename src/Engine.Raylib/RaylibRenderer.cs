@@ -10,7 +10,7 @@ namespace Brookvale.Engine.RaylibHost;
 /// Draws a <see cref="DrawList"/> with raylib. Create it after the window is open.
 /// Blending is premultiplied alpha throughout, so raster edges do not go dark under filtering.
 /// </summary>
-public sealed class RaylibRenderer : IRenderer, IDisposable
+public sealed partial class RaylibRenderer : IRenderer, IDisposable
 {
     private static readonly Vector2[] OutlineDirections =
     [
@@ -58,6 +58,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Quads drawn in the last frame (sprites and glyph runs).</summary>
     public int QuadsDrawn { get; private set; }
 
+    /// <summary>Letters drawn one by one in the last frame, outline copies counted (labels from the page apart).</summary>
+    public int GlyphQuads { get; private set; }
+
     /// <summary>Bytes of picture textures held on the GPU now, every mipmap level counted (the font apart).</summary>
     public long PictureBytes { get; private set; }
 
@@ -84,17 +87,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         LoadMissing(list);
         ForgetUnused(list);
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(ToRaylib(list.Background with { a = 1f }));
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        TextureSwitches = QuadsDrawn = 0;
-        _lastTexture = 0;
-
         // Points, as the layout and the mouse: raylib maps them to the framebuffer's pixels.
         var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _screenCentre = size * 0.5f;
         _camera = list.CameraPosition;
         _pixelsPerUnit = size.Y / (2f * MathF.Max(list.CameraOrthographicSize, 1e-4f));
+        // Switching to the label page flushes the batch: the labels new this frame are made before drawing starts.
+        PrepareLabels(list, size);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRaylib(list.Background with { a = 1f }));
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        TextureSwitches = QuadsDrawn = GlyphQuads = 0;
+        _lastTexture = 0;
 
         foreach (ref readonly var c in CollectionsMarshal.AsSpan(list.World))
             Draw(in c, world: true, size);
@@ -335,8 +339,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 Raylib.DrawRectangleLinesEx(new Rectangle(pos - size * 0.5f, size), MathF.Max(c.OutlineWidth, 1f), ToRaylib(c.Tint));
                 break;
             case DrawKind.Text:
+                var label = _labelSlots[_labelSlot++];
                 if (string.IsNullOrEmpty(c.Text)) return;
-                DrawText(in c, pos, world ? c.FontSize * _pixelsPerUnit : c.FontSize, rotation);
+                if (label.Cell is { } cell) DrawLabel(cell, label.X, label.Y);
+                else DrawText(in c, pos, world ? c.FontSize * _pixelsPerUnit : c.FontSize, rotation);
                 break;
         }
     }
@@ -407,8 +413,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 var outline = ToRaylib(c.OutlineColor);
                 foreach (var d in OutlineDirections)
                     Raylib.DrawTextPro(_font, text, pos + d * c.OutlineWidth, origin, rotation, px, spacing, outline);
+                GlyphQuads += 8 * c.Text!.Length;
             }
             Raylib.DrawTextPro(_font, text, pos, origin, rotation, px, spacing, ToRaylib(c.Tint));
+            GlyphQuads += c.Text!.Length;
         }
     }
 
@@ -575,6 +583,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             // A shot asked for after the last frame: the back buffer still holds it on most systems.
             if (_pendingShot != null) CaptureScreen(_pendingShot);
             foreach (var t in _textures) Raylib.UnloadTexture(t);
+            if (_labelPage.Id != 0) UnloadLabelPage();
             if (_defaultFont) Raylib.UnloadTexture(_font.Texture);
             else Raylib.UnloadFont(_font);
         }
