@@ -204,6 +204,7 @@ public class MoveObj : Behaviour
         anim?.SetBool("move", true);
         if (!bought) anim?.SetBool("put", false);
         checkMove = demMove = true;
+        updating = true;
         if (!bought) checkVacham = false;
         showButtonMove(true);
         // Picked up where it stands: confirming at once (to turn or mirror it) puts it back on its own cell.
@@ -236,6 +237,8 @@ public class MoveObj : Behaviour
         if (effectmove != null) effectmove.transform.position = new Vector3(getPosMuiten(), SetOder.MoveDepth);
         if (demMove) FollowOwnPress();
         ShowFootprint();
+        // Resting on its cell, the object has nothing to follow: picking it up switches this back on.
+        if (!demMove && effectmove == null) updating = false;
     }
 
     private SpriteRenderer? _footprint;
@@ -559,6 +562,7 @@ public class MoveObj : Behaviour
 
     private void showMuiten()
     {
+        updating = true;
         if (effectmove != null) { effectmove.SetActive(true); return; }
         if (imgmuiten == null) return;
         effectmove = Instantiate(imgmuiten, new Vector3(getPosMuiten(), SetOder.MoveDepth));

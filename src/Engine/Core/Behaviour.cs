@@ -12,7 +12,7 @@ namespace Brookvale.Engine;
 ///   FixedUpdate  every physics step (50 per second), then trigger contacts:
 ///                OnTriggerStay at every step while two areas overlap, OnTriggerExit once when they part
 ///   pointer      OnMouseDown / OnMouseDrag / OnMouseUp on the object's contact area
-///   Update       every frame
+///   Update       every frame, while its Update is switched on (see <see cref="updating"/>)
 ///   routines     resumed after Update (waits of game seconds, one frame, until)
 ///   LateUpdate   every frame, after routines, tweens and animators
 ///   OnDisable    each time it stops being active and enabled
@@ -25,6 +25,18 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal bool EnabledCalled;
     internal readonly List<Routine> Routines = new(0);
+    internal bool UpdateOff;
+
+    /// <summary>
+    /// Whether this behaviour gets Update (on at first). A behaviour with nothing to do in most frames
+    /// switches it off and back on when it has work; it keeps its place in the order of the pass.
+    /// Switched on during a frame, it gets the Update of that frame if the pass has not reached it yet.
+    /// </summary>
+    protected bool updating
+    {
+        get => !UpdateOff;
+        set => UpdateOff = !value;
+    }
 
     public bool enabled
     {

@@ -390,7 +390,7 @@ public sealed class World
 
             Input.ProcessFrame();
 
-            ForEachBehaviour(_updaters, static b => b.Update(), "Update");
+            RunUpdates();
             Routines.RunPass();
             ForEachBehaviour(_lateUpdaters, static b => b.LateUpdate(), "LateUpdate");
 
@@ -440,6 +440,18 @@ public sealed class World
             if (!b.Started || !b.EnabledCalled || b.IsDestroyed) continue;
             try { call(b); }
             catch (Exception e) { Report(b, what, e); }
+        }
+    }
+
+    private void RunUpdates()
+    {
+        int n = _updaters.Count; // made during the pass: from the next frame
+        for (int i = 0; i < n; i++)
+        {
+            var b = _updaters[i];
+            if (b.UpdateOff || !b.Started || !b.EnabledCalled || b.IsDestroyed) continue;
+            try { b.Update(); }
+            catch (Exception e) { Report(b, "Update", e); }
         }
     }
 

@@ -115,6 +115,57 @@ public class LifecycleTests : IDisposable
         Assert.Equal(["f.Update", "a.Late", "f.Late", "g.Late", "e.Fixed", "f.Update", "a.Late", "f.Late", "g.Late"], Log);
     }
 
+    // Switches its own Update off after one; the one before it in the pass may switch it back on.
+    private sealed class Resting : Behaviour
+    {
+        public bool Wake
+        {
+            set => updating = value;
+        }
+        protected internal override void Update() { Log.Add(name + ".Update"); updating = false; }
+        protected internal override void LateUpdate() => Log.Add(name + ".Late");
+    }
+
+    private sealed class Waker : Behaviour
+    {
+        public Resting? Next;
+        public bool WakeNext;
+        protected internal override void Update()
+        {
+            Log.Add(name + ".Update");
+            if (WakeNext && Next != null) { Next.Wake = true; WakeNext = false; }
+        }
+    }
+
+    [Fact]
+    public void A_behaviour_switched_off_gets_no_update_until_switched_on_and_keeps_its_place()
+    {
+        Log.Clear();
+        var waker = new GameObject("a").AddComponent<Waker>();
+        var resting = new GameObject("b").AddComponent<Resting>();
+        var after = new GameObject("c").AddComponent<Waker>();
+        waker.Next = resting;
+        _t.Host.Frame(0.001f);
+        _t.Host.Frame(0.001f);
+        // Off, it still gets LateUpdate.
+        Assert.Equal(["a.Update", "b.Update", "c.Update", "b.Late", "a.Update", "c.Update", "b.Late"], Log);
+
+        // Switched on during the pass, before its turn: it gets this frame's Update, in its place.
+        Log.Clear();
+        waker.WakeNext = true;
+        _t.Host.Frame(0.001f);
+        Assert.Equal(["a.Update", "b.Update", "c.Update", "b.Late"], Log);
+
+        // Switched on from outside between frames, while disabled: nothing until enabled again.
+        Log.Clear();
+        resting.Wake = true;
+        resting.enabled = false;
+        _t.Host.Frame(0.001f);
+        resting.enabled = true;
+        _t.Host.Frame(0.001f);
+        Assert.Equal(["a.Update", "c.Update", "a.Update", "b.Update", "c.Update", "b.Late"], Log);
+    }
+
     [Fact]
     public void Destroying_a_parent_takes_children_and_a_delayed_destroy_waits()
     {
