@@ -141,10 +141,11 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     private const long BigBatch = 32L << 20;
 
     // The managed pixels, and what the C heap freed meanwhile, go back to the system at once
-    // instead of lingering in the process.
+    // instead of lingering in the process. A background collection: a blocking, compacting one
+    // gives back no more here and cost 50-100 ms of the farm's start each time.
     private static void GiveMemoryBack()
     {
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        GC.Collect(2, GCCollectionMode.Forced, blocking: false);
         TrimCHeap();
     }
 
