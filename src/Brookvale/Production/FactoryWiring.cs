@@ -88,7 +88,8 @@ public static class FactoryWiring
         page.txtDiamod = Label("txtDiamod", buy.transform, "", 26, Anchor.Right, new Vector2(-40, 2), new Vector2(60, 40), Color.white, outline: true);
         page.btnBuy = buy.gameObject;
         var video = Button("btnVideoAd", t, s.Get("ui/btn_video"), Anchor.Centre, new Vector2(-168, 60), new Vector2(160, 60), page.btnWatchAdToBuy);
-        var videoText = Label("Free", video.transform, MobileRewardVideoAd.OfferLabel(), 19, Anchor.Right, new Vector2(-58, 2), new Vector2(116, 40), Color.white, outline: true);
+        // Clear of the play mark drawn on the button's left and of its right rim; a longer word shrinks.
+        var videoText = Label("Free", video.transform, MobileRewardVideoAd.OfferLabel(), 19, Anchor.Right, new Vector2(-58, 2), new Vector2(94, 40), Color.white, outline: true);
         videoText.resizeTextForBestFit = true;
         videoText.resizeTextMinSize = 12;
         videoText.resizeTextMaxSize = 19;
