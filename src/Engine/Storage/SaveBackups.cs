@@ -45,8 +45,19 @@ public sealed partial class SaveBackups : IDisposable
 
     public bool Busy => _running is { IsCompleted: false };
 
-    public static string FolderFor(string savePath) =>
-        System.IO.Path.Combine(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(savePath))!, "backups");
+    /// <summary>
+    /// The usual save.db keeps the backups folder beside it; any other save file in that folder gets its
+    /// own folder inside it, so two farms side by side never list, prune or restore each other's copies.
+    /// </summary>
+    public static string FolderFor(string savePath)
+    {
+        var full = System.IO.Path.GetFullPath(savePath);
+        var root = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(full)!, "backups");
+        var name = System.IO.Path.GetFileName(full);
+        return name == UsualSaveName ? root : System.IO.Path.Combine(root, name);
+    }
+
+    private const string UsualSaveName = "save.db";
 
     /// <summary>Copies the save now, on this thread (the game's start and close); null when it could not.</summary>
     public SaveBackup? TakeNow(string kind)
@@ -99,9 +110,10 @@ public sealed partial class SaveBackups : IDisposable
     }
 
     /// <summary>Every backup beside the save, newest first.</summary>
-    public static List<SaveBackup> List(string savePath)
+    public static List<SaveBackup> List(string savePath) => InFolder(FolderFor(savePath));
+
+    private static List<SaveBackup> InFolder(string folder)
     {
-        var folder = FolderFor(savePath);
         var list = new List<SaveBackup>();
         if (!Directory.Exists(folder)) return list;
         foreach (var file in Directory.EnumerateFiles(folder, "save-*.db"))
@@ -165,7 +177,7 @@ public sealed partial class SaveBackups : IDisposable
         if (!Directory.Exists(folder)) return;
         foreach (var tmp in Directory.EnumerateFiles(folder, "save-*.db.tmp*"))
             TryDelete(tmp);
-        var all = List(System.IO.Path.Combine(System.IO.Path.GetDirectoryName(folder)!, "save.db"));
+        var all = InFolder(folder);
         var keep = new HashSet<string>(all.Take(KeepLast).Select(b => b.Path));
         var days = new HashSet<DateTime>();
         foreach (var b in all)

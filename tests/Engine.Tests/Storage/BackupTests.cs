@@ -151,6 +151,31 @@ public sealed class BackupTests : IDisposable
     }
 
     [Fact]
+    public void TwoFarmsInOneFolderNeverListPruneOrRestoreEachOthersCopies()
+    {
+        Farm(coin: 100);
+        var other = Path.Combine(_save.Folder, "second farm.db");
+        using (var store = KeyValueStore.Open(other)) store.SetInt("coin", 5);
+        var now = Day0;
+        using var mine = new SaveBackups(_save.SavePath, () => now);
+        using var theirs = new SaveBackups(other, () => now);
+        theirs.TakeNow("start");
+        // Enough copies of the first farm to prune, at the same seconds as the second farm's.
+        for (var k = 0; k < SaveBackups.KeepLast + 3; k++)
+        {
+            now = Day0.AddMinutes(k);
+            mine.TakeNow("play");
+        }
+
+        Assert.Equal(SaveBackups.KeepLast, SaveBackups.List(_save.SavePath).Count);
+        Assert.All(SaveBackups.List(_save.SavePath), b => Assert.Equal(100, SaveBackups.Summary(b.Path).Coins));
+        var kept = Assert.Single(SaveBackups.List(other));
+        Assert.Equal(5, SaveBackups.Summary(kept.Path).Coins);
+        // The usual save keeps the folder it always had.
+        Assert.Equal(Path.Combine(_save.Folder, "backups"), SaveBackups.FolderFor(_save.SavePath));
+    }
+
+    [Fact]
     public void ARestoreCanBeUndone()
     {
         Farm(coin: 100);
