@@ -191,14 +191,5 @@ public static class WindowFrames
         return v[v.Count / 2];
     }
 
-    [System.Runtime.InteropServices.DllImport("libc")]
-    private static extern int clock_gettime(int clock, out Timespec t);
-
-    private struct Timespec { public long Seconds, Nanoseconds; }
-
-    private static double ThreadCpuMs()
-    {
-        const int ThreadCputime = 3;
-        return clock_gettime(ThreadCputime, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN;
-    }
+    private static double ThreadCpuMs() => Measure.ThreadCpuMs();
 }

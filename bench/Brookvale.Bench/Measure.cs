@@ -158,7 +158,7 @@ public static class Measure
     private struct Timespec { public long Seconds, Nanoseconds; }
 
     /// <summary>CPU time of the calling thread in milliseconds (Linux).</summary>
-    private static double ThreadCpuMs()
+    internal static double ThreadCpuMs()
     {
         const int ThreadCputime = 3;
         return clock_gettime(ThreadCputime, out var t) == 0 ? t.Seconds * 1e3 + t.Nanoseconds / 1e6 : double.NaN;

@@ -734,6 +734,12 @@ public class MoveObj : Behaviour
         showButtonMove(false);
         posOdl = postarget;
         Prefs.saveObjLuoi(tag, id, localscale, idluoi);
+        putDown(gm);
+    }
+
+    // The end of a placement, kept or given up: the object draws and sorts as a resting one again.
+    private void putDown(GameManagerControll? gm)
+    {
         Oder?.reloadOrder();
         Tint(noColor);
         destroyMuiten();
@@ -793,15 +799,7 @@ public class MoveObj : Behaviour
         Until.moveObj = false;
         TouchCamera.checkCamFollow = false;
         showButtonMove(false);
-        Oder?.reloadOrder();
-        Tint(noColor);
-        destroyMuiten();
-        if (gm != null)
-        {
-            if (gm.moveObj == this) gm.moveObj = null;
-            if (gm.objInstance == gameObject) gm.objInstance = null;
-            gm.showLuoi(false);
-        }
+        putDown(gm);
     }
 
     /// <summary>Hides the buttons and gives up the saved cell and its record.</summary>
