@@ -89,6 +89,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         ForgetUnused(list);
         // Points, as the layout and the mouse: raylib maps them to the framebuffer's pixels.
         var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        LastFrameSkipped = _drawOnlyChanges && _pendingShot == null && SameAsShown(list, size);
+        if (LastFrameSkipped) return;
         _screenCentre = size * 0.5f;
         _camera = list.CameraPosition;
         _pixelsPerUnit = size.Y / (2f * MathF.Max(list.CameraOrthographicSize, 1e-4f));
