@@ -46,7 +46,7 @@ public sealed partial class RaylibRenderer
     // What a frame tells, in any order and wherever each thing stands: the pictures and texts and how full
     // each bar is. A sheep's breath, a bobbing bubble or two animals trading places in the drawing order
     // tell nothing new; a crop that grew, a timer that ticked or a product that appeared do.
-    private static (long, int, Vector2, Vector2, float, Color) Tell(DrawList list, Vector2 size)
+    internal static (long, int, Vector2, Vector2, float, Color) Tell(DrawList list, Vector2 size)
     {
         long hash = 0;
         foreach (ref readonly var c in CollectionsMarshal.AsSpan(list.World)) hash += Tell(in c);

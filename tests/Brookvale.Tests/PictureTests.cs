@@ -33,6 +33,21 @@ public class PictureTests : IDisposable
     }
 
     [Fact]
+    public void A_big_picture_is_made_and_read_again_without_its_pixels_on_the_managed_heap()
+    {
+        var cache = new PictureCache(new SvgRasterizer(1f, _dir));
+        var big = Svg("big", "#336699", 1024, 1024); // 5.6 MB with its mipmaps
+        foreach (var pass in new[] { "rasterised", "read from the cache" })
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            using var p = cache.Prepare(big);
+            long managed = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Null(p.Error);
+            Assert.True(managed < p.Length / 10, $"{pass}: {managed} managed bytes for {p.Length} of pixels");
+        }
+    }
+
+    [Fact]
     public void The_cache_gives_back_what_was_rasterised_and_a_damaged_entry_is_made_again()
     {
         var cache = new PictureCache(new SvgRasterizer(2f, _dir));
