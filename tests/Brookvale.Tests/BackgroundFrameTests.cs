@@ -39,3 +39,16 @@ public class BackgroundFrameTests
         Assert.True(drawn == (RaylibRenderer.Tell(Farm(), size) != RaylibRenderer.Tell(Farm(change), size)), what);
     }
 }
+
+/// <summary>What is made ready ahead for the farm's dialogs.</summary>
+public class DialogPictureTests
+{
+    [Fact]
+    public void The_screens_backdrop_is_not_made_ready_for_the_farm_where_nothing_draws_it()
+    {
+        using var game = new TestGame(Scenes.GamePlay, localTime: new DateTime(2026, 5, 10, 9, 0, 0));
+        var ready = Scenes.DialogPictures(game.App).Select(s => s.name).ToList();
+        Assert.DoesNotContain("ui/bg_loading", ready);
+        Assert.Contains("ui/panel", ready);
+    }
+}
