@@ -68,7 +68,8 @@ public static class Measure
         using var app = GameApp.Create(new GameSetup { SavePath = save, Clock = GameClock.Fixed(HeavyFarm.Start), Renderer = renderer, Language = "en" });
         app.World.ScreenSize = window.ScreenSize;
         app.Start(Scenes.GamePlay);
-        var loop = new WindowLoop(window, app);
+        // Focused, as a player's window: under Xvfb with no window manager the focus comes and goes.
+        var loop = new WindowLoop(window, app) { StateOverride = WindowState.Focused };
         for (int i = 0; i < 120; i++) loop.Frame();
         if (!report)
         {
@@ -150,7 +151,7 @@ public static class Measure
             Line($"CPU, window {what}: main thread / whole process",
                 $"{(ThreadCpuMs() - mainCpu) / 10 / seconds:F1} % / {100 * used.TotalSeconds / seconds:F1} % of a core");
         }
-        loop.StateOverride = null;
+        loop.StateOverride = WindowState.Focused;
 
         app.World.RequestScene(Scenes.Showcase);
         for (int i = 0; i < 10; i++) loop.Frame();
