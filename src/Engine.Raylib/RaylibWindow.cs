@@ -215,6 +215,7 @@ public sealed class RaylibWindow : IDisposable
         (KeyboardKey.Escape, GameKey.Back), (KeyboardKey.F12, GameKey.Screenshot),
         (KeyboardKey.I, GameKey.Warehouse), (KeyboardKey.O, GameKey.Orders),
         (KeyboardKey.B, GameKey.Shop), (KeyboardKey.P, GameKey.Settings),
+        (KeyboardKey.Enter, GameKey.Enter), (KeyboardKey.KpEnter, GameKey.Enter),
     ];
 
     private static readonly (KeyboardKey key, GameKey game)[] RepeatKeys =
@@ -262,6 +263,13 @@ public sealed class RaylibWindow : IDisposable
         if (Raylib.IsMouseButtonPressed(MouseButton.Right)) sink(new InputEvent(InputKind.KeyDown, pos, Key: GameKey.Cancel));
         foreach (var (key, game) in PressKeys)
             if (Raylib.IsKeyPressed(key)) sink(new InputEvent(InputKind.KeyDown, pos, Key: game));
+        for (int ch = Raylib.GetCharPressed(); ch > 0; ch = Raylib.GetCharPressed())
+            sink(new InputEvent(InputKind.Text, pos, Char: ch));
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+            sink(new InputEvent(InputKind.KeyDown, pos, Key: GameKey.Erase));
+        // The controller's share (select) button takes a picture as F12 does.
+        if (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleLeft))
+            sink(new InputEvent(InputKind.KeyDown, pos, Key: GameKey.Screenshot));
         foreach (var (key, game) in RepeatKeys)
             if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) sink(new InputEvent(InputKind.KeyDown, pos, Key: game));
         foreach (var (key, game) in HeldKeys)
