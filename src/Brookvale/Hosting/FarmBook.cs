@@ -67,7 +67,8 @@ public sealed class FarmBook
         if (name == null) return null;
         var sb = new StringBuilder();
         foreach (var ch in name.Normalize(NormalizationForm.FormC))
-            if (!char.IsControl(ch) && !char.IsSurrogate(ch)) sb.Append(char.IsWhiteSpace(ch) ? ' ' : ch);
+            if (char.IsWhiteSpace(ch)) sb.Append(' ');
+            else if (!char.IsControl(ch) && !char.IsSurrogate(ch)) sb.Append(ch);
         var clean = string.Join(' ', sb.ToString().Split(' ', StringSplitOptions.RemoveEmptyEntries));
         if (clean.Length > MaxName) clean = clean[..MaxName].TrimEnd();
         return clean.Length == 0 ? null : clean;
