@@ -76,14 +76,18 @@ public static class ComingUp
     }
 
     /// <summary>"in 1 h 20 min" and the clock time it falls on.</summary>
-    public static string When(int left, DateTime now)
+    public static string When(int left, DateTime now, bool vi)
     {
         int h = left / 3600, m = (left % 3600 + 59) / 60;
         if (m == 60) { h++; m = 0; }
-        string vi = h > 0 ? $"{h} giờ {m} phút" : $"{Math.Max(m, 1)} phút";
+        string v = h > 0 ? $"{h} giờ {m} phút" : $"{Math.Max(m, 1)} phút";
         string en = h > 0 ? $"{h} h {m} min" : $"{Math.Max(m, 1)} min";
-        var at = now.AddSeconds(left).ToString("HH:mm", System.Globalization.CultureInfo.InvariantCulture);
-        return Until.Text($"sau {vi} ({at})", $"in {en} ({at})");
+        // The clock time rounds up as the minutes do.
+        var end = now.AddSeconds(left);
+        long rest = end.Ticks % TimeSpan.TicksPerMinute;
+        if (rest > 0) end = end.AddTicks(TimeSpan.TicksPerMinute - rest);
+        var at = end.ToString("HH:mm", System.Globalization.CultureInfo.InvariantCulture);
+        return vi ? $"sau {v} ({at})" : $"in {en} ({at})";
     }
 }
 
@@ -164,7 +168,7 @@ public class ComingUpView : Behaviour
         text.resizeTextForBestFit = true;
         text.resizeTextMinSize = 14;
         text.resizeTextMaxSize = 23;
-        var when = Label("When", b.transform, ComingUp.When(row.left, now), 21, Anchor.Right, new Vector2(-150, 0), new Vector2(230, 44), align: TextAnchor.MiddleRight);
+        var when = Label("When", b.transform, ComingUp.When(row.left, now, Until.checkLanguage()), 21, Anchor.Right, new Vector2(-150, 0), new Vector2(230, 44), align: TextAnchor.MiddleRight);
         when.horizontalOverflow = HorizontalWrapMode.Overflow;
         when.resizeTextForBestFit = true;
         when.resizeTextMinSize = 13;
