@@ -215,7 +215,6 @@ public sealed class RaylibWindow : IDisposable
         (KeyboardKey.Escape, GameKey.Back), (KeyboardKey.F12, GameKey.Screenshot),
         (KeyboardKey.I, GameKey.Warehouse), (KeyboardKey.O, GameKey.Orders),
         (KeyboardKey.B, GameKey.Shop), (KeyboardKey.P, GameKey.Settings),
-        (KeyboardKey.Enter, GameKey.Enter), (KeyboardKey.KpEnter, GameKey.Enter),
     ];
 
     private static readonly (KeyboardKey key, GameKey game)[] RepeatKeys =
@@ -265,8 +264,11 @@ public sealed class RaylibWindow : IDisposable
             if (Raylib.IsKeyPressed(key)) sink(new InputEvent(InputKind.KeyDown, pos, Key: game));
         for (int ch = Raylib.GetCharPressed(); ch > 0; ch = Raylib.GetCharPressed())
             sink(new InputEvent(InputKind.Text, pos, Char: ch));
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
-            sink(new InputEvent(InputKind.KeyDown, pos, Key: GameKey.Erase));
+        // From raylib's queue of presses: a key tapped within one frame still counts, as the letters do.
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+            if (key == KeyboardKey.Backspace) sink(new InputEvent(InputKind.KeyDown, pos, Key: GameKey.Erase));
+            else if (key is KeyboardKey.Enter or KeyboardKey.KpEnter) sink(new InputEvent(InputKind.KeyDown, pos, Key: GameKey.Enter));
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) sink(new InputEvent(InputKind.KeyDown, pos, Key: GameKey.Erase));
         // The controller's share (select) button takes a picture as F12 does.
         if (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleLeft))
             sink(new InputEvent(InputKind.KeyDown, pos, Key: GameKey.Screenshot));

@@ -12,11 +12,26 @@ public class TextField : Behaviour
     public string value = "";
     public int maxLength = FarmBook.MaxName;
     public Action? onEnter;
+    /// <summary>The name offered is taken whole: the first letter typed, or Backspace, replaces it.</summary>
+    public bool offered;
     private float _blink;
+
+    public void Offer(string text)
+    {
+        value = text;
+        offered = true;
+    }
 
     protected override void Update()
     {
-        foreach (var ch in Input.inputString)
+        var typed = Input.inputString;
+        if (offered && (typed.Length > 0 || Input.GetKeyDown(GameKey.Erase)))
+        {
+            value = "";
+            offered = false;
+            if (typed.Length == 0) return;
+        }
+        foreach (var ch in typed)
             if (!char.IsControl(ch) && value.Length < maxLength) value += ch;
         if (Input.GetKeyDown(GameKey.Erase) && value.Length > 0)
         {
@@ -28,7 +43,10 @@ public class TextField : Behaviour
         }
         if (Input.GetKeyDown(GameKey.Enter)) onEnter?.Invoke();
         _blink += Time.deltaTime;
-        if (txt != null) txt.text = value + (_blink % 1f < 0.55f ? "|" : " ");
+        if (txt == null) return;
+        txt.text = value + (_blink % 1f < 0.55f ? "|" : " ");
+        // The offered name shows as chosen.
+        txt.color = offered ? new Color(0.55f, 0.42f, 0.3f) : UiKit.TextBrown;
     }
 }
 
@@ -122,7 +140,7 @@ public class FarmsMenu : Behaviour
         if (Book == null || namePanel == null || nameField == null) return;
         renaming = null;
         if (txtNameTitle != null) txtNameTitle.text = Until.Text("Nông trại mới", "New farm");
-        nameField.value = Book.FreshName(Until.Text("Nông trại", "Farm"));
+        nameField.Offer(Book.FreshName(Until.Text("Nông trại", "Farm")));
         namePanel.SetActive(true);
     }
 
@@ -131,7 +149,7 @@ public class FarmsMenu : Behaviour
         if (namePanel == null || nameField == null) return;
         renaming = farm;
         if (txtNameTitle != null) txtNameTitle.text = Until.Text("Đổi tên", "Rename");
-        nameField.value = farm.Name;
+        nameField.Offer(farm.Name);
         namePanel.SetActive(true);
     }
 
@@ -264,10 +282,10 @@ public class FarmsMenu : Behaviour
         pic.preserveAspect = true;
         var s = book.Summary(farm);
         bool current = farm.File == app!.CurrentFarm?.File;
-        RowText(row, "Name", farm.Name + (current ? Until.Text("  (đang mở)", "  (open)") : ""), 25, 152, 18, 250);
-        var played = farm.LastPlayed is { } t ? SaveKeeper.Time(t) : Until.Text("chưa chơi", "not played yet");
+        RowText(row, "Name", farm.Name + (current ? Until.Text("  (chơi gần nhất)", "  (last played)") : ""), 25, 152, 18, 250);
+        var played = farm.LastPlayed is { } t ? Until.Text("chơi lần cuối ", "last played ") + SaveKeeper.Time(t) : Until.Text("chưa chơi", "not played yet");
         var detail = s.Problem != null ? Until.Text("không đọc được", "cannot be read")
-            : $"{Until.Text("cấp", "level")} {Math.Max(1, s.Level)}  ·  {Number(s.Coins)}{Until.Text(" vàng", " gold")}\n{Until.Text("chơi lần cuối", "last played")} {played}";
+            : $"{Until.Text("cấp", "level")} {Math.Max(1, s.Level)}  ·  {Number(s.Coins)}{Until.Text(" vàng", " gold")}\n{played}";
         var d = RowText(row, "Detail", detail, 18, 152, -16, 250);
         d.rectTransform.sizeDelta = new Vector2(250, 48);
         d.horizontalOverflow = HorizontalWrapMode.Wrap;
@@ -284,9 +302,9 @@ public class FarmsMenu : Behaviour
     {
         var row = Row("File " + i, i).transform;
         var s = SaveBackups.Summary(file);
-        RowText(row, "Name", Path.GetFileName(file), 23, 30, 16, 560);
+        RowText(row, "Name", Path.GetFileName(file), 23, 100, 16, 520);
         RowText(row, "Detail", s.Problem != null ? Until.Text("không phải tệp nông trại", "not a farm file")
-            : $"{Until.Text("cấp", "level")} {Math.Max(1, s.Level)}  ·  {Number(s.Coins)}{Until.Text(" vàng", " gold")}  ·  {SaveKeeper.Time(File.GetLastWriteTime(file))}", 18, 30, -18, 560);
+            : $"{Until.Text("cấp", "level")} {Math.Max(1, s.Level)}  ·  {Number(s.Coins)}{Until.Text(" vàng", " gold")}  ·  {SaveKeeper.Time(File.GetLastWriteTime(file))}", 18, 100, -18, 520);
         var b = SmallButton(row, "btnImport", "ui/btn_yes", -90, "Nhập", "Import", () => btnImportFileClick(file), 140);
         b.interactable = s.Problem == null;
     }
@@ -294,8 +312,8 @@ public class FarmsMenu : Behaviour
     private void DeletedRow(DeletedFarm gone, int i)
     {
         var row = Row("Deleted " + i, i).transform;
-        RowText(row, "Name", gone.Name, 25, 30, 16, 520);
-        RowText(row, "Detail", Until.Text("đã xoá lúc ", "deleted ") + SaveKeeper.Time(gone.DeletedAt), 18, 30, -18, 520);
+        RowText(row, "Name", gone.Name, 25, 100, 16, 480);
+        RowText(row, "Detail", Until.Text("đã xoá lúc ", "deleted ") + SaveKeeper.Time(gone.DeletedAt), 18, 100, -18, 480);
         SmallButton(row, "btnBringBack", "ui/btn_yes", -100, "Khôi phục", "Bring back", () => btnBringBackClick(gone), 170);
     }
 

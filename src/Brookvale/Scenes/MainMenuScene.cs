@@ -111,7 +111,8 @@ public static partial class Scenes
         farms.txtNameTitle = p.title;
         Label("Prompt", p.panel, Until.Text("Tên nông trại", "The farm's name"), 24, Anchor.Centre, new Vector2(0, 60), new Vector2(520, 36));
         var box = UiKit.Picture("Field", p.panel, app.Sprites.Get("ui/row"), Anchor.Centre, new Vector2(0, 0), new Vector2(500, 64));
-        var text = Label("Text", box.transform, "", 28, Anchor.Left, new Vector2(250, 0), new Vector2(460, 50), align: TextAnchor.MiddleLeft);
+        // Clear of the round plate at the row's left end.
+        var text = Label("Text", box.transform, "", 28, Anchor.Left, new Vector2(276, 0), new Vector2(420, 50), align: TextAnchor.MiddleLeft);
         var field = box.gameObject.AddComponent<TextField>();
         field.txt = text;
         field.onEnter = farms.btnNameOkClick;

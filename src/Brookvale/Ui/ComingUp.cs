@@ -238,8 +238,7 @@ public static class ComingUpWiring
         view.ShowTab(false);
 
         // Beside the statistics button, and like it out of the way while a dialog is open.
-        var b = Button("btnComingUp", core.hud.transform, s.Get("ui/btn_blue"), Anchor.BottomLeft, new Vector2(370, 70), new Vector2(92, 92), view.Open);
-        Picture("Icon", b.transform, s.Get("ui/clock"), Anchor.Centre, new Vector2(0, 4), new Vector2(64, 64)).preserveAspect = true;
+        var b = Button("btnComingUp", core.hud.transform, s.Get("ui/btn_coming"), Anchor.BottomLeft, new Vector2(370, 70), new Vector2(92, 92), view.Open);
         var anim = b.gameObject.AddComponent<Animator>();
         anim.controller = new AnimatorController("show", AnimClip.Idle("show"))
             .State("hiden", AnimClip.Slide("hiden", new Vector2(0, -200), 0.25f))

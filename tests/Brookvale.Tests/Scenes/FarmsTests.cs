@@ -178,7 +178,7 @@ public sealed class FarmsTests : IDisposable
         game.Host.Frames(2);
         Tap(game, "btnNewFarm");
         menu = game.Host.All<FarmsMenu>().Single();
-        menu.nameField!.value = "";
+        Assert.Equal("Farm 2", menu.nameField!.value);
         game.Host.Type("Bé Na");
         game.Host.PressKey(GameKey.Erase);
         game.Host.Type("a");
