@@ -138,8 +138,8 @@ public partial class DialogSetting : Behaviour
 
     /// <summary>The shortcut keys as the settings list them.</summary>
     public static string ShortcutsText() => Until.Text(
-        "Phím tắt\nI  Nhà kho\nO  Đơn hàng\nB  Cửa hàng\nP  Cài đặt\n+ / -  Phóng to, thu nhỏ\nMũi tên, WASD  Di chuyển\nF11  Toàn màn hình\nEsc  Quay lại\nChuột phải  Huỷ kéo, huỷ đặt",
-        "Shortcuts\nI  Warehouse\nO  Orders\nB  Shop\nP  Settings\n+ / -  Zoom in, out\nArrows, WASD  Move the view\nF11  Fullscreen\nEsc  Back\nRight click  Cancel a drag or placement");
+        "Phím tắt\nI  Nhà kho\nO  Đơn hàng\nB  Cửa hàng\nP  Cài đặt\n+ / -  Phóng to, thu nhỏ\nMũi tên, WASD  Di chuyển\nF11  Toàn màn hình\nF12  Chụp màn hình\nEsc  Quay lại\nChuột phải  Huỷ kéo, huỷ đặt",
+        "Shortcuts\nI  Warehouse\nO  Orders\nB  Shop\nP  Settings\n+ / -  Zoom in, out\nArrows, WASD  Move the view\nF11  Fullscreen\nF12  Screenshot\nEsc  Back\nRight click  Cancel a drag or placement");
 
     public void btnBackupsClick()
     {

@@ -10,7 +10,7 @@ namespace Brookvale;
 public sealed record FarmEntry(string File, string Name, DateTime? LastPlayed);
 
 /// <summary>A farm the player deleted: its save kept as a backup, so it can be brought back.</summary>
-public sealed record DeletedFarm(string File, string Name, string Backup, DateTime DeletedAt);
+public sealed record DeletedFarm(string File, string Name, string Backup, DateTime DeletedAt, DateTime? LastPlayed = null);
 
 /// <summary>
 /// The farms of one player, in farms.json beside the saves. The usual save.db is the first farm ("Farm 1")
@@ -84,11 +84,24 @@ public sealed class FarmBook
         }
     }
 
+    // Two farms of one name could not be told apart in the list: the second gets a number.
+    private string Unique(string name, string? except = null)
+    {
+        bool Taken(string n) => _farms.Any(f => f.File != except && string.Equals(f.Name, n, StringComparison.OrdinalIgnoreCase));
+        if (!Taken(name)) return name;
+        for (int n = 2; ; n++)
+        {
+            var suffix = " " + n;
+            var candidate = (name.Length + suffix.Length > MaxName ? name[..(MaxName - suffix.Length)].TrimEnd() : name) + suffix;
+            if (!Taken(candidate)) return candidate;
+        }
+    }
+
     /// <summary>Adds a new, empty farm; its save is made when it is first opened.</summary>
     public FarmEntry Create(string? name)
     {
         Read();
-        var farm = new FarmEntry(NewFile(), CleanName(name) ?? FreshName(), null);
+        var farm = new FarmEntry(NewFile(), Unique(CleanName(name) ?? FreshName()), null);
         _farms.Add(farm);
         Write();
         return farm;
@@ -100,7 +113,7 @@ public sealed class FarmBook
         var clean = CleanName(name);
         int i = _farms.FindIndex(f => f.File == file);
         if (i < 0 || clean == null) return null;
-        _farms[i] = _farms[i] with { Name = clean };
+        _farms[i] = _farms[i] with { Name = Unique(clean, file) };
         Write();
         return _farms[i];
     }
@@ -135,7 +148,7 @@ public sealed class FarmBook
                 if (System.IO.File.Exists(path + suffix)) System.IO.File.Delete(path + suffix);
         }
         _farms.Remove(farm);
-        var gone = new DeletedFarm(farm.File, farm.Name, backup, now);
+        var gone = new DeletedFarm(farm.File, farm.Name, backup, now, farm.LastPlayed);
         if (backup.Length > 0) _deleted.Add(gone);
         if (Last == file) Last = _farms.OrderByDescending(f => f.LastPlayed ?? DateTime.MinValue).First().File;
         Write();
@@ -150,7 +163,7 @@ public sealed class FarmBook
         if (d == null || Find(d.File) != null) return null;
         SaveBackups.Replace(PathOf(d.File), d.Backup, now);
         _deleted.Remove(d);
-        var farm = new FarmEntry(d.File, d.Name, null);
+        var farm = new FarmEntry(d.File, Unique(d.Name), d.LastPlayed);
         _farms.Add(farm);
         Write();
         return farm;
@@ -164,7 +177,7 @@ public sealed class FarmBook
         Read();
         var file = NewFile();
         SaveBackups.CopyDatabase(source, PathOf(file));
-        var farm = new FarmEntry(file, CleanName(name) ?? CleanName(Path.GetFileNameWithoutExtension(source)) ?? FreshName(), null);
+        var farm = new FarmEntry(file, Unique(CleanName(name) ?? CleanName(Path.GetFileNameWithoutExtension(source)) ?? FreshName()), null);
         _farms.Add(farm);
         Write();
         return farm;
@@ -207,7 +220,8 @@ public sealed class FarmBook
                     if (n is not JsonObject o || SafeFile((string?)o["file"]) is not { } file) continue;
                     var backup = (string?)o["backup"];
                     if (string.IsNullOrEmpty(backup) || !System.IO.File.Exists(backup)) continue;
-                    _deleted.Add(new DeletedFarm(file, CleanName((string?)o["name"]) ?? file, backup, Time((string?)o["deletedAt"]) ?? DateTime.MinValue));
+                    _deleted.Add(new DeletedFarm(file, CleanName((string?)o["name"]) ?? file, backup, Time((string?)o["deletedAt"]) ?? DateTime.MinValue,
+                        Time((string?)o["lastPlayed"])));
                 }
                 if (SafeFile((string?)root["last"]) is { } last) Last = last;
             }
@@ -244,7 +258,7 @@ public sealed class FarmBook
             }).ToArray()),
             ["deleted"] = new JsonArray(_deleted.Select(d => (JsonNode)new JsonObject
             {
-                ["file"] = d.File, ["name"] = d.Name, ["backup"] = d.Backup, ["deletedAt"] = Stamp(d.DeletedAt),
+                ["file"] = d.File, ["name"] = d.Name, ["backup"] = d.Backup, ["deletedAt"] = Stamp(d.DeletedAt), ["lastPlayed"] = Stamp(d.LastPlayed),
             }).ToArray()),
         };
         var path = PathOf(BookFile);

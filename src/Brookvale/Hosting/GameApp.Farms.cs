@@ -54,6 +54,14 @@ public sealed partial class GameApp
         "Policy", FarmNotices.SettingKey,
     ];
 
+    /// <summary>A farm taken in from a file keeps its own settings, but the privacy question is not asked again.</summary>
+    public void SharePolicyWith(FarmEntry farm)
+    {
+        if (Farms == null || Store.GetInt("Policy") != 1) return;
+        using var other = KeyValueStore.Open(Farms.PathOf(farm));
+        if (other.GetInt("Policy") != 1) other.SetInt("Policy", 1);
+    }
+
     /// <summary>Gives a new farm's save the settings of the one open (language, scale, fullscreen, adverts, notifications).</summary>
     public void CopySettingsTo(FarmEntry farm)
     {

@@ -45,7 +45,7 @@ public class Toast : Behaviour
     {
         var canvas = ScreenCanvas("Toast", 950);
         var toast = canvas.gameObject.AddComponent<Toast>();
-        var panel = Picture("Box", canvas.transform, app.Sprites.Get("ui/popup_text"), Anchor.Top, new Vector2(0, -70), new Vector2(820, 76));
+        var panel = Picture("Box", canvas.transform, app.Sprites.Get("ui/popup_text"), Anchor.Top, new Vector2(0, -140), new Vector2(820, 76));
         var text = Label("Text", panel.transform, "", 22, Anchor.Centre, new Vector2(0, 2), new Vector2(760, 60), Color.white, outline: true);
         text.resizeTextForBestFit = true;
         text.resizeTextMinSize = 14;

@@ -418,6 +418,7 @@ public class FarmsMenu : Behaviour
             if (name.Length > 17 && DateTime.TryParseExact(name[^16..], "yyyy-MM-dd HH-mm", CultureInfo.InvariantCulture, DateTimeStyles.None, out _))
                 name = name[..^17];
             var farm = Book.Import(file, name);
+            app.SharePolicyWith(farm);
             ShowList(Page.Farms);
             Note(Until.Text($"Đã nhập \"{farm.Name}\".", $"\"{farm.Name}\" was imported."));
         }

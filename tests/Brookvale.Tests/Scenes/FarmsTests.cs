@@ -127,8 +127,10 @@ public sealed class FarmsTests : IDisposable
         var book = FarmBook.Open(_dir);
         var file = Path.Combine(_dir, "out", "Mine.brookvale");
         book.Export(book.Farms[0], file);
+        book.Rename("save.db", "Mine");
         var imported = book.Import(file, "Mine");
         Assert.NotEqual("save.db", imported.File);
+        Assert.Equal("Mine 2", imported.Name);
         Assert.Equal(9, book.Summary(imported).Level);
 
         var junk = Path.Combine(_dir, "junk.brookvale");
