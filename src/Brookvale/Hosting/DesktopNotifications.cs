@@ -39,8 +39,7 @@ public sealed class DbusNotifications : IDesktopNotifications
 
     /// <summary>The service for this system: D-Bus on Linux, none elsewhere.</summary>
     public static IDesktopNotifications ForThisSystem() =>
-        OperatingSystem.IsLinux() && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS"))
-            ? new DbusNotifications() : new NoDesktopNotifications();
+        OperatingSystem.IsLinux() ? new DbusNotifications() : new NoDesktopNotifications();
 
     private static async Task<bool> Probe()
     {

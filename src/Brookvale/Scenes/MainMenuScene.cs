@@ -53,6 +53,8 @@ public static partial class Scenes
         // Without a farm there is no dialog manager: the close button puts the settings away, and Quit is on the menu.
         settings.transform.Find("Panel/btnClose")!.GetComponent<Button>()!.onClick.AddListener(() => settings.SetActive(false));
         settings.transform.Find("Panel/btnExit")?.gameObject.SetActive(false);
+        if (settings.transform.Find("Panel/btnBackups")?.GetComponent<RectTransform>() is { } backups)
+            backups.anchoredPosition = new Vector2(0, backups.anchoredPosition.Y);
         farms.settings = settings;
 
         BuildNamePanel(app, dialogs.transform, farms);

@@ -115,7 +115,8 @@ public class ComingUpView : Behaviour
     {
         if (away?.dialog == null) return;
         var gm = GameManagerControll.instance;
-        if (gm == null || Until.moveObj || Until.checkInstanceObj) return;
+        // The guide has the farm until the lesson ends.
+        if (gm == null || Until.moveObj || Until.checkInstanceObj || PlayerPrefsController.instance?.checkHuongdan() != false) return;
         if (!away.dialog.activeSelf)
         {
             away.Open(AwayReport.Build(FarmSnapshot.Take(Until.timeNow())), 0);

@@ -232,6 +232,37 @@ public sealed class FarmsTests : IDisposable
         Assert.True(menu.menu.dialogExit.activeSelf);
     }
 
+    [Fact]
+    public void A_farm_taken_in_from_the_documents_folder_joins_the_list_without_the_privacy_question_again()
+    {
+        var exports = Path.Combine(_dir, "exports");
+        Directory.CreateDirectory(exports);
+        var file = Path.Combine(exports, "Grandma 2026-05-01 10-00" + FarmsMenu.ExportExtension);
+        using (var s = KeyValueStore.Open(file)) s.SetInt("level", 20);
+        FarmsMenu.ExportFolder = () => exports;
+        try
+        {
+            using var game = new TestGame(Scenes.MainMenu, farms: true, folder: dir =>
+            {
+                using var s = KeyValueStore.Open(Path.Combine(dir, "save.db"));
+                s.SetInt("Policy", 1);
+            });
+            var menu = game.Host.All<FarmsMenu>().Single();
+            menu.btnImportClick();
+            menu.btnImportFileClick(Assert.Single(menu.shownFiles));
+            var farm = game.App.Farms!.Farms.Single(f => f.Name == "Grandma");
+            Assert.Equal(1, ReadPolicy(game.App.Farms.PathOf(farm)));
+            Assert.Equal(20, game.App.Farms.Summary(farm).Level);
+        }
+        finally { FarmsMenu.ExportFolder = UserFolders.Farms; }
+    }
+
+    private static int ReadPolicy(string path)
+    {
+        using var s = KeyValueStore.Open(path);
+        return s.GetInt("Policy");
+    }
+
     private static void Tap(TestGame game, string name)
     {
         var b = game.Host.Find(name)!.GetComponent<Button>()!;
