@@ -249,6 +249,7 @@ public class FarmsMenu : Behaviour
     {
         var s = app!.Sprites;
         var row = Picture(name, listContent!.transform, s.Get("ui/row"), Anchor.Top, new Vector2(0, -RowStep / 2 - 4 - i * RowStep), new Vector2(860, RowStep - 8));
+        row.gameObject.AddComponent<CanvasGroup>();
         return row.rectTransform;
     }
 
@@ -437,4 +438,18 @@ public class FarmsMenu : Behaviour
     }
 
     public void btnSettingsClick() => settings?.SetActive(true);
+}
+
+/// <summary>The mouse wheel scrolls a list while it is on screen, as a desktop player expects.</summary>
+public class WheelScroll : Behaviour
+{
+    public const float Speed = 900f;
+    public ScrollRect? scroll;
+
+    protected override void Update()
+    {
+        float wheel = Input.mouseScrollDelta;
+        if (scroll == null || wheel == 0f) return;
+        scroll.velocity = new Vector2(0, -wheel * Speed);
+    }
 }

@@ -138,6 +138,11 @@ public static partial class Scenes
         scroll.content = content;
         scroll.viewport = viewport.rectTransform;
         scroll.horizontal = false;
+        viewport.gameObject.AddComponent<WheelScroll>().scroll = scroll;
+        // Rows fade as they leave the view, as the achievements do.
+        var fade = viewport.gameObject.AddComponent<ThanhtichFade>();
+        fade.view = viewport.rectTransform;
+        fade.content = content;
         farms.listContent = content;
         farms.txtListEmpty = Label("Empty", p.panel, "", 24, Anchor.Centre, new Vector2(0, 40), new Vector2(800, 120));
         farms.txtListNote = Label("Note", p.panel, "", 19, Anchor.Bottom, new Vector2(0, 118), new Vector2(860, 30));

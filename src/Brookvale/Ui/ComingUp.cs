@@ -162,6 +162,7 @@ public class ComingUpView : Behaviour
     {
         var s = app!.Sprites;
         var b = Button("Row " + i, content!.transform, s.Get("ui/row"), Anchor.Top, new Vector2(0, -30 - i * RowStep), new Vector2(600, 52), () => Go(row));
+        b.gameObject.AddComponent<CanvasGroup>();
         var icon = Picture("Icon", b.transform, row.Icon(app), Anchor.Left, new Vector2(34, 0), new Vector2(44, 44));
         icon.preserveAspect = true;
         var text = Label("Text", b.transform, row.Text(), 23, Anchor.Left, new Vector2(215, 0), new Vector2(250, 44), align: TextAnchor.MiddleLeft);
@@ -220,6 +221,10 @@ public static class ComingUpWiring
         scroll.content = content;
         scroll.viewport = viewport.rectTransform;
         scroll.horizontal = false;
+        viewport.gameObject.AddComponent<WheelScroll>().scroll = scroll;
+        var fade = viewport.gameObject.AddComponent<ThanhtichFade>();
+        fade.view = viewport.rectTransform;
+        fade.content = content;
         view.content = content;
         view.scroll = scroll;
         view.txtEmpty = Label("Empty", page.transform, "", 24, Anchor.Top, new Vector2(0, -160), new Vector2(600, 40));
