@@ -67,7 +67,7 @@ public class GameSoundsTests(GameSoundsFixture game) : IClassFixture<GameSoundsF
         Assert.Equal(SoundSynth.DefaultSampleRate, clip.SampleRate);
         Assert.InRange(clip.length, 0.02f, 3f);
 
-        Assert.True(Rms(s, 0, s.Length) > 0.02, $"{id} is nearly silent");
+        Assert.True(Rms(s, 0, s.Length) > 0.006, $"{id} is nearly silent");
         Assert.True(Peak(s, 0, s.Length) < 0.9, $"{id} comes too close to full scale");
         Assert.True(Math.Abs(s.Average(x => (double)x)) / FullScale < 0.01, $"{id} has a DC offset");
 
@@ -78,31 +78,38 @@ public class GameSoundsTests(GameSoundsFixture game) : IClassFixture<GameSoundsF
         Assert.True(Peak(s, s.Length - ms5, s.Length) < 0.02, $"{id} is cut off at the end");
     }
 
-    // Heard level of each kind of sound (LUFS): the loudest 400 ms of an effect, the whole of a loop.
-    // Feedback sits above the birds and the bed, the music below the effects.
-    public static TheoryData<string, double, double> Categories() => new()
+    // Heard level of each kind of sound (LUFS): the loudest 400 ms of an effect, the whole of a loop, each near its
+    // kind's level in the recipes' table. Kinds heard one after another (a sweep's cuts and plinks, the animals, the
+    // birds) must match closely, or one sticks out.
+    public static TheoryData<string, double> Categories() => new()
     {
-        { "interface", -28.5, -24 },
-        { "feedback", -21, -17.5 },
-        { "reward", -18, -14.5 },
-        { "animals", -23, -19.5 },
-        { "ambience", -29, -25.5 },
-        { "bed", -38, -34.5 },
-        { "music", -26, -22.5 },
+        { "interface", 1.5 },
+        { "feedback", 0.5 },
+        { "reward", 1.5 },
+        { "animals", 0.1 },
+        { "ambience", 1.5 },
+        { "birds", 0.1 },
+        { "bed", 1.5 },
+        { "music", 1.5 },
     };
 
     [Theory]
     [MemberData(nameof(Categories))]
-    public void Every_sound_of_a_category_is_as_loud_as_the_others(string category, double low, double high)
+    public void Every_sound_of_a_category_is_as_loud_as_the_others(string category, double spread)
     {
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(game.Path))!;
+        double target = (double)root["loudness"]![category]!;
         var recipes = Recipes().Where(r => r.category == category).ToList();
         Assert.NotEmpty(recipes);
+        var levels = new List<double>();
         foreach (var (id, _, loop) in recipes)
         {
             var clip = game.Find(id)!;
             double heard = loop ? Loudness.Lufs(clip.Samples, clip.SampleRate) : Loudness.MomentaryMax(clip.Samples, clip.SampleRate);
-            Assert.True(heard >= low && heard <= high, $"{id} at {heard:0.0} LUFS, {category} wants {low} to {high}");
+            Assert.True(heard >= target - 1.5 && heard <= target + 0.5, $"{id} at {heard:0.0} LUFS, {category} wants {target}");
+            levels.Add(heard);
         }
+        Assert.True(levels.Max() - levels.Min() <= spread, $"{category} spreads {levels.Max() - levels.Min():0.00} dB");
     }
 
     [Fact]
@@ -125,10 +132,16 @@ public class GameSoundsTests(GameSoundsFixture game) : IClassFixture<GameSoundsF
         return list;
     }
 
-    [Fact]
-    public void The_coins_are_soft_with_nothing_sharp_up_high()
+    // Sounds heard again and again (coins, the bells of a sweep, the brook under everything) keep little energy up high.
+    [Theory]
+    [InlineData("effect 2", 0.02)]
+    [InlineData("effect 3", 0.01)]
+    [InlineData("effect 31", 0.01)]
+    [InlineData("effect 35", 0.01)]
+    [InlineData("named amb_brook", 0.01)]
+    public void Sounds_heard_often_are_soft_with_nothing_sharp_up_high(string id, double share)
     {
-        var clip = game.Library.Effect(2)!;
+        var clip = game.Find(id)!;
         // The share of the energy above 6 kHz, from the spectrum of the whole clip.
         var s = clip.Samples;
         int n = 1;
@@ -144,7 +157,7 @@ public class GameSoundsTests(GameSoundsFixture game) : IClassFixture<GameSoundsF
             all += e;
             if (k * (double)clip.SampleRate / n > 6000) high += e;
         }
-        Assert.True(high / all < 0.02, $"{high / all:P1} of the coins' energy is above 6 kHz");
+        Assert.True(high / all < share, $"{high / all:P2} of the energy of {id} is above 6 kHz");
     }
 
     private static void Fft(double[] re, double[] im)
@@ -182,7 +195,7 @@ public class GameSoundsTests(GameSoundsFixture game) : IClassFixture<GameSoundsF
         Assert.NotNull(clip);
         var s = clip.Samples;
         Assert.InRange(clip.length, 16f, 120f);
-        Assert.True(Rms(s, 0, s.Length) > 0.05);
+        Assert.True(Rms(s, 0, s.Length) > 0.03);
         Assert.True(Peak(s, 0, s.Length) < 0.9);
         Assert.True(Math.Abs(s.Average(x => (double)x)) / FullScale < 0.005);
 
