@@ -260,6 +260,8 @@ public class SoundSynthTests
     [InlineData("""{ "name": "no number", "layers": [ { "freq": 440 } ] }""", "missing index")]
     [InlineData("""{ "index": 1, "layers": [ { "freq": 880 } ] }""", "twice")]
     [InlineData("\"just text\"", "not an object")]
+    [InlineData("""{ "index": 2, "layers": [ { "wave": "noise", "continuous": true } ] }""", "only a loop")]
+    [InlineData("""{ "index": 2, "loop": true, "length": 2, "layers": [ { "freq": 440, "continuous": true, "repeat": { "count": 3 } } ] }""", "continuous layer")]
     public void A_bad_recipe_is_skipped_with_a_reason_and_the_others_stay(string bad, string reason)
     {
         var lib = SoundSynth.ParseLibrary($$"""{ "effects": [ {{Good}}, {{bad}} ] }""");
@@ -321,6 +323,48 @@ public class SoundSynthTests
         Assert.True(GameSoundsTests.Rms(s, sr / 20, sr / 5) > 0.1);              // first note sounds
         Assert.True(GameSoundsTests.Rms(s, sr * 3 / 10, sr * 9 / 10) < 0.001);   // the rest is silent
         Assert.True(GameSoundsTests.Rms(s, sr * 21 / 20, sr * 6 / 5) > 0.1);     // second note at 1.0 s
+    }
+
+    [Fact]
+    public void A_continuous_layer_runs_through_the_seam_of_its_loop_at_an_even_level()
+    {
+        // Filtered noise over a whole loop: what runs on past the end is laid over the start, so the wrap neither jumps nor dips.
+        var lib = SoundSynth.ParseLibrary("""
+            { "named": [ { "name": "hush", "loop": true, "length": 3, "layers": [ { "wave": "noise", "continuous": true, "lowpass": 900 } ] } ] }
+            """);
+        var s = lib.Named("hush")!.Samples;
+        int sr = lib.SampleRate, w = sr / 5;
+        var twice = s.Concat(s).Select(x => x / 32768f).ToArray();
+        double Level(int from) => Loudness.Lufs(twice.AsSpan(from, w), sr);
+        double inside = Level(s.Length / 2);
+        foreach (int at in new[] { s.Length - w, s.Length - w / 2, s.Length })
+            Assert.InRange(Level(at) - inside, -1.0, 1.0);
+        var errors = new List<double>();
+        for (int i = 2; i < s.Length; i++) errors.Add(GameSoundsTests.SeamError(s[i - 2], s[i - 1], s[i]));
+        errors.Sort();
+        Assert.True(GameSoundsTests.SeamError(s[^2], s[^1], s[0]) <= errors[(int)(errors.Count * 0.99)]);
+    }
+
+    [Fact]
+    public void Repeats_can_each_take_their_own_pitch_and_loudness()
+    {
+        var lib = SoundSynth.ParseLibrary("""
+            { "effects": [ { "index": 0, "layers": [ { "freq": 1000, "duration": 0.05, "env": { "a": 0.002, "d": 0.01, "s": 1, "r": 0.01 },
+              "repeat": { "count": 12, "every": 0.1, "spread": 3, "vary": 0.6 } } ] } ] }
+            """);
+        var s = lib.Effect(0)!.Samples;
+        int sr = lib.SampleRate, every = sr / 10;
+        var pitches = new List<double>();
+        var peaks = new List<double>();
+        for (int k = 0; k < 12; k++)
+        {
+            var part = s.AsSpan(k * every + sr / 200, sr / 25).ToArray();
+            pitches.Add(DominantFrequency(new AudioClip("part", part, sr)));
+            peaks.Add(GameSoundsTests.Peak(part, 0, part.Length));
+        }
+        Assert.All(pitches, f => Assert.InRange(12 * Math.Log2(f / 1000), -3.3, 3.3));
+        Assert.True(pitches.Max() / pitches.Min() > Math.Pow(2, 2 / 12.0), "the repeats spread in pitch");
+        Assert.True(peaks.Min() < 0.8 * peaks.Max(), "the repeats vary in loudness");
     }
 
     [Fact]
