@@ -72,14 +72,14 @@ internal sealed class PeakGuard
     private readonly float[] _delay;       // input held back until its gain is known
     private readonly double[] _held;       // the gains averaged into the applied one
     private readonly double[] _need;       // gains the detector asked for over the look-ahead
-    private readonly double _ceiling, _release;
-    private int _inAt, _delayAt, _heldAt, _needAt, _sinceNeed = int.MaxValue;
-    private double _hold = 1, _sum;
+    private readonly double _ceiling, _release, _quiet;
+    private int _inAt, _delayAt, _heldAt, _needAt, _leastAge, _atUnity, _sinceLoud = int.MaxValue;
+    private double _hold = 1, _sum, _least = 1;
 
     public PeakGuard(int sampleRate)
     {
         _window = Math.Max(16, sampleRate / 340);  // about 3 ms
-        _in = new float[TruePeak.Taps];
+        _in = new float[2 * TruePeak.Taps]; // written twice, so the last Taps inputs are always one run
         // The detector reads Delay samples late and the averaged gain is lowest one look-ahead after it is needed.
         _delay = new float[_window + TruePeak.Delay - 1];
         _held = new double[_window];
@@ -90,6 +90,9 @@ internal sealed class PeakGuard
         // A tenth of a dB under the ceiling covers what the interpolator misses.
         _ceiling = Math.Pow(10, (CeilingDbtp - 0.1) / 20);
         _release = 1 - Math.Exp(-1.0 / (0.1 * sampleRate));
+        // No point between samples rises above the taps' summed size times the loudest sample near it.
+        double reach = TruePeak.Kernel.Max(k => k.Sum(Math.Abs));
+        _quiet = _ceiling / reach;
     }
 
     /// <summary>Samples the guard holds the sound back by.</summary>
@@ -112,38 +115,59 @@ internal sealed class PeakGuard
         for (int n = 0; n < buf.Length; n++)
         {
             float x = buf[n];
-            _in[_inAt] = x;
-            _inAt = (_inAt + 1) % _in.Length;
+            const int taps = TruePeak.Taps;
+            _in[_inAt] = _in[_inAt + taps] = x;
+            _inAt = _inAt + 1 == taps ? 0 : _inAt + 1;
+            if (Math.Abs(x) > _quiet) _sinceLoud = 0;
+            else if (_sinceLoud < int.MaxValue) _sinceLoud++;
 
-            // The loudest of the sample and the three points before it, read from the last Taps inputs.
-            double peak = Math.Abs(_in[(_inAt + TruePeak.Taps / 2 - 1) % _in.Length]);
-            for (int p = 1; p < TruePeak.Phases; p++)
+            double need = 1;
+            if (_sinceLoud < taps)
             {
-                var k = TruePeak.Kernel[p];
-                double s = 0;
-                for (int j = 0; j < TruePeak.Taps; j++) s += k[j] * _in[(_inAt + j) % _in.Length];
-                peak = Math.Max(peak, Math.Abs(s));
+                // The loudest of the sample and the three points before it, read from the last Taps inputs.
+                var window = _in.AsSpan(_inAt, taps);
+                double peak = Math.Abs(window[taps / 2 - 1]);
+                for (int p = 1; p < TruePeak.Phases; p++)
+                {
+                    var k = TruePeak.Kernel[p];
+                    double s = 0;
+                    for (int j = 0; j < taps; j++) s += k[j] * window[j];
+                    peak = Math.Max(peak, Math.Abs(s));
+                }
+                if (peak > _ceiling) need = _ceiling / peak;
             }
-            double need = peak > _ceiling ? _ceiling / peak : 1;
 
             _need[_needAt] = need;
-            _needAt = (_needAt + 1) % _window;
-            if (need < 1) _sinceNeed = 0;
-            else if (_sinceNeed < int.MaxValue) _sinceNeed++;
-            double least = 1;
-            if (_sinceNeed < _window)
-                foreach (var g in _need) least = Math.Min(least, g);
+            if (++_needAt == _window) _needAt = 0;
+            // The least gain asked for over the look-ahead, scanned afresh only when the last least one leaves it.
+            if (need <= _least)
+            {
+                _least = need;
+                _leastAge = 0;
+            }
+            else if (++_leastAge >= _window)
+            {
+                _least = 1;
+                _leastAge = 0;
+                for (int age = 0; age < _window; age++)
+                {
+                    double g = _need[(_needAt - 1 - age + 2 * _window) % _window];
+                    if (g < _least) { _least = g; _leastAge = age; }
+                }
+            }
+            double least = _least;
 
             // Down at once to what the look-ahead needs, up slowly; averaging over the look-ahead makes the way down a ramp.
             _hold = Math.Min(least, _hold + (1 - _hold) * _release);
+            _atUnity = _hold == 1 ? Math.Min(_atUnity + 1, _window) : 0;
             _sum += _hold - _held[_heldAt];
             _held[_heldAt] = _hold;
-            _heldAt = (_heldAt + 1) % _window;
+            if (++_heldAt == _window) _heldAt = 0;
             double gain = Math.Min(1, _sum / _window);
 
             float late = _delay[_delayAt];
             _delay[_delayAt] = x;
-            _delayAt = (_delayAt + 1) % _delay.Length;
+            if (++_delayAt == _delay.Length) _delayAt = 0;
             if (gain < 0.99999)
             {
                 SamplesCut++;
@@ -151,7 +175,7 @@ internal sealed class PeakGuard
             }
             buf[n] = Math.Clamp((float)(late * gain), -1f, 1f);
         }
-        // The running sum drifts by rounding over hours: add it up afresh once in a while.
-        if (_hold == 1 && _sinceNeed > 2 * _window) _sum = _window;
+        // The running sum drifts by rounding over hours: with the whole look-ahead at unity it is known exactly.
+        if (_atUnity >= _window) _sum = _window;
     }
 }
