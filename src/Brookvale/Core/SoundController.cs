@@ -38,7 +38,7 @@ public partial class SoundController : Behaviour
     public const float RunWindow = 0.5f;
     private const int RunTop = 12;
 
-    /// <summary>Seconds each track plays before the next fades in, and the length of the cross-fade.</summary>
+    /// <summary>Seconds each track plays at least before it runs on to its loop end and the next fades in; the length of the cross-fade.</summary>
     public float trackSeconds = 120f;
     public const float CrossFade = 4f;
 
