@@ -199,6 +199,21 @@ public sealed class FarmsTests : IDisposable
     }
 
     [Fact]
+    public void A_save_file_named_on_the_command_line_is_the_only_farm_and_no_list_is_kept()
+    {
+        using var game = new TestGame(Scenes.MainMenu);
+        game.Host.Frame();
+        Assert.Null(game.App.Farms);
+        Assert.Null(game.Host.Find("btnNewFarm"));
+        Assert.Null(game.Host.Find("btnFarms"));
+        Tap(game, "btnPlay");
+        game.Host.AdvanceSeconds(0.5);
+        Assert.Equal(Scenes.GamePlay, game.World.ActiveScene.name);
+        Assert.Equal(Path.GetFullPath(game.SavePath), game.Store.FilePath);
+        Assert.False(File.Exists(Path.Combine(game.Folder, FarmBook.BookFile)));
+    }
+
+    [Fact]
     public void In_the_farms_list_a_deletion_asks_first_and_back_goes_one_layer_at_a_time()
     {
         using var game = new TestGame(Scenes.MainMenu, farms: true, folder: dir =>
