@@ -51,11 +51,11 @@ public static class FreeGround
     }
 
     /// <summary>What the object's footprint would cover standing at <paramref name="at"/>.</summary>
-    public static Why Ground(MoveObj m, Vector2 at)
+    public static Why Ground(MoveObj m, Vector2 at, float grow = 1f)
     {
         if (m.boxDat is not PolygonCollider dat || dat.points.Length < 3) return Why.Fits;
         var probe = Probe();
-        probe.points = dat.points;
+        probe.points = grow == 1f ? dat.points : dat.points.Select(p => p * grow).ToArray();
         probe.transform.position = new Vector3(at, 0);
         var (min, max) = probe.WorldBounds();
         var centre = (min + max) / 2;
@@ -138,8 +138,9 @@ public static class FreeGround
     }
 
     /// <summary>
-    /// The cell nearest <paramref name="at"/> where the object fits, preferring those that pass
-    /// <paramref name="prefer"/> (in the open view, say); null when none fits anywhere.
+    /// The cell nearest <paramref name="at"/> where the object fits, for a purchase to start on: one
+    /// with room around it, so it does not stand against another picture, and one that passes
+    /// <paramref name="prefer"/> (in the open view, say) before any other; null when none fits anywhere.
     /// </summary>
     public static MouseDownLuoi? Nearest(MoveObj m, Vector2 at, Func<MouseDownLuoi, bool>? prefer = null)
     {
@@ -150,15 +151,24 @@ public static class FreeGround
             .Where(c => c != null && (c.isFree || c == m.posCurrent) && c.gameObject.activeInHierarchy)
             .OrderBy(c => Vector2.DistanceSquared(at, new Vector2(c!.transform.position.X, c.transform.position.Y)))
             .ToList();
-        MouseDownLuoi? first = null;
+        // Best first: roomy and preferred, preferred, roomy, any.
+        var best = new MouseDownLuoi?[4];
         foreach (var c in cells)
         {
             if (!Fits(m, c)) continue;
-            if (prefer == null || prefer(c!)) return c;
-            first ??= c;
+            bool preferred = prefer == null || prefer(c!);
+            bool roomy = Ground(m, At(c!), Roomy) == Why.Fits;
+            int rank = preferred ? (roomy ? 0 : 1) : (roomy ? 2 : 3);
+            best[rank] ??= c;
+            if (rank == 0) break;
         }
-        return first;
+        return best.FirstOrDefault(c => c != null);
     }
+
+    /// <summary>How much larger than its ground a purchase's start cell keeps clear.</summary>
+    public const float Roomy = 1.6f;
+
+    private static Vector2 At(MouseDownLuoi c) => new(c.transform.position.X, c.transform.position.Y);
 }
 
 /// <summary>

@@ -33,7 +33,7 @@ public static class LayoutWiring
             luoi.boxluoi = cell.GetComponent<PolygonCollider>();
             luoi.anh = cell.GetComponent<SpriteRenderer>();
             // A light green grid where the building may go: the farm shows through it.
-            if (luoi.anh != null) luoi.anh.color = new Color(0.75f, 1f, 0.6f, 0.8f);
+            if (luoi.anh != null) luoi.anh.color = new Color(0.6f, 1f, 0.45f, 1f);
         }
 
         gm.fixedGround = FixedGround.Build(GameObject.Find("Scenery")?.transform, map.TfHouse, map.Layout.grid.cell);
