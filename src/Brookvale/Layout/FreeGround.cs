@@ -62,14 +62,13 @@ public static class FreeGround
         float radius = (max - min).Length() / 2;
 
         _near.Clear();
-        var physics = World.Current.Physics;
-        _near.AddRange(physics.OverlapCircleAll(centre, radius));
-        _near.AddRange(physics.OverlapCircleAll(centre, radius, Physics2D.IgnoreRaycastLayer));
+        // Only things dragged under the finger live on "Ignore Raycast", and they never stand in the way.
+        _near.AddRange(World.Current.Physics.OverlapCircleAll(centre, radius));
         var gm = GameManagerControll.instance;
         // The houses' and the scenery's ground: areas never switched on, so they are not found above.
         if (gm != null)
-            foreach (var f in gm.fixedGround.Keys)
-                if (f && f.gameObject.activeInHierarchy) _near.Add(f);
+            foreach (var (f, fMin, fMax) in FixedBounds(gm))
+                if (fMin.X <= max.X && min.X <= fMax.X && fMin.Y <= max.Y && min.Y <= fMax.Y && f && f.gameObject.activeInHierarchy) _near.Add(f);
 
         var worst = Why.Fits;
         foreach (var other in _near)
@@ -82,6 +81,18 @@ public static class FreeGround
         }
         _near.Clear();
         return worst;
+    }
+
+    // The fixed ground never moves: its bounds are worked out once per farm.
+    private static Dictionary<Collider, FreeGround.Why>? _boundsOf;
+    private static List<(Collider, Vector2, Vector2)> _bounds = [];
+
+    private static List<(Collider, Vector2, Vector2)> FixedBounds(GameManagerControll gm)
+    {
+        if (ReferenceEquals(_boundsOf, gm.fixedGround)) return _bounds;
+        _boundsOf = gm.fixedGround;
+        _bounds = gm.fixedGround.Keys.Select(c => { var (a, b) = c.WorldBounds(); return (c, a, b); }).ToList();
+        return _bounds;
     }
 
     // What a shape stands for, if it stands in the way at all.
