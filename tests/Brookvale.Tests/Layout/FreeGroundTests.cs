@@ -75,6 +75,19 @@ public class FreeGroundTests
         Assert.Equal(2 * farm.Entry(template).coint, 5000 - farm.Store.GetInt("coin"));
     }
 
+    [Fact]
+    public void The_lessons_feed_mill_starts_clear_of_the_field_fence_and_the_scarecrow_in_view()
+    {
+        using var farm = new PlacementFarm(seed: s => s.SetInt("buochuongdan", 5), tutorial: true);
+        var mill = farm.Buy(FeedMill);
+        farm.Host.AdvanceSeconds(1);
+        Assert.True(mill.WouldFit);
+        Assert.Empty(Under(farm, mill));
+        var cam = Camera.main!;
+        var c = cam.transform.position;
+        Assert.True(MathF.Abs(mill.transform.position.X - c.X) < cam.HalfExtents.X && MathF.Abs(mill.transform.position.Y - c.Y) < cam.HalfExtents.Y, "the mill is in view");
+    }
+
     [Theory]
     [InlineData("scarecrow", FreeGround.Why.Scenery, "A tree, fence or ornament is in the way")]
     [InlineData("fence", FreeGround.Why.Scenery, "A tree, fence or ornament is in the way")]
