@@ -145,7 +145,8 @@ public static class Measure
             var cpu = Process.GetCurrentProcess().TotalProcessorTime;
             double mainCpu = ThreadCpuMs();
             var wall = Stopwatch.StartNew();
-            while (wall.Elapsed.TotalSeconds < 3) loop.Frame();
+            // Ten seconds in the background, so a timer that ticks or a product that comes shows in the figure.
+            while (wall.Elapsed.TotalSeconds < (state == WindowState.Unfocused ? 10 : 3)) loop.Frame();
             var used = Process.GetCurrentProcess().TotalProcessorTime - cpu;
             double seconds = wall.Elapsed.TotalSeconds;
             Line($"CPU, window {what}: main thread / whole process",

@@ -43,15 +43,36 @@ public sealed partial class RaylibRenderer
         return false;
     }
 
-    // What a frame tells, in any order and wherever each thing stands: the pictures and texts and how full
-    // each bar is. A sheep's breath, a bobbing bubble or two animals trading places in the drawing order
-    // tell nothing new; a crop that grew, a timer that ticked or a product that appeared do.
+    // What a frame tells, in any order and wherever each thing stands: the pictures and texts wholly in the
+    // window and how full each bar is. A sheep's breath, a bobbing bubble, two animals trading places in the
+    // drawing order or something at the window's edge bobbing in and out of it tell nothing new; a crop that
+    // grew, a timer that ticked or a product that appeared do.
     internal static (long, int, Vector2, Vector2, float, Color) Tell(DrawList list, Vector2 size)
     {
         long hash = 0;
-        foreach (ref readonly var c in CollectionsMarshal.AsSpan(list.World)) hash += Tell(in c);
-        foreach (ref readonly var c in CollectionsMarshal.AsSpan(list.Screen)) hash += Tell(in c);
-        return (hash, list.World.Count + list.Screen.Count, size, list.CameraPosition, list.CameraOrthographicSize, list.Background);
+        int count = 0;
+        float ppu = size.Y / (2f * MathF.Max(list.CameraOrthographicSize, 1e-4f));
+        var centre = size * 0.5f;
+        foreach (ref readonly var c in CollectionsMarshal.AsSpan(list.World))
+        {
+            var at = new Vector2(centre.X + (c.Position.X - list.CameraPosition.X) * ppu, centre.Y - (c.Position.Y - list.CameraPosition.Y) * ppu);
+            if (!Inside(at, c.Size * ppu, size)) continue;
+            hash += Tell(in c);
+            count++;
+        }
+        foreach (ref readonly var c in CollectionsMarshal.AsSpan(list.Screen))
+        {
+            if (!Inside(c.Position, c.Size, size)) continue;
+            hash += Tell(in c);
+            count++;
+        }
+        return (hash, count, size, list.CameraPosition, list.CameraOrthographicSize, list.Background);
+    }
+
+    private static bool Inside(Vector2 at, Vector2 quad, Vector2 window)
+    {
+        var half = new Vector2(MathF.Abs(quad.X), MathF.Abs(quad.Y)) * 0.5f;
+        return at.X - half.X >= 0 && at.Y - half.Y >= 0 && at.X + half.X <= window.X && at.Y + half.Y <= window.Y;
     }
 
     private static long Tell(in DrawCommand c)

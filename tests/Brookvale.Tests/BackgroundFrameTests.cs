@@ -27,7 +27,8 @@ public class BackgroundFrameTests
         { "the timer ticks", l => l.Screen[0] = l.Screen[0] with { Text = "02:14" }, true },
         { "the crop grows", l => l.World[1] = l.World[1] with { Sprite = Ripe }, true },
         { "a bar fills", l => l.Screen[1] = l.Screen[1] with { FillAmount = 0.6f }, true },
-        { "a product appears", l => l.World.Add(l.World[1] with { Position = new(5, 5) }), true },
+        { "a product appears", l => l.World.Add(l.World[1] with { Position = new(2, 1) }), true },
+        { "something at the window's edge bobs out of it", l => l.World.Add(l.World[1] with { Position = new(8.9f, 0) }), false },
         { "the camera moves", l => l.CameraPosition = new Vector2(0.5f, 0), true },
     };
 
