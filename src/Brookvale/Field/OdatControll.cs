@@ -621,7 +621,7 @@ public partial class OdatControll : Behaviour
         var gm = Gm;
         if (idOdat == 0 && Prefs.getChat() == 3 && gm != null)
         {
-            gm.sinhHand(0, transform.position);
+            gm.sinhHand(0, gameObject);
             gm._camView(transform.position);
         }
         if (!Known(0)) return;

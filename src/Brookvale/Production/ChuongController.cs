@@ -49,6 +49,17 @@ public class ChuongController : Behaviour
         GameManagerControll.instance?._sinhObjCanvasTuiTA(idtuita, p.X, p.Y + iconHeight * Math.Abs(transform.localScale.Y), p.Z);
     }
 
+    // The lesson's hand pulls the bag out of the feed icon onto the first hungry animal.
+    private void handOnFeed()
+    {
+        var prefs = PlayerPrefsController.instance;
+        var gm = GameManagerControll.instance;
+        if (prefs == null || gm == null || !prefs.checkHuongdan() || prefs.getBuocHuongdan() != 9) return;
+        if (gm.dialogTime?.GetComponentInChildren<DragLuoiliem>() is not { } bag) return;
+        var hungry = convat.FirstOrDefault(a => a != null && a.gameObject.activeInHierarchy && a.trangthai == "null");
+        gm.sinhHandDrag(5, bag.gameObject, (hungry ?? convat.FirstOrDefault())?.transform);
+    }
+
     public void sinhTuiThucAn(float x, float y, float z, Sprite? sp)
     {
         if (objTuithucan == null) return;
@@ -67,15 +78,16 @@ public class ChuongController : Behaviour
     {
         if (!TapRule.IsTap(mouseTime, vitricu)) return;
         if (transform.childCount > 2) transform.GetChild(2).GetComponent<MouseDownConvat>()?.playSoundAnimal();
-        var prefs = PlayerPrefsController.instance;
-        if (prefs != null && prefs.checkHuongdan() && prefs.getBuocHuongdan() == 9)
-            GameManagerControll.instance?.sinhHand(5, transform.position, transform);
         Until.chuongController = this;
         if (convat.Any(Ready))
         {
             if (!_walking) StartCoroutine(delayThuhoach());
         }
-        else showCanvasTA();
+        else
+        {
+            showCanvasTA();
+            handOnFeed();
+        }
     }
 
     private static bool Ready(MouseDownConvat a) => a.trangthai == "thuhoach" && a.checkThuhoach;

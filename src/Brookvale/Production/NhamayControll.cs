@@ -48,7 +48,7 @@ public class NhamayControll : TapSpot
         if (Prefs.getListThuhoach(tag, idLuoi).Count > 0) sinhObjThuhoach();
         loadListMake();
         if (Prefs.checkHuongdan() && Prefs.getBuocHuongdan() == 5)
-            GameManagerControll.instance?.sinhHand(4, transform.position + new Vector3(0, 0.5f, 0));
+            GameManagerControll.instance?.sinhHand(4, transform.position + new Vector3(0, 0.5f, 0), gameObject);
     }
 
     /// <summary>Whether the page shown in the factory dialog is this factory's.</summary>

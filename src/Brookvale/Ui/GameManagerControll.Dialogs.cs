@@ -78,21 +78,11 @@ public partial class GameManagerControll
             disbaleHandMap();
             switch (prefs.getBuocHuongdan())
             {
-                case 3:
-                    huongdantrongcay();
-                    showNVHD(TutorialLines.AfterLevel2);
-                    break;
-                case 6:
-                    huongdansanxuat();
-                    showNVHD(TutorialLines.AfterLevel3);
-                    break;
+                case 3: lessonGuide(TutorialLines.AfterLevel2, huongdantrongcay); break;
+                case 6: lessonGuide(TutorialLines.AfterLevel3, huongdansanxuat); break;
                 case 7:
                     // Closed before any feed was made: back to the feed mill, or the hens would starve.
-                    if (FeedProduced())
-                    {
-                        huongdanxaynhamay();
-                        showNVHD(TutorialLines.AfterFeed);
-                    }
+                    if (FeedProduced()) lessonGuide(TutorialLines.AfterFeed, huongdanxaynhamay);
                     else huongdansanxuat();
                     break;
             }

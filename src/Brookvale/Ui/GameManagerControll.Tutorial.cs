@@ -29,27 +29,53 @@ public partial class GameManagerControll
 
     // ------------------------------------------------------------------ hands
 
-    public void sinhHand(int id, Vector3 pos) => StartCoroutine(delaySinhhand(id, pos));
+    /// <summary>A hand at a point; <paramref name="target"/> is what a tap there is meant to reach.</summary>
+    public void sinhHand(int id, Vector3 pos, GameObject? target = null) => StartCoroutine(delaySinhhand(id, pos, null, target));
 
     public void sinhHand(int id, Vector3 pos, Transform tf) => StartCoroutine(delaySinhhand(id, pos, tf));
 
+    /// <summary>A hand tapping an object where it stands.</summary>
+    public void sinhHand(int id, GameObject target) => sinhHand(id, target.transform.position, target);
+
     public IEnumerator delaySinhhand(int id, Vector3 pos) => delaySinhhand(id, pos, null);
 
-    public IEnumerator delaySinhhand(int id, Vector3 pos, Transform? tf)
+    /// <summary>A hand showing a drag of <paramref name="source"/> (a tool or a bag to pull out) onto <paramref name="onto"/>.</summary>
+    public void sinhHandDrag(int id, GameObject source, Transform? onto) =>
+        StartCoroutine(delaySinhhand(id, source.transform.position, source.transform, source, h =>
+        {
+            h.anchorAt = source.transform;
+            h.startBy = Vector2.Zero;
+            if (onto != null) { h.dragTo = onto; h.dragToSelf = false; }
+        }));
+
+    public IEnumerator delaySinhhand(int id, Vector3 pos, Transform? tf, GameObject? target = null, Action<HandHint>? setUp = null)
     {
+        // A hand riding on an object keeps its place on it, even if the object moved meanwhile.
+        var offset = tf != null ? pos - tf.position : Vector3.Zero;
         yield return new WaitForSeconds(0.5f);
         if (id < 0 || id >= handHd.Length || handHd[id] == null) yield break;
         // A target that went away in the meantime (a closed panel) has nothing left to point at.
         if (tf is not null && (tf == null || !tf.gameObject.activeInHierarchy)) yield break;
+        if (target is not null && (target == null || !target.activeInHierarchy)) yield break;
         if (hand != null) Destroy(hand);
-        hand = Instantiate(handHd[id]!, pos, tf);
+        hand = Instantiate(handHd[id]!, tf != null ? tf.position + offset : pos, tf);
         hand.transform.rotation = 0;
         if (hand.GetComponent<HandHint>() is { } hint)
         {
             hint.kind = id;
+            setUp?.Invoke(hint);
+            hint.target = target ?? tf?.gameObject ?? hint.anchorAt?.gameObject;
+            // A hand on the farm would sit under a dialog opened meanwhile, pointing at what cannot be reached.
+            if (Until.showPanel && !OnInterface(hint.target?.transform))
+            {
+                Destroy(hand);
+                hand = null;
+            }
             if (TutorialStep == 1) hint.SetOrder(1);
         }
     }
+
+    private static bool OnInterface(Transform? t) => t != null && t.gameObject.GetComponentInParent<Canvas>()?.rootCanvas is { renderMode: RenderMode.ScreenCamera };
 
     /// <summary>Removes the pointing hand and the floating panel.</summary>
     public void destroyHand()
@@ -86,7 +112,7 @@ public partial class GameManagerControll
         foreach (var plot in odatLuathuhoach)
         {
             if (plot == null || plot.GetComponent<OdatControll>() is not { ttodat: "thuhoach" }) continue;
-            sinhHand(0, plot.transform.position);
+            sinhHand(0, plot);
             _camView(plot.transform.position);
             return;
         }
@@ -121,7 +147,7 @@ public partial class GameManagerControll
             plot.checkShowShopcaytrong = false;
         }
         _camView(objOdat3.transform.position);
-        sinhHand(0, objOdat3.transform.position);
+        sinhHand(0, objOdat3);
     }
 
     public void huongdanmoodat()
@@ -137,14 +163,14 @@ public partial class GameManagerControll
         var sign = odatKhoa.FirstOrDefault(s => s != null && s.activeInHierarchy);
         if (sign == null) yield break;
         _camView(sign.transform.position);
-        sinhHand(0, sign.transform.position);
+        sinhHand(0, sign);
     }
 
     public void huongdansanxuat()
     {
         var mill = GameObject.FindWithTag("maythucan");
         if (mill == null) return;
-        sinhHand(0, mill.transform.position);
+        sinhHand(0, mill);
         _camView(mill.transform.position);
     }
 
@@ -163,7 +189,7 @@ public partial class GameManagerControll
         }
         var target = step is 6 or 7 ? GameObject.FindWithTag("maythucan") : null;
         if (target == null) yield break;
-        sinhHand(0, target.transform.position);
+        sinhHand(0, target);
         _camView(target.transform.position);
     }
 
@@ -176,7 +202,7 @@ public partial class GameManagerControll
         {
             case 1:
                 if (objOdat0 == null) break;
-                sinhHand(0, objOdat0.transform.position);
+                sinhHand(0, objOdat0);
                 _camView(objOdat0.transform.position);
                 break;
             case 2: StartCoroutine(delayHuongdanOrder()); break;
@@ -255,7 +281,7 @@ public partial class GameManagerControll
         var target = FeedTarget();
         if (target != null)
         {
-            sinhHand(0, target.transform.position);
+            sinhHand(0, target);
             _camView(target.transform.position);
         }
         StartCoroutine(watchFeed(++_feedWatch, target));
@@ -269,7 +295,7 @@ public partial class GameManagerControll
             var target = FeedTarget();
             if (target == null || target == shown) continue;
             shown = target;
-            sinhHand(0, target.transform.position);
+            sinhHand(0, target);
             _camView(target.transform.position);
         }
     }
@@ -309,6 +335,16 @@ public partial class GameManagerControll
         if (chat > line) return;
         if (chat < line) Prefs.setChat(line);
         StartCoroutine(delayNVHD(line, delay));
+    }
+
+    /// <summary>
+    /// The guide's line first, whose click then shows the way; once that line has been read (a
+    /// restart, a second close) the way is shown at once. A hand before the line would be covered by it.
+    /// </summary>
+    public void lessonGuide(int line, Action guidance, float delay = 0.6f)
+    {
+        if (Prefs.getChat() <= line) showNVHD(line, delay);
+        else guidance();
     }
 
     public IEnumerator delayNVHD(int line, float delay)

@@ -53,6 +53,8 @@ public static class TutorialWiring
         }
 
         if (EngineObject.FindObjectOfType<ShopController>(true) is { } shop) shop.handHd = ShopHand(shop, hand);
+        if (gm.dialog[5]?.GetComponentInChildren<LevelUpControll>(true) is { } levelUp)
+            levelUp.handReceive = MapHand("handReceive", hand, gm.dialog[5]!.transform.Find("Panel/btnReceive"));
 
         gm.dialogNVHD = Guide(app, gm);
         gm.panelBongdem = Cover();
@@ -73,6 +75,7 @@ public static class TutorialWiring
         var rt = Node(name, on, Anchor.Centre, Vector2.Zero, Vector2.Zero);
         var h = rt.gameObject.AddComponent<HandHint>();
         h.sprite = sprite;
+        h.target = on.gameObject;
         rt.gameObject.SetActive(false);
         return rt.gameObject;
     }
@@ -92,6 +95,7 @@ public static class TutorialWiring
         h.sprite = sprite;
         h.drag = true;
         h.anchorAt = content.transform.GetChild(0);
+        h.target = h.anchorAt.gameObject;
         h.dragTo = page.itemDangsx.transform;
         rt.gameObject.SetActive(false);
         return rt.gameObject;

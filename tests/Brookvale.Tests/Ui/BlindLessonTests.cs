@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Brookvale.Tests.Ui;
+
+/// <summary>The whole lesson played by someone who follows nothing but the hand and the guide.</summary>
+public class BlindLessonTests
+{
+    public static readonly TheoryData<string, int, int> Players = new()
+    {
+        { "en", 1280, 720 }, { "vi", 1280, 720 }, { "en", 640, 480 }, { "vi", 640, 480 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Players))]
+    public void Following_the_hand_finishes_the_lesson(string language, int w, int h)
+    {
+        using var f = new TutorialFarm(language);
+        var player = new BlindPlayer(f, new Vector2(w, h));
+        player.Play();
+        Assert.Equal(3, f.Store.GetInt("level"));
+    }
+
+    [Theory]
+    [InlineData("en", 1)]
+    [InlineData("vi", 2)]
+    [InlineData("en", 3)]
+    public void Following_the_hand_finishes_the_lesson_with_a_restart_in_every_step(string language, int seed)
+    {
+        using var f = new TutorialFarm(language);
+        var player = new BlindPlayer(f, new Vector2(1280, 720), BlindPlayer.Moments(seed));
+        player.Play();
+        Assert.True(player.Restarts == 10, $"{player.Restarts} restarts\n{player.Log}");
+        Assert.Equal(3, f.Store.GetInt("level"));
+    }
+}
