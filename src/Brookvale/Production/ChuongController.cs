@@ -78,16 +78,24 @@ public class ChuongController : Behaviour
     {
         if (!TapRule.IsTap(mouseTime, vitricu)) return;
         if (transform.childCount > 2) transform.GetChild(2).GetComponent<MouseDownConvat>()?.playSoundAnimal();
+        if (!collectAll()) offerFeed();
+    }
+
+    /// <summary>Any goods waiting are all collected by one tap, wherever on the pen it fell; false when there are none.</summary>
+    public bool collectAll()
+    {
         Until.chuongController = this;
-        if (convat.Any(Ready))
-        {
-            if (!_walking) StartCoroutine(delayThuhoach());
-        }
-        else
-        {
-            showCanvasTA();
-            handOnFeed();
-        }
+        if (!convat.Any(Ready)) return false;
+        if (!_walking) StartCoroutine(delayThuhoach());
+        return true;
+    }
+
+    /// <summary>The feed icon, and in the feeding lesson the hand that pulls the bag out of it.</summary>
+    public void offerFeed()
+    {
+        Until.chuongController = this;
+        showCanvasTA();
+        handOnFeed();
     }
 
     private static bool Ready(MouseDownConvat a) => a.trangthai == "thuhoach" && a.checkThuhoach;
@@ -96,6 +104,7 @@ public class ChuongController : Behaviour
     public IEnumerator delayThuhoach()
     {
         _walking = true;
+        idconvat = 0;
         while (idconvat < convat.Length)
         {
             var a = convat[idconvat];

@@ -79,6 +79,9 @@ public partial class GameManagerControll
             switch (prefs.getBuocHuongdan())
             {
                 case 3: lessonGuide(TutorialLines.AfterLevel2, huongdantrongcay); break;
+                // The shop closes on a purchase: the new building shows the way on.
+                case 5 or 8 when LessonBuildingPlaced() is { } placing: placing.lessonHand(); break;
+                case 5 when Prefs.getChat() > TutorialLines.AfterUnlock: huongdanxaynhamay(); break;
                 case 6: lessonGuide(TutorialLines.AfterLevel3, huongdansanxuat); break;
                 case 7:
                     // Closed before any feed was made: back to the feed mill, or the hens would starve.

@@ -103,6 +103,25 @@ public partial class GameManagerControll
     {
         _handMapRequest++;
         foreach (var h in objHandMap) h?.SetActive(false);
+        handCloseSanxuat?.SetActive(false);
+    }
+
+    /// <summary>The hand on the factory dialog's close, once the lesson's feed is in production.</summary>
+    public GameObject? handCloseSanxuat;
+
+    public void huongdanDongSanxuat() => StartCoroutine(delayDongSanxuat());
+
+    private IEnumerator delayDongSanxuat()
+    {
+        yield return new WaitForSeconds(0.5f);
+        // After the product's drag has ended, which clears the hands it finds.
+        while (Until.checkInstanItemMake) yield return null;
+        var factory = dialog.Length > FactoryWiring.DialogFactory ? dialog[FactoryWiring.DialogFactory] : null;
+        if (TutorialStep == 7 && factory != null && factory.activeInHierarchy)
+        {
+            foreach (var h in objHandMap) h?.SetActive(false);
+            handCloseSanxuat?.SetActive(true);
+        }
     }
 
     // ------------------------------------------------------------------ step guides
@@ -135,6 +154,13 @@ public partial class GameManagerControll
 
     public void huongdantrongcay()
     {
+        // Planted already (the game closed with the seed still held): the crop stays, and the lesson goes on.
+        if (PlantedInLesson())
+        {
+            Prefs.setBuocHuongdan(4);
+            lessonGuide(TutorialLines.AfterPlanting, huongdanmoodat);
+            return;
+        }
         Prefs.setBuocHuongdan(3);
         if (Camera.main is { } cam) cam.orthographicSize = 3;
         if (objOdat3 == null) return;
@@ -195,10 +221,21 @@ public partial class GameManagerControll
 
     // ------------------------------------------------------------------ resuming
 
-    public void loadThoatHD()
+    // A frame later, once the farm's buildings stand: what to show depends on the feed mill's queue.
+    public void loadThoatHD() => StartCoroutine(delayLoadThoatHD());
+
+    private IEnumerator delayLoadThoatHD()
     {
-        if (!Prefs.getThoatHD() || !Prefs.checkHuongdan()) return;
-        switch (Prefs.getBuocHuongdan())
+        yield return null;
+        if (!Prefs.getThoatHD() || !Prefs.checkHuongdan()) yield break;
+        int step = Prefs.getBuocHuongdan();
+        // A line not read yet when the game closed comes first; its click shows the way as it would have.
+        if (PendingLine(step) is { } line && Prefs.getChat() <= line)
+        {
+            showNVHD(line, 1f);
+            yield break;
+        }
+        switch (step)
         {
             case 1:
                 if (objOdat0 == null) break;
@@ -208,12 +245,31 @@ public partial class GameManagerControll
             case 2: StartCoroutine(delayHuongdanOrder()); break;
             case 3: huongdantrongcay(); break;
             case 4: huongdanmoodat(); break;
-            case 5: case 7: case 8: activeHandMap(0); break;
+            case 5: case 8: activeHandMap(0); break;
+            // No feed made yet: the feed mill first, or the hens would have nothing to eat.
+            case 7:
+                if (FeedProduced()) activeHandMap(0);
+                else StartCoroutine(delayHuongdanNhamay());
+                break;
             case 6: case 9: StartCoroutine(delayHuongdanNhamay()); break;
             // The last step waits on the balloon; without a hand on it nothing would say so.
             case 10: StartCoroutine(delayHandKhicau()); break;
         }
     }
+
+    /// <summary>The guide's line that leads into a step, whose click shows the step's way.</summary>
+    private int? PendingLine(int step) => step switch
+    {
+        2 => TutorialLines.AfterHarvest,
+        3 => TutorialLines.AfterLevel2,
+        4 => TutorialLines.AfterPlanting,
+        5 => TutorialLines.AfterUnlock,
+        6 => TutorialLines.AfterLevel3,
+        7 when FeedProduced() => TutorialLines.AfterFeed,
+        9 => TutorialLines.AfterHenhouse,
+        10 => TutorialLines.AfterFeeding,
+        _ => null,
+    };
 
     /// <summary>
     /// What a restart must put back that the farm does not keep by itself: the guide's greeting on a
@@ -237,13 +293,29 @@ public partial class GameManagerControll
         handOnKhicau();
     }
 
-    /// <summary>The balloon lesson: the hand rides on the balloon and the camera goes there.</summary>
-    public void handOnKhicau()
+    /// <summary>The balloon lesson: the camera goes to the balloon, and once it has landed (it cannot be tapped before) the hand rides on it.</summary>
+    public void handOnKhicau() => StartCoroutine(delayOnKhicau(++_balloonWatch));
+
+    private int _balloonWatch;
+
+    private IEnumerator delayOnKhicau(int watch)
     {
-        var khicau = GameObject.FindWithTag("khicau");
-        if (khicau == null) return;
-        sinhHand(0, khicau.transform.position, khicau.transform);
+        GameObject? khicau = null;
+        bool looked = false;
+        while (watch == _balloonWatch && TutorialStep == 10)
+        {
+            khicau = GameObject.FindWithTag("khicau");
+            if (khicau != null && !looked)
+            {
+                _camView(khicau.transform.position);
+                looked = true;
+            }
+            if (khicau != null && khicau.GetComponent<QuaKhiCau>() is { vitri: -1 }) break;
+            yield return new WaitForSeconds(0.25f);
+        }
+        if (watch != _balloonWatch || TutorialStep != 10 || khicau == null) yield break;
         _camView(khicau.transform.position);
+        sinhHand(0, khicau.transform.position, khicau.transform);
     }
 
     // ------------------------------------------------------------------ feed for the hens
@@ -258,6 +330,9 @@ public partial class GameManagerControll
         if (Prefs.getVpKho(idFeedTutorial) >= 1 || FeedMill() is not { } mill) return pen;
         return mill.gameObject;
     }
+
+    /// <summary>The building the lesson has bought and not placed yet.</summary>
+    public MoveObj? LessonBuildingPlaced() => objInstance != null ? objInstance.GetComponent<MoveObj>() is { IsLessonBuilding: true } m ? m : null : null;
 
     public NhamayControll? FeedMill() => GameObject.FindWithTag("maythucan")?.GetComponent<NhamayControll>();
 

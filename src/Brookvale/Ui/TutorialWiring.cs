@@ -37,6 +37,7 @@ public static class TutorialWiring
         gm.objHandMap[1] = MapHand("handTick", hand, gm.groupBtnMove?.transform.Find("btnTick"));
         gm.objHandMap[2] = MapHand("handMoodat", hand, gm.dialog[4]?.transform.Find("Panel/btnYes"));
         gm.objHandMap[3] = FactoryHand(app, hand);
+        gm.handCloseSanxuat = MapHand("handCloseSanxuat", hand, gm.dialog[FactoryWiring.DialogFactory]?.transform.Find("Panel/btnClose"));
         if (gm.btnShop?.GetComponent<DialogControll>() is { } shopButton) shopButton.handBtnShop = gm.objHandMap[0];
 
         // The factory dialog's close is the feed mill's production dialog while the lessons run:

@@ -10,6 +10,14 @@ public class BlindLessonTests
         { "en", 1280, 720 }, { "vi", 1280, 720 }, { "en", 640, 480 }, { "vi", 640, 480 },
     };
 
+    // The lines a player reads on the way, from the greeting's second to the balloon's.
+    private static void ReadEveryLine(BlindPlayer player)
+    {
+        var missing = Enumerable.Range(0, TutorialLines.AfterFeeding + 1).Select(TutorialLines.At).OfType<string>()
+            .Where(line => !player.Lines.Contains(line)).ToList();
+        Assert.True(missing.Count == 0, "never shown: " + string.Join(" | ", missing) + "\n" + player.Log);
+    }
+
     [Theory]
     [MemberData(nameof(Players))]
     public void Following_the_hand_finishes_the_lesson(string language, int w, int h)
@@ -17,6 +25,7 @@ public class BlindLessonTests
         using var f = new TutorialFarm(language);
         var player = new BlindPlayer(f, new Vector2(w, h));
         player.Play();
+        ReadEveryLine(player);
         Assert.Equal(3, f.Store.GetInt("level"));
     }
 
@@ -26,10 +35,18 @@ public class BlindLessonTests
     [InlineData("en", 3)]
     public void Following_the_hand_finishes_the_lesson_with_a_restart_in_every_step(string language, int seed)
     {
+        int[] moves;
+        using (var clean = new TutorialFarm(language))
+        {
+            var first = new BlindPlayer(clean, new Vector2(1280, 720));
+            first.Play();
+            moves = first.MovesPerStep;
+        }
         using var f = new TutorialFarm(language);
-        var player = new BlindPlayer(f, new Vector2(1280, 720), BlindPlayer.Moments(seed));
+        var player = new BlindPlayer(f, new Vector2(1280, 720), BlindPlayer.Moments(seed, moves));
         player.Play();
         Assert.True(player.Restarts == 10, $"{player.Restarts} restarts\n{player.Log}");
+        ReadEveryLine(player);
         Assert.Equal(3, f.Store.GetInt("level"));
     }
 }

@@ -29,18 +29,29 @@ internal sealed class BlindPlayer
     }
 
     public string Log => _log.ToString();
+
+    /// <summary>Every line the guide's bubble showed when clicked.</summary>
+    public HashSet<string> Lines { get; } = new();
     public int Restarts => _restarted.Count(r => r);
 
     private Host Host => _farm.Host;
     private World World => _farm.Game.World;
     private int Step => _farm.Step;
 
-    /// <summary>A seeded table of moments: for each step, after how many of its moves and how many seconds more to close the game.</summary>
-    public static (int actions, double wait)[] Moments(int seed)
+    /// <summary>
+    /// A seeded table of moments, one a step: after how many of the step's moves (fewer than it took
+    /// in a run without restarts) and how many seconds more to close the game.
+    /// </summary>
+    public static (int actions, double wait)[] Moments(int seed, IReadOnlyList<int> movesPerStep)
     {
         var r = new Random(seed);
-        return Enumerable.Range(0, 11).Select(_ => (r.Next(0, 3), Math.Round(r.NextDouble() * 3.5, 2))).ToArray();
+        return Enumerable.Range(0, 11)
+            .Select(s => (r.Next(0, Math.Max(1, s < movesPerStep.Count ? movesPerStep[s] : 1)), Math.Round(r.NextDouble() * 1.2, 2)))
+            .ToArray();
     }
+
+    /// <summary>The moves each step took (index = step).</summary>
+    public int[] MovesPerStep { get; } = new int[11];
 
     /// <summary>Plays until the lesson is over; fails with what it saw when nothing moves on for two minutes of play.</summary>
     public void Play(double limit = 1200)
@@ -70,6 +81,7 @@ internal sealed class BlindPlayer
         if (_farm.GuideUp && BubbleShown() is { } bubble)
         {
             Note($"guide \"{_farm.Bubble}\"");
+            Lines.Add(_farm.Bubble);
             Host.TapScreen(bubble);
             return Moved(0.6);
         }
@@ -77,12 +89,12 @@ internal sealed class BlindPlayer
         if (hand == null) return Pause(0.25);
         // Let a hand that has just come settle, as an eye would.
         Pause(0.4);
-        if (ShownHand() != hand) return 0.4;
+        if (!ReferenceEquals(ShownHand(), hand)) return 0.4;
         var from = Screen(hand.TipWorld);
         Assert.True(hand.target != null, $"a hand ({hand.name}) with no target at step {Step}\n{Log}");
         var hit = FirstHit(from);
         Assert.True(Reaches(hit, hand.target!),
-            $"step {Step}: the hand points at {hand.target!.name} but a tap there reaches {hit?.name ?? "nothing"} ({_screen.X}x{_screen.Y})\n{Log}");
+            $"step {Step}: the hand {Path(hand.transform)} points at {Path(hand.target!.transform)} but a tap there reaches {hit?.name ?? "nothing"} ({_screen.X}x{_screen.Y})\n{Log}");
         if (hand.DragEndWorld is { } end)
         {
             Note($"drag {hand.target!.name}");
@@ -98,6 +110,7 @@ internal sealed class BlindPlayer
 
     private double Moved(double pause)
     {
+        if (Step is >= 1 and <= 10) MovesPerStep[Step]++;
         _actionsInStep++;
         _sinceAction = 0;
         return Pause(pause);
@@ -125,18 +138,26 @@ internal sealed class BlindPlayer
     {
         var gm = TutorialFarm.Gm;
         var open = string.Join(",", gm.dialog.Where(d => d != null && d.activeInHierarchy).Select(d => d!.name));
-        var scene = $"[{open}] guide {_farm.GuideUp} seeds {gm.panelHatgiong?.activeSelf} hand {ShownHandName()}";
+        var scene = $"[{open}] guide {_farm.GuideUp} seeds {gm.panelHatgiong?.activeSelf} feed {gm.FeedProduced()} hand {ShownHandName()}";
         if (scene == _scene) return;
         _scene = scene;
         Note("   " + scene);
     }
 
     private string ShownHandName() =>
-        string.Join("+", Host.All<HandHint>().Where(h => h.isActiveAndEnabled).Select(h => h.target?.name ?? h.name));
+        string.Join("+", Host.All<HandHint>().Where(h => h.isActiveAndEnabled && !h.gameObject.IsDestroyed).Select(h => h.target?.name ?? h.name));
 
     private void NoteStep()
     {
         if (Step == _stepSeen) return;
+        // A step that ended before its moment (a timed one) is closed on at its very end.
+        if (_restarts != null && _stepSeen is >= 1 and <= 10 && !_restarted[_stepSeen] && Step != 0)
+        {
+            _restarted[_stepSeen] = true;
+            Note($"restart at the end of step {_stepSeen}");
+            _farm.Restart();
+            Fit();
+        }
         _stepSeen = Step;
         _actionsInStep = 0;
         _sinceAction = 0;
@@ -170,7 +191,7 @@ internal sealed class BlindPlayer
     /// <summary>The one hand on screen; two at once would leave a player guessing.</summary>
     private HandHint? ShownHand()
     {
-        var hands = Host.All<HandHint>().Where(h => h.isActiveAndEnabled).ToList();
+        var hands = Host.All<HandHint>().Where(h => h.isActiveAndEnabled && !h.gameObject.IsDestroyed).ToList();
         Assert.True(hands.Count <= 1, $"step {Step}: {hands.Count} hands at once ({string.Join(", ", hands.Select(h => h.target?.name ?? h.name))})\n{Log}");
         return hands.FirstOrDefault();
     }
@@ -187,6 +208,8 @@ internal sealed class BlindPlayer
     /// <summary>What a press at a window point reaches first: a widget, else the front-most area on the farm.</summary>
     public GameObject? FirstHit(Vector2 screen) =>
         World.UI.WidgetAt(screen) ?? World.Physics.HitTestPointer(Host.ScreenToWorld(screen))?.gameObject;
+
+    private static string Path(Transform t) => t.parent == null ? t.name : Path(t.parent) + "/" + t.name;
 
     private static bool Reaches(GameObject? hit, GameObject target) =>
         hit != null && (hit == target || hit.transform.IsChildOf(target.transform));

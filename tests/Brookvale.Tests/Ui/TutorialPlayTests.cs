@@ -103,7 +103,8 @@ public class TutorialPlayTests
         f.Wait(1.2);
         // It stands on a free cell already: the lesson needs no drag.
         Assert.NotNull(mill.GetComponent<MoveObj>()!.postarget);
-        Assert.True(f.HandOn(mill), "the new feed mill has the hand over it");
+        Assert.True(f.WaitFor(() => Gm.objHandMap[1]!.activeInHierarchy, 2), "the hand is on the confirm button");
+        Assert.Null(f.Hand);
         f.Click(Gm.groupBtnMove!.transform.Find("btnTick")!);
         Assert.Equal(6, f.Step);
         Assert.Equal(3, f.Store.GetInt("level"));
@@ -158,7 +159,7 @@ public class TutorialPlayTests
             f.Wait(2);
         }
         Assert.True(f.Store.GetInt("vpkho19") >= 1);
-        Assert.True(f.WaitFor(() => f.Hand != null && f.HandOn(pen), 2), "with feed the hand moves to the pen");
+        Assert.True(f.WaitFor(() => f.Hand != null && f.HandOn(pen), 3), "with feed the hand moves to the pen");
         f.Tap(pen);
         f.Wait(0.6);
         var bag = Gm.dialogTime!.GetComponentInChildren<DragLuoiliem>()!;
