@@ -235,16 +235,24 @@ public partial class GameManagerControll
             showNVHD(line, 1f);
             yield break;
         }
-        switch (step)
+        showTheWay();
+    }
+
+    /// <summary>Shows the way of the step the lesson is at, as after a restart (once the guide's line is read).</summary>
+    public void showTheWay()
+    {
+        if (!Prefs.checkHuongdan()) return;
+        switch (Prefs.getBuocHuongdan())
         {
+            // Through the greeting the guide leads; then the next ripe plot, or on to the orders.
             case 1:
-                if (objOdat0 == null) break;
-                sinhHand(0, objOdat0);
-                _camView(objOdat0.transform.position);
+                if (Prefs.getChat() > 3) StartCoroutine(delayThuhoachlua());
                 break;
             case 2: StartCoroutine(delayHuongdanOrder()); break;
             case 3: huongdantrongcay(); break;
             case 4: huongdanmoodat(); break;
+            case 5 when LessonBuildingPlaced() is { } placing: placing.lessonHand(); break;
+            case 8 when LessonBuildingPlaced() is { } placing: placing.lessonHand(); break;
             case 5: case 8: activeHandMap(0); break;
             // No feed made yet: the feed mill first, or the hens would have nothing to eat.
             case 7:
@@ -255,6 +263,20 @@ public partial class GameManagerControll
             // The last step waits on the balloon; without a hand on it nothing would say so.
             case 10: StartCoroutine(delayHandKhicau()); break;
         }
+    }
+
+    /// <summary>After a dialog the lessons do not keep (the exit question, the settings) has gone.</summary>
+    public IEnumerator delayShowTheWay()
+    {
+        yield return new WaitForSeconds(0.6f);
+        if (!AnyDialogOpen() && dialogNVHD is not { activeSelf: true }) showTheWay();
+    }
+
+    // After the plots have put back their crops (half a second after they appear).
+    private IEnumerator delayThuhoachlua()
+    {
+        yield return new WaitForSeconds(0.6f);
+        if (TutorialStep == 1) huongdanthuhoachlua();
     }
 
     /// <summary>The guide's line that leads into a step, whose click shows the step's way.</summary>
@@ -364,16 +386,26 @@ public partial class GameManagerControll
 
     private IEnumerator watchFeed(int watch, GameObject? shown)
     {
-        while (watch == _feedWatch && TutorialStep == 9)
+        while (true)
         {
             yield return new WaitForSeconds(0.5f);
+            // The hens may have been fed during the wait: the balloon's lesson has the hand now.
+            if (watch != _feedWatch || TutorialStep != 9) yield break;
             var target = FeedTarget();
-            if (target == null || target == shown) continue;
+            if (target == null) continue;
+            // The feed icon went (it lasts 4 s) or the pen was picked up: the hand comes back to the pen.
+            bool lost = hand == null && !Busy();
+            if (target == shown && !lost) continue;
             shown = target;
             sinhHand(0, target);
-            _camView(target.transform.position);
+            if (!lost) _camView(target.transform.position);
         }
     }
+
+    // The player is in the middle of something the hand must not cover or interrupt.
+    private bool Busy() =>
+        Until.showPanel || Until.moveObj || Until.checkInstanceObj || dialogTime != null || tuithucan != null
+        || FindObjectsOfType<HatgiongForllow>().Any(f => !f.IsDestroyed);
 
     /// <summary>A crop stands on the first plots: the planting lesson's seed reached a plot.</summary>
     public bool PlantedInLesson() =>

@@ -57,6 +57,12 @@ public static class TutorialWiring
         if (gm.dialog[5]?.GetComponentInChildren<LevelUpControll>(true) is { } levelUp)
             levelUp.handReceive = MapHand("handReceive", hand, gm.dialog[5]!.transform.Find("Panel/btnReceive"));
 
+        // Leaving the game is always allowed: the exit questions and the settings (whose button leads to one) close in the lessons too.
+        foreach (int id in new[] { 10, 11, 12 })
+            foreach (var close in gm.dialog[id]?.GetComponentsInChildren<MouseDownCloseDialog>(true) ?? []) close.alwaysCloses = true;
+        if (core.hud.transform.Find("btnSettings")?.GetComponent<DialogControll>() is { } settingsButton) settingsButton.openInLesson = true;
+        if (core.hud.transform.Find("btnOrders")?.GetComponent<DialogControll>() is { } ordersButton) ordersButton.lessonStep = 2;
+
         gm.dialogNVHD = Guide(app, gm);
         gm.panelBongdem = Cover();
         gm.animNhakho = WarehouseBounce(map.Warehouse.Object);
@@ -106,7 +112,7 @@ public static class TutorialWiring
     private static GameObject? ShopHand(ShopController shop, Sprite? sprite)
     {
         var content = ShopController.ListContent(shop.tabScroll.Length > 0 ? shop.tabScroll[0] : null);
-        var card = content?.Children.FirstOrDefault(c => c.GetComponent<UnlockItem>() is { idnha: 1 });
+        var card = content?.Children.FirstOrDefault(c => c.GetComponent<UnlockItem>() is { idnha: ShopController.idHenhouse });
         return MapHand("handChuong", sprite, card);
     }
 

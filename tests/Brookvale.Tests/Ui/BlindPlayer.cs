@@ -54,11 +54,14 @@ internal sealed class BlindPlayer
     public int[] MovesPerStep { get; } = new int[11];
 
     /// <summary>Plays until the lesson is over; fails with what it saw when nothing moves on for two minutes of play.</summary>
-    public void Play(double limit = 1200)
+    public void Play(double limit = 1200) => PlayUntil(() => _farm.Finished, limit);
+
+    /// <summary>Plays until <paramref name="done"/> holds (a step reached, say).</summary>
+    public void PlayUntil(Func<bool> done, double limit = 1200)
     {
         double clock = 0, stalled = 0;
         var progress = Progress();
-        while (!_farm.Finished)
+        while (!done())
         {
             Assert.True(clock < limit, "the lesson took too long\n" + Log);
             double spent = Act();

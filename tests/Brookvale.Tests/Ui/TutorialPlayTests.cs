@@ -29,7 +29,7 @@ public class TutorialPlayTests
         f.Wait(1);
         Assert.False(f.GuideUp);
         Assert.Equal((1, 4), (f.Step, f.Chat));
-        Assert.True(f.HandOn(Gm.objOdat0!));
+        Assert.True(f.WaitFor(() => f.HandOn(Gm.objOdat0!), 2));
 
         // Harvest: the three ripe plots with the sickle.
         Assert.All(Enumerable.Range(0, 3), i => Assert.Equal("thuhoach", f.Plot(i).ttodat));
@@ -84,10 +84,12 @@ public class TutorialPlayTests
         Assert.True(Gm.dialog[4]!.activeSelf);
         Assert.True(f.WaitFor(() => Gm.objHandMap[2]!.activeInHierarchy, 2));
         f.Click(Gm.dialog[4]!.transform.Find("Panel/btnYes")!);
-        Assert.Equal(5, f.Step);
+        // The lesson moves on with the payment, when the plot has opened.
+        Assert.Equal(4, f.Step);
 
         // 5: the guide once the plot has opened, then the shop and the feed mill.
         f.ReadGuide();
+        Assert.Equal(5, f.Step);
         Assert.True(f.Store.GetInt("coin") < coins);
         Assert.Equal(7, f.Store.GetInt("Odat datslodat"));
         Assert.Equal(8, f.Chat);
