@@ -460,8 +460,23 @@ public partial class GameManagerControll
         if (Prefs.getChat() != line) yield break;
         // A dialog already up (the level-up) goes first; the guide follows when it closes.
         while (AnyDialogOpen()) yield return null;
-        if (Prefs.getChat() == line) showNVHD0();
+        if (Prefs.getChat() != line) yield break;
+        // What the line speaks of comes into view beside the guide, so it is seen while it is read.
+        if (TopicOf(line) is { } topic) _camView(topic.transform.position);
+        showNVHD0();
     }
+
+    /// <summary>The farm object a guide's line speaks of, if it is one (the shop button is not).</summary>
+    public GameObject? TopicOf(int line) => line switch
+    {
+        TutorialLines.AfterHarvest => OrderController.instance?.posOrder?.gameObject,
+        TutorialLines.AfterLevel2 => objOdat3,
+        TutorialLines.AfterPlanting => odatKhoa.FirstOrDefault(s => s != null && s.activeInHierarchy),
+        TutorialLines.AfterLevel3 => GameObject.FindWithTag("maythucan"),
+        TutorialLines.AfterHenhouse => GameObject.FindWithTag("chuong"),
+        TutorialLines.AfterFeeding => GameObject.FindWithTag("khicau"),
+        _ => null,
+    };
 
     public bool AnyDialogOpen()
     {

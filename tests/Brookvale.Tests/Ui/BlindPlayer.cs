@@ -85,6 +85,7 @@ internal sealed class BlindPlayer
         {
             Note($"guide \"{_farm.Bubble}\"");
             Lines.Add(_farm.Bubble);
+            _guideCovered = GuideOnScreen();
             Host.TapScreen(bubble);
             return Moved(0.6);
         }
@@ -94,6 +95,10 @@ internal sealed class BlindPlayer
         Pause(0.4);
         if (!ReferenceEquals(ShownHand(), hand)) return 0.4;
         var from = Screen(hand.TipWorld);
+        // What the guide's last line spoke of was not behind the guide or its bubble.
+        foreach (var r in _guideCovered)
+            Assert.False(r.Contains(from), $"step {Step}: the guide covered {hand.target?.name} while it spoke of it ({_screen.X}x{_screen.Y})\n{Log}");
+        _guideCovered = [];
         Assert.True(hand.target != null, $"a hand ({hand.name}) with no target at step {Step}\n{Log}");
         var hit = FirstHit(from);
         Assert.True(Reaches(hit, hand.target!),
@@ -197,6 +202,21 @@ internal sealed class BlindPlayer
         var hands = Host.All<HandHint>().Where(h => h.isActiveAndEnabled && !h.gameObject.IsDestroyed).ToList();
         Assert.True(hands.Count <= 1, $"step {Step}: {hands.Count} hands at once ({string.Join(", ", hands.Select(h => h.target?.name ?? h.name))})\n{Log}");
         return hands.FirstOrDefault();
+    }
+
+    private Rect[] _guideCovered = [];
+
+    // The guide and its bubble on the window, in pixels.
+    private Rect[] GuideOnScreen()
+    {
+        var guide = _farm.Guide.GetComponent<OnPointerClickCloseDialog>()!;
+        return new[] { guide.txtChat, guide.dialog }.Where(g => g != null)
+            .Select(g => g!.GetComponent<RectTransform>()!.WorldRect())
+            .Select(w =>
+            {
+                Vector2 a = Screen(w.min), b = Screen(w.max);
+                return Rect.MinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+            }).ToArray();
     }
 
     private Vector2? BubbleShown()
