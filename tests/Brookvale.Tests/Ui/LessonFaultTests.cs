@@ -71,10 +71,13 @@ public class LessonFaultTests
         f.Click(Gm.dialog[3]!.transform.Find("Panel/btnClose")!);
         f.Wait(1);
         Assert.False(Gm.FeedProduced());
+        var shop = Gm.btnShop!.GetComponent<DialogControll>()!.dialog!;
         f.Host.PressKey(GameKey.Shop);
+        f.Wait(0.5);
+        Assert.False(shop.activeSelf, "the shop key");
         f.Click(Gm.btnShop!.transform);
-        f.Wait(1);
-        Assert.False(ShopController.instance!.gameObject.activeInHierarchy);
+        f.Wait(0.5);
+        Assert.False(shop.activeSelf, "the shop button");
         Assert.Equal(7, f.Step);
         f.Restart();
         var mill = f.Tagged("maythucan")!;
@@ -103,15 +106,15 @@ public class LessonFaultTests
     }
 
     [Fact]
-    public void Once_the_hens_are_fed_the_hand_goes_to_the_balloon_and_stays_off_the_feed_mill()
+    public void Once_the_hens_are_fed_the_hand_goes_only_to_the_balloon()
     {
         var (f, _) = PlayedTo(f => f.Step == 10);
         using var _f = f;
-        var mill = f.Tagged("maythucan")!;
         for (int i = 0; i < 60; i++)
         {
             f.Wait(0.1);
-            Assert.NotEqual(mill, ShownHand(f)?.target);
+            var target = ShownHand(f)?.target;
+            Assert.True(target == null || target.CompareTag("khicau"), $"the hand on {target?.name}");
         }
     }
 

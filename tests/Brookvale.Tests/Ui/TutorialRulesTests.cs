@@ -75,6 +75,7 @@ public class TutorialRulesTests
         { 8, "shop", true },
         { 3, "shop", false },
         { 2, "orders", true },
+        { 2, "orders key", true },
         { 4, "orders", false },
         { 4, "back", true },
         { 5, "settings", true },
@@ -103,6 +104,10 @@ public class TutorialRulesTests
                 break;
             case "orders":
                 f.Click(f.Host.Get("btnOrders").transform);
+                Assert.Equal(allowed, Gm.dialog[2]!.activeSelf);
+                break;
+            case "orders key":
+                f.Host.PressKey(GameKey.Orders);
                 Assert.Equal(allowed, Gm.dialog[2]!.activeSelf);
                 break;
             case "settings":
