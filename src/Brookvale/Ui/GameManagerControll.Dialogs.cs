@@ -76,7 +76,9 @@ public partial class GameManagerControll
         {
             destroyHand();
             disbaleHandMap();
-            switch (prefs.getBuocHuongdan())
+            // Closed over another dialog (the exit question over the shop): the way on is shown in that one.
+            int step = anyDialogOpen() ? 0 : prefs.getBuocHuongdan();
+            switch (step)
             {
                 case 3: lessonGuide(TutorialLines.AfterLevel2, huongdantrongcay); break;
                 // The shop closes on a purchase: the new building shows the way on.

@@ -269,7 +269,23 @@ public partial class GameManagerControll
     public IEnumerator delayShowTheWay()
     {
         yield return new WaitForSeconds(0.6f);
-        if (!AnyDialogOpen() && dialogNVHD is not { activeSelf: true }) showTheWay();
+        if (dialogNVHD is { activeSelf: true }) yield break;
+        if (!AnyDialogOpen())
+        {
+            showTheWay();
+            yield break;
+        }
+        // The lesson's own dialog was left open behind: its hand comes back.
+        int step = TutorialStep;
+        bool Open(int i) => i >= 0 && i < dialog.Length && dialog[i] is { activeInHierarchy: true };
+        if (Open(ShopWiring.DialogIndex)) ShopController.instance?.huongdan();
+        else if (Open(OrderWiring.dialogIndex) && step == 2) OrderController.instance?.btnOrderClick(0);
+        else if (Open(FactoryWiring.DialogFactory) && step == 7)
+        {
+            if (FeedProduced()) huongdanDongSanxuat();
+            else activeHandMap(3);
+        }
+        else if (Open(4) && step == 4) activeHandMap(2);
     }
 
     // After the plots have put back their crops (half a second after they appear).

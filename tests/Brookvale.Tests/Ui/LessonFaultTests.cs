@@ -181,6 +181,29 @@ public class LessonFaultTests
     }
 
     [Fact]
+    public void Leaving_is_always_allowed_and_saying_no_gives_the_lesson_back()
+    {
+        var (f, player) = PlayedTo(f => f.Step == 5 && ShopController.instance?.gameObject.activeInHierarchy == true && ShownHand(f) != null);
+        using var _f = f;
+        var card = ShownHand(f)!.target;
+        f.Host.PressBack();
+        f.Wait(0.6);
+        Assert.True(Gm.dialog[10]!.activeSelf, "Escape asks whether to leave");
+        Assert.DoesNotContain("Please complete the tutorial", f.Popups());
+        f.Click(Gm.dialog[10]!.transform.Find("Panel/btnNo")!);
+        Assert.True(f.WaitFor(() => ShownHand(f)?.target == card, 3), "the hand is back on the feed mill's card");
+        player.PlayUntil(() => f.Step == 6);
+
+        // The settings lead there too; leaving marks the lesson to resume.
+        f.Wait(1);
+        f.Host.PressBack();
+        f.Wait(0.6);
+        f.Click(Gm.dialog[10]!.transform.Find("Panel/btnYes")!);
+        f.Wait(0.5);
+        Assert.Equal(1, f.Store.GetInt("thoathuongdan"));
+    }
+
+    [Fact]
     public void After_a_restart_in_the_greeting_the_next_click_says_the_next_line()
     {
         using var f = new TutorialFarm();
