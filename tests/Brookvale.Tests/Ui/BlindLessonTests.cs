@@ -30,20 +30,22 @@ public class BlindLessonTests
     }
 
     [Theory]
-    [InlineData("en", 1)]
-    [InlineData("vi", 2)]
-    [InlineData("en", 3)]
-    public void Following_the_hand_finishes_the_lesson_with_a_restart_in_every_step(string language, int seed)
+    [InlineData("en", 1, 1280, 720)]
+    [InlineData("vi", 2, 1280, 720)]
+    [InlineData("en", 3, 1280, 720)]
+    [InlineData("vi", 4, 640, 480)]
+    public void Following_the_hand_finishes_the_lesson_with_a_restart_in_every_step(string language, int seed, int w, int h)
     {
+        var screen = new Vector2(w, h);
         int[] moves;
         using (var clean = new TutorialFarm(language))
         {
-            var first = new BlindPlayer(clean, new Vector2(1280, 720));
+            var first = new BlindPlayer(clean, screen);
             first.Play();
             moves = first.MovesPerStep;
         }
         using var f = new TutorialFarm(language);
-        var player = new BlindPlayer(f, new Vector2(1280, 720), BlindPlayer.Moments(seed, moves));
+        var player = new BlindPlayer(f, screen, BlindPlayer.Moments(seed, moves));
         player.Play();
         Assert.True(player.Restarts == 10, $"{player.Restarts} restarts\n{player.Log}");
         ReadEveryLine(player);
