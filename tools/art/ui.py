@@ -477,6 +477,7 @@ ALL = {
     'ui/btn_settings': round_btn('#8a9bb0', symbols.gear),
     'ui/btn_rewards': round_btn('#a070dc', symbols.gift, gsize=54),
     'ui/btn_stats': round_btn('#e0a72e', symbols.chart, gsize=54),
+    'ui/btn_coming': round_btn('#4fb6c9', symbols.clock, gsize=56),
     'ui/btn_plus': small_round(GREEN_BTN, symbols.plus, 40),
     'ui/btn_minus': small_round(RED, symbols.minus, 40),
     'ui/btn_close': btn_close,
