@@ -119,7 +119,25 @@ public class MoveObj : Behaviour
             // Before the contact body goes on, which holds the object where it stands.
             TakeNearestCell();
             EnterMoveMode(bought: true);
+            lessonHand();
         }
+    }
+
+    /// <summary>The building a lesson has just bought, waiting to be placed.</summary>
+    public bool IsLessonBuilding => checkInstanceObj && demMove && TutorialStep() switch
+    {
+        5 => CompareTag("maythucan"),
+        8 => CompareTag("chuong"),
+        _ => false,
+    };
+
+    /// <summary>The lesson's new building: on a free cell already, the hand goes to the confirm button; else it asks for a drag.</summary>
+    public void lessonHand()
+    {
+        var gm = Gm;
+        if (gm == null || !IsLessonBuilding) return;
+        if (postarget != null) gm.huongdanclickdatnha();
+        else gm.sinhHand(4, transform.position + new Vector3(0, 0.5f, 0), gameObject);
     }
 
     // A bought object starts on the cell nearest to where it appeared where it really fits, in the
@@ -622,7 +640,8 @@ public class MoveObj : Behaviour
         SoundController.instance?._playSound(4);
         if (Prefs.checkHuongdan())
         {
-            if (CompareTag("maythucan"))
+            // Only the feed mill bought in its lesson counts: moving it later must not level up again.
+            if (checkInstanceObj && CompareTag("maythucan") && Prefs.getBuocHuongdan() == 5)
             {
                 gm?.LevelUp(3);
                 Prefs.setBuocHuongdan(6);
@@ -631,9 +650,10 @@ public class MoveObj : Behaviour
             if (Prefs.getBuocHuongdan() == 8 && CompareTag("chuong"))
             {
                 Prefs.setBuocHuongdan(9);
-                gm?.huongdanchoan();
-                gm?.showNVHD(TutorialLines.AfterHenhouse);
+                gm?.lessonGuide(TutorialLines.AfterHenhouse, gm.huongdanchoan);
             }
+            // A henhouse picked up in its lesson took the hand with it.
+            else if (Prefs.getBuocHuongdan() == 9 && CompareTag("chuong")) gm?.huongdanchoan();
         }
         gm?.tatBoxClick(true);
         if (boxClick != null) boxClick.enabled = true;
