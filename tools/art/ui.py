@@ -369,6 +369,15 @@ def slider_knob():
     return d
 
 
+def key_cap():
+    # A keyboard key seen from the front: a face over a darker side, so the key text sits on the face.
+    d = ShapeDoc(64, 48)
+    d.add(R(1.5, 3.5, 61, 43, 9).el(fill='#b9a88c', stroke=OL, stroke_width='3'))
+    d.add(R(5, 5, 54, 34, 7).el(fill=d.lin([(0, '#fffaf0'), (1, '#efe4cf')])))
+    d.add(R(9, 8, 46, 4, 2).el(fill='#ffffff', opacity='0.7'))
+    return d
+
+
 def bubble(inner=None):
     def make():
         d = ShapeDoc(70, 80)
@@ -502,6 +511,7 @@ ALL = {
     'ui/slider_track': bar_bg(400, 28),
     'ui/slider_fill': bar_fill(392, 20, GREEN_BTN),
     'ui/slider_knob': slider_knob,
+    'ui/key_cap': key_cap,
     'ui/sound_on': round_btn(BLUE_BTN, lambda d: symbols.speaker(d, '#ffffff', True), 64),
     'ui/sound_off': round_btn('#8a9bb0', lambda d: symbols.speaker(d, '#ffffff', False), 64),
     'ui/music_on': round_btn(BLUE_BTN, lambda d: symbols.note(d, '#ffffff', True), 64),
