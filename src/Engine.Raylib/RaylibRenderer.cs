@@ -104,6 +104,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             Draw(in c, world: true, size);
         foreach (ref readonly var c in CollectionsMarshal.AsSpan(list.Screen))
             Draw(in c, world: false, size);
+        Scissor(default);
 
         Raylib.EndBlendMode();
         if (_pendingShot != null) CaptureScreen(_pendingShot);
@@ -308,8 +309,35 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         Raylib.GenTextureMipmaps(&t);
     }
 
+    private (int x, int y, int w, int h) _scissor;
+
+    /// <summary>Cuts drawing to a rectangle of window points (all zero: none); switching flushes the batch, so it only switches on a change.</summary>
+    private void Scissor((int x, int y, int w, int h) r)
+    {
+        if (r == _scissor) return;
+        if (_scissor != default) Raylib.EndScissorMode();
+        _scissor = r;
+        if (r != default) Raylib.BeginScissorMode(r.x, r.y, r.w, r.h);
+    }
+
+    private (int x, int y, int w, int h) ClipPoints(Vector4 clip, bool world)
+    {
+        if (clip == Vector4.Zero) return default;
+        float x0 = clip.X, y0 = clip.Y, x1 = clip.Z, y1 = clip.W;
+        if (world)
+        {
+            (x0, x1) = (_screenCentre.X + (x0 - _camera.X) * _pixelsPerUnit, _screenCentre.X + (x1 - _camera.X) * _pixelsPerUnit);
+            (y0, y1) = (_screenCentre.Y - (y1 - _camera.Y) * _pixelsPerUnit, _screenCentre.Y - (y0 - _camera.Y) * _pixelsPerUnit);
+        }
+        int ix = (int)MathF.Floor(x0), iy = (int)MathF.Floor(y0);
+        // Never all zero, which means no cut: an empty cut is one point wide off the window.
+        int w = Math.Max((int)MathF.Ceiling(x1) - ix, 0), h = Math.Max((int)MathF.Ceiling(y1) - iy, 0);
+        return w == 0 || h == 0 ? (-2, -2, 1, 1) : (ix, iy, w, h);
+    }
+
     private void Draw(in DrawCommand c, bool world, Vector2 screen)
     {
+        Scissor(ClipPoints(c.Clip, world));
         var pos = c.Position;
         var size = c.Size;
         float rotation = c.Rotation;
