@@ -136,6 +136,7 @@ public class OrderPlanView : Behaviour
         var root = Stretch("DialogPlan", boardRoot).gameObject;
         var anim = root.AddComponent<Animator>();
         anim.controller = new AnimatorController("idle", AnimClip.Idle("idle"));
+        root.AddComponent<BackCloses>().close = view.ClosePlan;
         var backdrop = Backdrop("Backdrop", root.transform, 0.35f);
         backdrop.gameObject.AddComponent<Button>().onClick.AddListener(view.ClosePlan);
         var panel = Picture("Panel", root.transform, s.Get("ui/panel"), Anchor.Centre, Vector2.Zero, new Vector2(1100, 640), raycast: true);

@@ -177,6 +177,7 @@ public static class FactoryWiring
         // ends above the hint line under the slots.
         var bg = Picture("infoItemMake", page, s.Get("ui/panel_small"), Anchor.Centre, new Vector2(0, 58), new Vector2(420, 250), raycast: true);
         var sp = bg.gameObject.AddComponent<ItemMakeSp>();
+        bg.gameObject.AddComponent<BackCloses>();
         var t = bg.transform;
         sp.txtName = Label("txtName", t, "", 26, Anchor.Top, new Vector2(0, -52), new Vector2(330, 34));
         sp.txtName.resizeTextForBestFit = true;
