@@ -59,7 +59,7 @@ public class RewardVideo : Behaviour
         if (id < 0 || id >= coinsRewards.Length) return;
         Congretulate?.SetActive(true);
         if (imgCongretulate != null && id < iconReward.Length) imgCongretulate.sprite = iconReward[id];
-        if (txtCongretulate != null) txtCongretulate.text = coinsRewards[id].ToString();
+        if (txtCongretulate != null) txtCongretulate.text = NumberText.Of(coinsRewards[id]);
         var prefs = PlayerPrefsController.instance;
         if (prefs == null) return;
         int n = coinsRewards[id];

@@ -129,10 +129,10 @@ public partial class GameManagerControll : Behaviour
         if (p == null) return;
         int level = p.getLevel();
         SetText(0, level.ToString());
-        SetText(1, p.getCoin().ToString());
-        SetText(2, p.getGem().ToString());
-        SetText(3, p.getDiamod().ToString());
-        SetText(4, p.getExp() + "/" + TargetOf(level));
+        SetText(1, NumberText.Of(p.getCoin()));
+        SetText(2, NumberText.Of(p.getGem()));
+        SetText(3, NumberText.Of(p.getDiamod()));
+        SetText(4, NumberText.Of(p.getExp()) + "/" + NumberText.Of(TargetOf(level)));
         loadFillExp();
     }
 

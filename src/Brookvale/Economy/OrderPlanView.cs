@@ -72,7 +72,7 @@ public class OrderPlanView : Behaviour
                 : ls.Any(l => l.missing > 0 && l.eta < 0) ? Until.Text("thiếu nguồn hàng", "a source is missing")
                 : eta == 0 ? Until.Text("giao được khi thu hoạch", "ready once collected")
                 : Until.Text($"đủ sau ~{OrderPlan.Time(eta)}", $"ready in ~{OrderPlan.Time(eta)}");
-            head.text = $"{i + 1}. {name}: {order.coint} " + Until.Text("vàng", "gold") + " · " + state;
+            head.text = $"{i + 1}. {name}: {NumberText.Of(order.coint)} " + Until.Text("vàng", "gold") + " · " + state;
             body.text = string.Join("\n", ls.Take(planLines).Select(l => l.Text()));
         }
         SetPlanTitle();

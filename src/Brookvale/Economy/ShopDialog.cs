@@ -134,11 +134,11 @@ public static class ShopDialog
         bool gem = e.gem > 0 && !decoration && e.tagobj is not ("hangraoInstan" or "roadInstan");
         float coinY = gem ? 16 : 0;
         Picture("CoinIcon", price.transform, s.Get("ui/coin"), Anchor.Centre, new Vector2(-46, coinY), new Vector2(30, 30));
-        Label("Coin", price.transform, e.coint.ToString(CultureInfo.InvariantCulture), 22, Anchor.Centre, new Vector2(20, coinY), new Vector2(100, 28), align: TextAnchor.MiddleLeft);
+        Label("Coin", price.transform, NumberText.Of(e.coint), 22, Anchor.Centre, new Vector2(20, coinY), new Vector2(100, 28), align: TextAnchor.MiddleLeft);
         if (gem)
         {
             Picture("GemIcon", price.transform, s.Get("ui/gem"), Anchor.Centre, new Vector2(-46, -16), new Vector2(30, 30));
-            Label("Gem", price.transform, e.gem.ToString(CultureInfo.InvariantCulture), 22, Anchor.Centre, new Vector2(20, -16), new Vector2(100, 28), align: TextAnchor.MiddleLeft);
+            Label("Gem", price.transform, NumberText.Of(e.gem), 22, Anchor.Centre, new Vector2(20, -16), new Vector2(100, 28), align: TextAnchor.MiddleLeft);
         }
 
         var unlock = b.gameObject.AddComponent<UnlockItem>();

@@ -69,7 +69,7 @@ public class StatsDialog : Behaviour
         }
     }
 
-    public static string Num(long v) => v.ToString("#,0", CultureInfo.InvariantCulture);
+    public static string Num(long v) => NumberText.Of(v);
 
     // ------------------------------------------------------------------ building
 
