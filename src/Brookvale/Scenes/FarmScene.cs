@@ -145,7 +145,7 @@ public static class FarmScene
     {
         var s = app.Sprites;
         var exit = Frame(app, layer, name, "Exit game", new Vector2(560, 340));
-        StaticLabel("Question", exit.panel, "Do you want to exit game?", 30, Anchor.Centre, new Vector2(0, 20), new Vector2(480, 80));
+        StaticLabel("Question", exit.panel, "Do you want to leave the game?", 30, Anchor.Centre, new Vector2(0, 20), new Vector2(480, 80));
         Button("btnYes", exit.panel, s.Get("ui/btn_yes"), Anchor.Bottom, new Vector2(-110, 70), new Vector2(190, 70), label: "Yes", fontSize: 30)
             .onClick.AddListener(exit.close.btnYesExitClick);
         var close = exit.close.GetComponent<Button>()!;
