@@ -39,16 +39,29 @@ internal sealed class PictureCache
         byte[] svg;
         try { svg = File.ReadAllBytes(sprite.SourcePath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return new PreparedPicture { Error = e.Message }; }
-        var path = Path.Combine(Dir, SvgRasterizer.CacheKey(svg, _rasterizer.Scale) + ".tex");
+        var path = Path.Combine(Dir, SvgRasterizer.CacheKey(svg, _rasterizer.Scale) + (sprite.Grey ? "-grey" : "") + ".tex");
         if (TryRead(path, packable ? _packableSide : 0) is { } cached) return cached;
         try
         {
             var (pixels, w, h) = _rasterizer.RasterizePixels(svg, sprite.WidthPx, sprite.HeightPx);
+            if (sprite.Grey) Desaturate(pixels);
             var picture = WithMipmaps(pixels, w, h);
             TryWrite(path, picture);
             return picture;
         }
         catch (Exception e) { return new PreparedPicture { Error = e.Message }; }
+    }
+
+    /// <summary>Each pixel to its brightness (the eye's weights), kept a little warm so it sits with the brown art; alpha as it was.</summary>
+    internal static void Desaturate(byte[] rgba)
+    {
+        for (int i = 0; i + 3 < rgba.Length; i += 4)
+        {
+            float y = 0.299f * rgba[i] + 0.587f * rgba[i + 1] + 0.114f * rgba[i + 2];
+            rgba[i] = (byte)MathF.Min(y * 1.04f, rgba[i + 3]);
+            rgba[i + 1] = (byte)MathF.Min(y, rgba[i + 3]);
+            rgba[i + 2] = (byte)MathF.Min(y * 0.94f, rgba[i + 3]);
+        }
     }
 
     /// <summary>Halves the picture down to one pixel, each level the mean of two by two (edge pixels repeat).</summary>

@@ -97,6 +97,8 @@ public class SeedBarTests
         Assert.Equal(lockText != null, seed.Locked());
         Assert.Equal(lockText == null, button.GetChild(1).gameObject.activeSelf);
         if (lockText != null) Assert.Equal(lockText, button.GetChild(2).GetChild(0).GetComponent<Text>()!.text);
+        // Every locked seed is drawn grey, a red tomato as much as a brown potato.
+        Assert.Equal(lockText != null, button.GetChild(0).GetComponent<Image>()!.sprite!.Grey);
     }
 
     [Fact]
@@ -109,6 +111,7 @@ public class SeedBarTests
         PlayerPrefsController.instance!.setLevel(5);
         farm.OpenBar("odat");
         Assert.False(farm.SeedButton(0, 4).GetComponent<InstaneHatgiong>()!.Locked());
+        Assert.False(farm.SeedButton(0, 4).GetChild(0).GetComponent<Image>()!.sprite!.Grey);
     }
 
     [Fact]
