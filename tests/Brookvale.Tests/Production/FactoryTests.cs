@@ -328,6 +328,15 @@ public class FactoryTests
         f.Factory.thuhoach(1);
         Assert.Equal(1, f.Kho(FactoryFarm.Popcorn));
         Assert.Equal([FactoryFarm.Flour, 0, 0, 0], f.Done());
+        var bubble = f.Factory.objchothuhoach!;
+        Assert.Single(bubble.GetComponent<FactoryBubble>()!.icons, i => i!.gameObject.activeSelf);
+
+        // The last one takes the bubble with it: no empty bubble stays over the factory.
+        f.Factory.thuhoach(0);
+        f.Host.Frame();
+        Assert.Equal(1, f.Kho(FactoryFarm.Flour));
+        Assert.True(bubble.IsDestroyed);
+        Assert.Null(f.Factory.objchothuhoach);
     }
 
     [Fact]
