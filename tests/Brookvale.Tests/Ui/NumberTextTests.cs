@@ -23,3 +23,20 @@ public class NumberTextTests
         Assert.Equal("0", NumberText.Of(0));
     }
 }
+
+public class ChartTests
+{
+    [Theory]
+    [InlineData(0, 4)]
+    [InlineData(3, 4)]
+    [InlineData(7, 8)]
+    [InlineData(519, 600)]
+    [InlineData(1000, 1000)]
+    [InlineData(4335, 6000)]
+    [InlineData(49802400, 60000000)]
+    public void The_value_axis_tops_at_four_round_steps_that_hold_the_largest_bar(long most, long top)
+    {
+        Assert.Equal(top, Chart.NiceTop(most));
+        Assert.Equal(0, top % Chart.GridLines);
+    }
+}
