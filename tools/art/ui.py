@@ -346,6 +346,15 @@ def row():
     return d
 
 
+def plan_card():
+    # A paper card for one order in the plan: the row's look without its round icon seat.
+    d = ShapeDoc(480, 136)
+    d.add(R(3, 7, 474, 126, 20).el(fill=dark(PAPER_D, 0.25), stroke=OL, stroke_width='3'))
+    d.add(R(3, 3, 474, 126, 20).el(fill=PAPER, stroke=OL, stroke_width='3'))
+    d.add(R(18, 8, 444, 6, 3).el(fill='#ffffff', opacity='0.6'))
+    return d
+
+
 def day_card(today=False):
     def make():
         d = ShapeDoc(130, 160)
@@ -506,6 +515,7 @@ ALL = {
     'ui/shovel_tool': icon(symbols.shovel, 96),
     'ui/order_card': order_card,
     'ui/row': row,
+    'ui/plan_card': plan_card,
     'ui/day_card': day_card(False),
     'ui/day_card_today': day_card(True),
     'ui/slider_track': bar_bg(400, 28),

@@ -71,7 +71,7 @@ public class PlannerTests
         Assert.True(view.plan!.activeSelf);
         Assert.StartsWith("1. ", view.planHeads[0]!.text);
         Assert.Contains("a source is missing", view.planHeads[0]!.text);
-        Assert.Contains("build: Beverage house", view.planBodies[0]!.text);
+        Assert.Contains("build: Beverage house", view.PlanText(0));
     }
 
     [Fact]
