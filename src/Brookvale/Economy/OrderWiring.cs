@@ -157,7 +157,12 @@ public static class OrderWiring
         bg.color = new Color(0.78f, 0.58f, 0.36f, 0.22f);
         var t = bg.transform;
 
-        oc.txtNameOrder = Label("Customer", t, "", 32, Anchor.Top, new Vector2(0, -34), new Vector2(DetailSize.X - 40, 44), outline: false);
+        // Left of the Plan button in the top right corner; a long name shrinks.
+        oc.txtNameOrder = Label("Customer", t, "", 32, Anchor.Top, new Vector2(-48, -34), new Vector2(DetailSize.X - 140, 44), outline: false);
+        oc.txtNameOrder.horizontalOverflow = HorizontalWrapMode.Overflow;
+        oc.txtNameOrder.resizeTextForBestFit = true;
+        oc.txtNameOrder.resizeTextMinSize = 18;
+        oc.txtNameOrder.resizeTextMaxSize = 32;
 
         // The goods wanted, one slot per line.
         var items = Node("Items", t, Anchor.Top, new Vector2(0, -120), new Vector2(ItemStep * ItemSlots, 96));
@@ -168,9 +173,10 @@ public static class OrderWiring
             var slotImg = Picture("Item " + k, items.transform, s.Get("ui/slot"), Anchor.Centre, new Vector2((k - (ItemSlots - 1) / 2f) * ItemStep, 0), new Vector2(86, 86));
             var slot = slotImg.gameObject.AddComponent<OrderItemSlot>();
             slotImg.raycastTarget = true; // for its tooltip
-            slot.icon = Picture("Icon", slotImg.transform, null, Anchor.Centre, new Vector2(0, 8), new Vector2(60, 60));
+            // The picture above the count, so a red "0" never lies on it.
+            slot.icon = Picture("Icon", slotImg.transform, null, Anchor.Centre, new Vector2(0, 12), new Vector2(52, 52));
             slot.icon.preserveAspect = true;
-            slot.txtCount = Label("Count", slotImg.transform, "", 21, Anchor.Bottom, new Vector2(-16, 15), new Vector2(40, 24), Color.white, TextAnchor.MiddleRight, outline: true);
+            slot.txtCount = Label("Count", slotImg.transform, "", 21, Anchor.Bottom, new Vector2(-18, 15), new Vector2(40, 24), Color.white, TextAnchor.MiddleRight, outline: true);
             slot.txtNeed = Label("Need", slotImg.transform, "", 21, Anchor.Bottom, new Vector2(22, 15), new Vector2(40, 24), Color.white, TextAnchor.MiddleLeft, outline: true);
             var tick = Picture("Tick", slotImg.transform, s.Get("ui/tick"), Anchor.TopRight, new Vector2(-10, -10), new Vector2(30, 30));
             slot.tick = tick.gameObject;

@@ -236,6 +236,9 @@ public class LoadDialogNhamay : Behaviour
 
     // ------------------------------------------------------------------ products
 
+    /// <summary>Where the product's popup stands: over the queue slots, right of the production slot and its buttons.</summary>
+    public const float InfoX = 140f;
+
     public void btnItemClick(object objItemMake)
     {
         if (objItemMake is not ItemMakeBtn b || info == null) return;
@@ -245,16 +248,11 @@ public class LoadDialogNhamay : Behaviour
         info.nameSp = Until.checkLanguage() ? item.nameV : item.nameE;
         info.timePt = item.timept;
         info.slKho = Prefs.getVpKho(b.idsp);
-        // The dialog is drawn on the screen: the popup keeps its size at every zoom and stands over
-        // the slots, clear of the list it was opened from.
+        // The dialog is drawn on the screen: the popup keeps its size at every zoom and covers the three
+        // queue slots whole, clear of the list it was opened from and of the product in production.
         info.scale = 1f;
-        if (info.GetComponent<RectTransform>() is { } rt && b.GetComponent<RectTransform>() is { } brt
-            && scrollRect?.viewport is { } view && scrollRect.content is { } content)
-        {
-            float x = view.anchoredPosition.X - view.sizeDelta.X / 2 + content.anchoredPosition.X + brt.anchoredPosition.X;
-            float half = (view.sizeDelta.X - rt.sizeDelta.X) / 2;
-            rt.anchoredPosition = new Vector2(Math.Clamp(x, -half, half), rt.anchoredPosition.Y);
-        }
+        if (info.GetComponent<RectTransform>() is { } rt)
+            rt.anchoredPosition = new Vector2(InfoX, rt.anchoredPosition.Y);
         info.gameObject.SetActive(true);
         info.show();
     }

@@ -169,7 +169,7 @@ public class Chart : Behaviour
         {
             float y = plotH * k / GridLines;
             if (k > 0) Line(plot.transform, "Grid " + k, new Vector2(plotW / 2, y), new Vector2(plotW, 1), GridColor);
-            c.yLabels[k] = Label("Y " + k, t, "", 14, Anchor.BottomLeft, new Vector2(AxisLeft - 30, AxisBottom + y), new Vector2(56, 18), align: TextAnchor.MiddleRight);
+            c.yLabels[k] = Label("Y " + k, t, "", 14, Anchor.BottomLeft, new Vector2(AxisLeft - 31, AxisBottom + y), new Vector2(54, 16), align: TextAnchor.MiddleRight);
             c.yLabels[k].horizontalOverflow = HorizontalWrapMode.Overflow;
             c.yLabels[k].resizeTextForBestFit = true;
             c.yLabels[k].resizeTextMinSize = 10;
@@ -194,7 +194,7 @@ public class Chart : Behaviour
         {
             float x = AxisLeft + step * (k * (buckets - 1) / 4f + 0.5f);
             Line(t, "Tick " + k, new Vector2(x, AxisBottom - 3), new Vector2(2, 6), AxisColor, Anchor.BottomLeft);
-            c.xLabels[k] = Label("X " + k, t, "", 14, Anchor.BottomLeft, new Vector2(x, AxisBottom - 15), new Vector2(80, 18));
+            c.xLabels[k] = Label("X " + k, t, "", 14, Anchor.BottomLeft, new Vector2(x, AxisBottom - 19), new Vector2(80, 18));
             c.xLabels[k].horizontalOverflow = HorizontalWrapMode.Overflow;
         }
         c.empty = Label("Empty", plot.transform, "", 17, Anchor.Centre, Vector2.Zero, new Vector2(plotW - 20, 40));
