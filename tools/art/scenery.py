@@ -109,7 +109,9 @@ def grass_tile():
         x, y = rnd.uniform(0, S), rnd.uniform(0, S)
         rx, ry = rnd.uniform(20, 46), rnd.uniform(12, 26)
         c = rnd.choice([light(GRASS, 0.08), dark(GRASS, 0.05), '#84c65e'])
-        for (xx, yy) in wrap_copies(x, y, S, 50):
+        # A wobbled patch reaches past its radius by a fifth and more: every copy that shows is drawn,
+        # or the tile's edge cuts it straight and the cut shows as a seam between tiles.
+        for (xx, yy) in wrap_copies(x, y, S, 75):
             d.fill(blob(xx, yy, rx, ry, n=8, wob=0.2, seed=int(x)), c, 0.5)
     for _ in range(46):
         x, y = rnd.uniform(0, S), rnd.uniform(0, S)
@@ -139,7 +141,7 @@ def path_tile():
         x, y = rnd.uniform(0, S), rnd.uniform(0, S)
         rx, ry = rnd.uniform(18, 40), rnd.uniform(10, 22)
         c = rnd.choice([light(base, 0.1), dark(base, 0.06), '#d6a874'])
-        for (xx, yy) in wrap_copies(x, y, S, 45):
+        for (xx, yy) in wrap_copies(x, y, S, 65):
             d.fill(blob(xx, yy, rx, ry, n=8, wob=0.2, seed=int(y)), c, 0.7)
     for _ in range(34):
         x, y = rnd.uniform(0, S), rnd.uniform(0, S)
