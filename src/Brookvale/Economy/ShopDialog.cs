@@ -41,6 +41,7 @@ public static class ShopDialog
         int tabs = TabNames.Length;
         shop.spTab = new Image?[tabs];
         shop.tabScroll = new GameObject?[tabs];
+        var tabWords = new List<Text>();
         for (int i = 0; i < tabs; i++)
         {
             int id = i;
@@ -55,6 +56,14 @@ public static class ShopDialog
             label.resizeTextMinSize = 11;
             label.horizontalOverflow = HorizontalWrapMode.Overflow;
             label.resizeTextMaxSize = 19;
+            tabWords.Add(label);
+        }
+        // One size for every tab's word: the size the longest one fits at.
+        float common = tabWords.Min(w => w.FittedFontSize);
+        foreach (var w in tabWords)
+        {
+            w.resizeTextForBestFit = false;
+            w.fontSize = common;
         }
 
         var data = app.Data;
@@ -127,7 +136,12 @@ public static class ShopDialog
         else Picture("Icon", t, e.sprite, Anchor.Centre, pictureAt, pictureSize).preserveAspect = true;
 
         var lockBadge = Node("Lock", t, Anchor.Bottom, new Vector2(0, 58), new Vector2(156, 76));
-        Label("Text", lockBadge.transform, "Unlock Level ", 19, Anchor.Bottom, new Vector2(0, 14), new Vector2(156, 28), Color.white, outline: true);
+        // Left of the card's folded corner.
+        var lockText = Label("Text", lockBadge.transform, "Unlock Level ", 19, Anchor.Bottom, new Vector2(-18, 14), new Vector2(116, 28), Color.white, outline: true);
+        lockText.horizontalOverflow = HorizontalWrapMode.Overflow;
+        lockText.resizeTextForBestFit = true;
+        lockText.resizeTextMinSize = 11;
+        lockText.resizeTextMaxSize = 19;
         Picture("Padlock", lockBadge.transform, s.Get("ui/lock"), Anchor.Top, new Vector2(0, -18), new Vector2(40, 40)).preserveAspect = true;
 
         var price = Node("Price", t, Anchor.Bottom, new Vector2(0, 44), new Vector2(156, 60));
@@ -181,7 +195,12 @@ public static class ShopDialog
         var t = b.transform;
         Picture("Icon", t, rec.iconMake, Anchor.Centre, new Vector2(0, 14), new Vector2(110, 110)).preserveAspect = true;
         var lockBadge = Node("Lock", t, Anchor.Bottom, new Vector2(0, 58), new Vector2(156, 76));
-        Label("Text", lockBadge.transform, "Unlock Level ", 19, Anchor.Bottom, new Vector2(0, 14), new Vector2(156, 28), Color.white, outline: true);
+        // Left of the card's folded corner.
+        var lockText = Label("Text", lockBadge.transform, "Unlock Level ", 19, Anchor.Bottom, new Vector2(-18, 14), new Vector2(116, 28), Color.white, outline: true);
+        lockText.horizontalOverflow = HorizontalWrapMode.Overflow;
+        lockText.resizeTextForBestFit = true;
+        lockText.resizeTextMinSize = 11;
+        lockText.resizeTextMaxSize = 19;
         Picture("Padlock", lockBadge.transform, s.Get("ui/lock"), Anchor.Top, new Vector2(0, -18), new Vector2(40, 40)).preserveAspect = true;
         var name = Label("Name", t, rec.Name(Until.checkLanguage()), 22, Anchor.Top, new Vector2(0, -44), new Vector2(142, 34));
         name.resizeTextForBestFit = true;
