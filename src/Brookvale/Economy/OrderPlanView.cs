@@ -176,9 +176,11 @@ public class OrderPlanView : Behaviour
         var s = app.Sprites;
         var view = detail.gameObject.AddComponent<OrderPlanView>();
         oc.planView = view;
-        view.txtNote = Label("Plan Note", detail, "", 17, Anchor.Top, new Vector2(0, -180), new Vector2(detailSize.X - 24, 26));
+        // Two lines of room: a long note breaks at a word and stays readable instead of shrinking away.
+        view.txtNote = Label("Plan Note", detail, "", 17, Anchor.Top, new Vector2(0, -186), new Vector2(detailSize.X - 32, 38));
+        view.txtNote.lineSpacing = 1.05f;
         view.txtNote.resizeTextForBestFit = true;
-        view.txtNote.resizeTextMinSize = 11;
+        view.txtNote.resizeTextMinSize = 13;
         view.txtNote.resizeTextMaxSize = 17;
         if (oc.itemOrders != null)
         {

@@ -185,20 +185,20 @@ public static class OrderWiring
         oc.poseff = Node("posEff", t, Anchor.Top, new Vector2(0, -120), new Vector2(120, 120)).transform;
 
         // Rewards.
-        StaticLabel("Rewards", t, "Rewards:", 26, Anchor.Centre, new Vector2(-140, 12), new Vector2(170, 40), align: TextAnchor.MiddleRight);
-        Picture("Coin", t, s.Get("ui/coin"), Anchor.Centre, new Vector2(-24, 12), new Vector2(46, 46));
-        oc.txtCoint = Label("Coin Text", t, "", 28, Anchor.Centre, new Vector2(42, 12), new Vector2(80, 40), align: TextAnchor.MiddleLeft);
-        Picture("Star", t, s.Get("ui/star"), Anchor.Centre, new Vector2(110, 12), new Vector2(46, 46));
-        oc.txtExp = Label("Exp Text", t, "", 28, Anchor.Centre, new Vector2(176, 12), new Vector2(80, 40), align: TextAnchor.MiddleLeft);
+        StaticLabel("Rewards", t, "Rewards:", 26, Anchor.Centre, new Vector2(-140, 0), new Vector2(170, 40), align: TextAnchor.MiddleRight);
+        Picture("Coin", t, s.Get("ui/coin"), Anchor.Centre, new Vector2(-24, 0), new Vector2(46, 46));
+        oc.txtCoint = Label("Coin Text", t, "", 28, Anchor.Centre, new Vector2(42, 0), new Vector2(80, 40), align: TextAnchor.MiddleLeft);
+        Picture("Star", t, s.Get("ui/star"), Anchor.Centre, new Vector2(110, 0), new Vector2(46, 46));
+        oc.txtExp = Label("Exp Text", t, "", 28, Anchor.Centre, new Vector2(176, 0), new Vector2(80, 40), align: TextAnchor.MiddleLeft);
 
-        var send = Button("btnSend", t, s.Get("ui/btn_yes"), Anchor.Centre, new Vector2(0, -74), new Vector2(240, 76), oc.btnSendClick, label: "Deliver", fontSize: 32);
+        var send = Button("btnSend", t, s.Get("ui/btn_yes"), Anchor.Centre, new Vector2(0, -84), new Vector2(240, 76), oc.btnSendClick, label: "Deliver", fontSize: 32);
         oc.btnSend = send.transform;
 
-        var finish = Button("btnFinish", t, s.Get("ui/btn_blue"), Anchor.Centre, new Vector2(-116, -166), new Vector2(206, 66), oc.btnFinishClick);
+        var finish = Button("btnFinish", t, s.Get("ui/btn_blue"), Anchor.Centre, new Vector2(-116, -176), new Vector2(206, 66), oc.btnFinishClick);
         Picture("Diamond", finish.transform, s.Get("ui/diamond"), Anchor.Left, new Vector2(40, 2), new Vector2(44, 44));
         oc.txtKchoanthanh = Label("Price", finish.transform, "", 28, Anchor.Centre, new Vector2(18, 3), new Vector2(100, 44), Color.white, outline: true);
         oc.btnFinish = finish.gameObject;
-        var video = Button("btnFinishAd", t, s.Get("ui/btn_video"), Anchor.Centre, new Vector2(116, -166), new Vector2(206, 66), oc.btnFinish_Ad);
+        var video = Button("btnFinishAd", t, s.Get("ui/btn_video"), Anchor.Centre, new Vector2(116, -176), new Vector2(206, 66), oc.btnFinish_Ad);
         Label("Text", video.transform, Until.Text("Hoàn thành", "Finish") + "\n" + MobileRewardVideoAd.OfferLabel(), 20, Anchor.Centre, new Vector2(22, 3), new Vector2(140, 56), Color.white, outline: true);
         oc.btnFinishAd = video.gameObject;
         finish.gameObject.SetActive(false);
