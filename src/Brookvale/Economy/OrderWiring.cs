@@ -18,7 +18,8 @@ public static class OrderWiring
     private static readonly Vector2 BoardSize = new(1120, 600);
     private static readonly Vector2 CardSize = new(164, 196);
     private static readonly Vector2 CardStep = new(176, 212);
-    private static readonly Vector2 CardsCentre = new(-262, -12);
+    // The selected card's outline keeps inside the frame's rim on the left and clear of the detail on the right.
+    private static readonly Vector2 CardsCentre = new(-252, -12);
     private static readonly Vector2 DetailCentre = new(256, -14);
     private static readonly Vector2 DetailSize = new(468, 452);
     private const int ItemSlots = 5;
