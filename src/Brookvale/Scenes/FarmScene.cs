@@ -138,7 +138,8 @@ public static class FarmScene
         return layer;
     }
 
-    public static readonly Vector2 DialogFit = new(1160, 660);
+    // The tallest dialog (640) with room for its title ribbon, which stands about 30 above the frame.
+    public static readonly Vector2 DialogFit = new(1160, 710);
 
     /// <summary>The question before leaving: Yes leaves, No does what the × does.</summary>
     public static DialogParts ExitDialog(GameApp app, Transform layer, string name)
