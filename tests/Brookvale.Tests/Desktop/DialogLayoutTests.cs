@@ -12,9 +12,10 @@ namespace Brookvale.Tests.Desktop;
 /// </summary>
 public class DialogLayoutTests
 {
-    public static readonly TheoryData<int, int> Sizes = new()
+    public static readonly TheoryData<int, int, int> Sizes = new()
     {
-        { 1024, 768 }, { 1280, 720 }, { 1366, 768 }, { 1920, 1080 }, { 2560, 1440 }, { 3840, 2160 },
+        { 1024, 768, 100 }, { 1280, 720, 100 }, { 1366, 768, 100 }, { 1920, 1080, 100 }, { 2560, 1440, 100 }, { 3840, 2160, 100 },
+        { 1280, 720, 150 }, { 1024, 768, 150 },
     };
 
     // What may stand out of a frame by design: the title ribbon over its top edge and the close button on its corner.
@@ -22,10 +23,11 @@ public class DialogLayoutTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void Every_dialogs_texts_stay_in_its_frame_and_everything_on_the_screen(int w, int h)
+    public void Every_dialogs_texts_stay_in_its_frame_and_everything_on_the_screen(int w, int h, int scale)
     {
         using var farm = new PlacementFarm(seed: s =>
         {
+            s.SetInt("uiscale", scale);
             for (int i = 0; i < 40; i++) s.SetInt("vpkho" + i, 3);
         });
         var host = farm.Host;
@@ -43,10 +45,11 @@ public class DialogLayoutTests
             if (frame != null) framed.Add(name);
             foreach (var rt in root.GetComponentsInChildren<RectTransform>(false))
             {
-                if (!rt.gameObject.activeInHierarchy || Allowed(rt, root.transform)) continue;
+                if (!rt.gameObject.activeInHierarchy || Allowed(rt, root.transform, overTheEdge: false)) continue;
                 var r = rt.WorldRect();
                 if (rt.GetComponent<Graphic>() is { enabled: true } g && (g is Text { text.Length: > 0 } || g is Image { sprite: not null }) && !Inside(r, window))
                     faults.Add($"{name}: {rt.name} leaves the window");
+                if (Allowed(rt, root.transform)) continue;
                 if (frame != null && rt.GetComponent<Text>() is { text.Length: > 0 } && rt.GetComponentInParent<Canvas>() == frame.GetComponentInParent<Canvas>() && !Inside(r, frame.WorldRect()))
                     faults.Add($"{name}: the text \"{rt.GetComponent<Text>()!.text}\" ({rt.name}) leaves its frame");
             }
@@ -113,16 +116,16 @@ public class DialogLayoutTests
             page.desTroyInfo();
         }
         factory.SetActive(false);
-        Assert.True(faults.Count == 0, $"At {w}x{h}:\n" + string.Join("\n", faults.Distinct()));
+        Assert.True(faults.Count == 0, $"At {w}x{h}, {scale} %:\n" + string.Join("\n", faults.Distinct()));
         // The walk reached the dialogs it is meant to look at, each with its frame.
         foreach (var part in new[] { "DialogSetting", "DialogShop", "DialogKho", "SellPanel", "DialogOrder", "DialogPlan", "DialogStats", "DialogExit", "DialogSanxuat/" })
             Assert.Contains(framed, n => n.StartsWith(part, StringComparison.Ordinal));
     }
 
-    private static bool Allowed(RectTransform rt, Transform root)
+    private static bool Allowed(RectTransform rt, Transform root, bool overTheEdge = true)
     {
         for (var t = rt.transform; t != null && t != root; t = t.parent)
-            if (OverTheEdge.Contains(t.name) || t.name.StartsWith("Backdrop", StringComparison.Ordinal)) return true;
+            if ((overTheEdge && OverTheEdge.Contains(t.name)) || t.name.StartsWith("Backdrop", StringComparison.Ordinal)) return true;
         // Whatever a list holds scrolls in and out of sight; the list itself is checked.
         return rt.GetComponentInParent<ScrollRect>() is { } list && rt.transform != list.transform && rt.transform.IsChildOf(list.transform);
     }
