@@ -18,6 +18,29 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     ];
 
+    // A wide outline (a big text at 4K) from eight copies shows their steps: copies every pixel or so round
+    // the circle, and an inner ring, keep its edge round. The few wide outlines are drawn once onto the label page.
+    private static readonly Dictionary<int, Vector2[]> RoundOutlines = [];
+
+    internal static Vector2[] OutlineOffsets(float width)
+    {
+        if (width <= 2.5f) return OutlineDirections;
+        int n = Math.Clamp((int)MathF.Ceiling(2 * MathF.PI * width / 1.5f), 8, 48);
+        lock (RoundOutlines)
+        {
+            int key = n * 1000 + (int)MathF.Round(width * 10);
+            if (RoundOutlines.TryGetValue(key, out var found)) return found;
+            var list = new List<Vector2>();
+            foreach (float r in new[] { width, width * 0.55f })
+                for (int i = 0; i < n; i++)
+                {
+                    float a = 2 * MathF.PI * i / n;
+                    list.Add(new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
+                }
+            return RoundOutlines[key] = list.ToArray();
+        }
+    }
+
     private readonly SvgRasterizer _rasterizer;
     private readonly PictureCache _pictures;
     private readonly List<Sprite> _missing = new();
@@ -440,9 +463,11 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             if (c.OutlineWidth > 0f && c.OutlineColor.a > 0f)
             {
                 var outline = ToRaylib(c.OutlineColor);
-                foreach (var d in OutlineDirections)
-                    Raylib.DrawTextPro(_font, text, pos + d * c.OutlineWidth, origin, rotation, px, spacing, outline);
-                GlyphQuads += 8 * c.Text!.Length;
+                var offsets = OutlineOffsets(c.OutlineWidth);
+                bool unit = ReferenceEquals(offsets, OutlineDirections);
+                foreach (var d in offsets)
+                    Raylib.DrawTextPro(_font, text, pos + (unit ? d * c.OutlineWidth : d), origin, rotation, px, spacing, outline);
+                GlyphQuads += offsets.Length * c.Text!.Length;
             }
             Raylib.DrawTextPro(_font, text, pos, origin, rotation, px, spacing, ToRaylib(c.Tint));
             GlyphQuads += c.Text!.Length;
