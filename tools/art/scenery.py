@@ -131,6 +131,15 @@ def grass_tile():
     d.save('scenery/grass_tile')
 
 
+def edge_haze():
+    # The land beyond the farm's ground fades in from nothing at the farm's edge (the bottom of this
+    # picture) to full at the world's edge (its top): a gradient, so no straight seam shows where it starts.
+    S = 64
+    d = PathDoc(S, S)
+    d.fill(rect(0, 0, S, S), d.lin([(0, WHITE, 1), (0.5, WHITE, 0.55), (1, WHITE, 0)]))
+    d.save('scenery/edge_haze')
+
+
 def path_tile():
     S = 256
     d = PathDoc(S, S)
@@ -320,6 +329,7 @@ def build():
     bush('bush_3', 80, 60, '#4a9e46', [(-14, -20, 20, 16), (14, -20, 20, 16), (0, -30, 22, 18)],
          dots=[(-14, -22), (8, -36), (16, -20), (-2, -18), (-6, -32)], dcol='#5b6bd6', seed=9)
     grass_tile()
+    edge_haze()
     path_tile()
     water_tile()
     cloud('cloud_1', 160, 84, [(34, 56, 22), (64, 40, 30), (100, 36, 26), (128, 54, 20)], 1)
