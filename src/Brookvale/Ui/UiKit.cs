@@ -142,8 +142,9 @@ public static class UiKit
         var bg = rt.gameObject.AddComponent<Image>();
         bg.sprite = track;
         bg.raycastTarget = true;
-        // The fill sits inside the track's rim, so the empty part still reads as a groove.
-        var fillArea = Node("Fill Area", rt.transform, Vector2.Zero, Vector2.Zero, new Vector2(-10, -12), Vector2.One);
+        // The fill sits inside the track's rim, so the empty part still reads as a groove, and ends
+        // where the knob's middle is: both travel the track less half a knob at each end.
+        var fillArea = Node("Fill Area", rt.transform, Vector2.Zero, Vector2.Zero, new Vector2(-40, -12), Vector2.One);
         var fillImg = Picture("Fill", fillArea.transform, fill, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         fillImg.rectTransform.anchorMax = new Vector2(1, 1);
         var handleArea = Node("Handle Area", rt.transform, Vector2.Zero, Vector2.Zero, new Vector2(-40, 0), Vector2.One);
