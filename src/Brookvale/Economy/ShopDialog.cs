@@ -46,12 +46,12 @@ public static class ShopDialog
         {
             int id = i;
             var tab = Button("Tab " + i, panel, i == 0 ? shop.spTabOn : shop.spTabOff, Anchor.Top,
-                new Vector2((i - (tabs - 1) / 2f) * 150f, TabsY), new Vector2(142, 60), () => shop.btnTabClick(id));
+                new Vector2((i - (tabs - 1) / 2f) * 156f, TabsY), new Vector2(152, 60), () => shop.btnTabClick(id));
             shop.spTab[i] = tab.GetComponent<Image>();
             // The icon keeps the left end, the word the rest, so a long word shrinks instead of running into it.
-            var ic = Picture("Icon", tab.transform, s.Get(TabIcons[i]), Anchor.Left, new Vector2(25, 2), new Vector2(34, 34));
+            var ic = Picture("Icon", tab.transform, s.Get(TabIcons[i]), Anchor.Left, new Vector2(24, 2), new Vector2(30, 30));
             ic.preserveAspect = true;
-            var label = StaticLabel("Text", tab.transform, TabNames[i] == "Roads" ? Until.Text("Đường", "Roads") : TabNames[i], 19, Anchor.Centre, new Vector2(21, 2), new Vector2(80, 40), Color.white, outline: true);
+            var label = StaticLabel("Text", tab.transform, TabNames[i] == "Roads" ? Until.Text("Đường", "Roads") : TabNames[i], 19, Anchor.Centre, new Vector2(18, 2), new Vector2(100, 40), Color.white, outline: true);
             label.resizeTextForBestFit = true;
             label.resizeTextMinSize = 11;
             label.horizontalOverflow = HorizontalWrapMode.Overflow;
