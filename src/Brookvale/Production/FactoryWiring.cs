@@ -175,7 +175,7 @@ public static class FactoryWiring
         var s = app.Sprites;
         // Every line sits inside the frame's wooden border (about 34 units at this size), and the frame
         // ends above the hint line under the slots.
-        var bg = Picture("infoItemMake", page, s.Get("ui/panel_small"), Anchor.Centre, new Vector2(LoadDialogNhamay.InfoX, 58), new Vector2(450, 250), raycast: true);
+        var bg = Picture("infoItemMake", page, s.Get("ui/panel_small"), Anchor.Centre, new Vector2(LoadDialogNhamay.InfoX, 58), new Vector2(LoadDialogNhamay.InfoWidth, 250), raycast: true);
         var sp = bg.gameObject.AddComponent<ItemMakeSp>();
         bg.gameObject.AddComponent<BackCloses>();
         var t = bg.transform;

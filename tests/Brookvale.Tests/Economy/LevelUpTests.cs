@@ -5,7 +5,7 @@ namespace Brookvale.Tests.Economy;
 
 public class LevelUpTests
 {
-    private static int Amount(Text? t) => int.Parse(t!.text.Replace("+ ", ""));
+    private static int Amount(Text? t) => int.Parse(t!.text.Replace("+ ", "").Replace(",", ""));
 
     [Theory]
     [InlineData(2, 100, 199, 2, 3)]
@@ -73,7 +73,7 @@ public class LevelUpTests
         Assert.InRange(diamond, 2, 5);
         // The texts show exactly what reached the wallet: the dialog paid once.
         Assert.Equal((coin, gem, diamond), (Amount(LevelUp.txtCoint), Amount(LevelUp.txtGem), Amount(LevelUp.txtKc)));
-        Assert.Equal(coin.ToString(), Gm.arTxtUi[1].text);
+        Assert.Equal(NumberText.Of(coin), Gm.arTxtUi[1].text);
 
         // Receiving closes it and pays nothing more.
         AdvertTests.Click(f.Game, Gm.dialog[5]!.transform.Find("Panel/btnReceive")!);
