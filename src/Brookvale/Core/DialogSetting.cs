@@ -8,7 +8,7 @@ namespace Brookvale;
 /// The settings dialog: music and effect volumes, stored as they move; language, fullscreen, interface
 /// scale and interstitial adverts; the keyboard shortcuts; the backups of the save, and the way out of the game.
 /// </summary>
-public class DialogSetting : Behaviour
+public partial class DialogSetting : Behaviour
 {
     public const int BackupRows = 8;
     public static readonly Vector2 PanelSize = new(980, 620);
@@ -126,6 +126,7 @@ public class DialogSetting : Behaviour
         bool ads = prefs.getInterstitial();
         Lit(btnInterstitial, ads);
         if (txtInterstitial != null) txtInterstitial.text = ads ? Until.Text("Bật", "On") : Until.Text("Tắt", "Off");
+        RefreshFarms();
     }
 
     private static string Percent(float v) => (int)MathF.Round(v * 100) + "%";
@@ -145,6 +146,7 @@ public class DialogSetting : Behaviour
         ("+  /  -", Until.Text("Phóng to, thu nhỏ", "Zoom in, out")),
         (Until.Text("Mũi tên, WASD", "Arrows, WASD"), Until.Text("Di chuyển", "Move the view")),
         ("F11", Until.Text("Toàn màn hình", "Fullscreen")),
+        ("F12", Until.Text("Chụp màn hình", "Screenshot")),
         ("Esc", Until.Text("Quay lại", "Back")),
         (Until.Text("Chuột phải", "Right click"), Until.Text("Huỷ kéo, huỷ đặt", "Cancel drag or placing")),
     ];
@@ -297,6 +299,7 @@ public class DialogSetting : Behaviour
         var back = Button("btnBack", list.transform, s.Get("ui/btn_no"), Anchor.Bottom, new Vector2(0, 40), new Vector2(180, 52), label: "Back", fontSize: 24);
         back.onClick.AddListener(setting.btnBackupsBackClick);
         list.gameObject.SetActive(false);
+        BuildFarmsRows(app, setting, left.transform, d.panel);
         // The title and the close button stay on top of the list.
         d.panel.Find("Title")?.SetAsLastSibling();
         d.panel.Find("btnClose")?.SetAsLastSibling();
