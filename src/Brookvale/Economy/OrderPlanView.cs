@@ -97,18 +97,18 @@ public class OrderPlanView : Behaviour
                 : Until.Text($"đủ sau ~{OrderPlan.Time(eta)}", $"ready in ~{OrderPlan.Time(eta)}");
             head.text = $"{name}: {NumberText.Of(order.coint)} " + Until.Text("vàng", "gold") + " · " + state;
             head.color = ready ? Ready : ls.Any(l => l.missing > 0 && l.eta < 0) ? Missing : Waiting;
-            ShowRows(i, ls);
-            heights[i] = CardHeight(Math.Min(ls.Count, planRows));
+            heights[i] = CardTop + ShowRows(i, ls) + 10;
         }
         LayCards(heights);
         SetPlanTitle();
         plan.SetActive(true);
     }
 
-    // A row per line; the card is as tall as its lines.
-    private void ShowRows(int order, List<OrderPlan.Line> ls)
+    // A row per line, as tall as its words need at one readable size; the card is as tall as its rows. Returns their height.
+    private float ShowRows(int order, List<OrderPlan.Line> ls)
     {
         var data = PlayerPrefsController.Catalogue;
+        float y = 0;
         for (int r = 0; r < planRows; r++)
         {
             var row = planRows_[order, r];
@@ -123,12 +123,24 @@ public class OrderPlanView : Behaviour
             string text = l.Text();
             int cut = text.IndexOf(": ", StringComparison.Ordinal);
             row.detail!.text = cut >= 0 ? text[(cut + 2)..] : text;
+            var box = row.detail.rectTransform;
+            box.sizeDelta = new Vector2(box.sizeDelta.X, 400);
+            float h = MathF.Max(RowStep - 1, row.detail.Lines.Count * DetailLine + 4);
+            box.sizeDelta = new Vector2(box.sizeDelta.X, h);
+            if (row.root?.GetComponent<RectTransform>() is { } rt)
+            {
+                rt.sizeDelta = new Vector2(rt.sizeDelta.X, h);
+                rt.anchoredPosition = new Vector2(0, -CardTop - y - h / 2 + RowStep / 2);
+            }
+            y += h + 1;
         }
+        return Math.Max(y, RowStep);
     }
+
+    private const float DetailSize = 13, DetailLine = 14.5f;
 
     private const float RowStep = 29, CardTop = 50, CardGap = 10;
 
-    private static float CardHeight(int rows) => CardTop + Math.Max(1, rows) * RowStep + 10;
 
     // Orders 1 to 3 down the left, 4 to 6 down the right, each card under the one before; the list scrolls when they are tall.
     private void LayCards(float[] heights)
@@ -257,11 +269,8 @@ public class OrderPlanView : Behaviour
                 pr.count.resizeTextForBestFit = true;
                 pr.count.resizeTextMinSize = 10;
                 pr.count.resizeTextMaxSize = 15;
-                pr.detail = Label("Detail", row.transform, "", 14, Anchor.Right, new Vector2(-172, 0), new Vector2(344, 28), align: TextAnchor.MiddleLeft);
-                pr.detail.resizeTextForBestFit = true;
-                pr.detail.resizeTextMinSize = 9;
-                pr.detail.resizeTextMaxSize = 14;
-                pr.detail.lineSpacing = 0.95f;
+                pr.detail = Label("Detail", row.transform, "", DetailSize, Anchor.Right, new Vector2(-172, 0), new Vector2(344, 28), align: TextAnchor.MiddleLeft);
+                pr.detail.lineSpacing = DetailLine / DetailSize;
                 view.planRows_[i, r] = pr;
             }
         }
