@@ -269,11 +269,11 @@ public partial class DialogSetting : Behaviour
         var rows = Shortcuts();
         for (int i = 0; i < rows.Length; i++)
         {
-            var row = Node("Row" + i, keys.transform, Anchor.Top, new Vector2(0, -86 - i * 34), new Vector2(256, 32));
-            var cap = Picture("Key", row.transform, s.Get("ui/key_cap"), Anchor.Left, new Vector2(50, 0), new Vector2(100, 32));
-            var capText = Label("Text", cap.transform, rows[i].key, 15, Anchor.Centre, new Vector2(0, 2), new Vector2(88, 24));
+            var row = Node("Row" + i, keys.transform, Anchor.Top, new Vector2(0, -84 - i * 31), new Vector2(256, 30));
+            var cap = Picture("Key", row.transform, s.Get("ui/key_cap"), Anchor.Left, new Vector2(50, 0), new Vector2(100, 29));
+            var capText = Label("Text", cap.transform, rows[i].key, 15, Anchor.Centre, new Vector2(0, 2), new Vector2(88, 22));
             FitOneLine(capText, 10);
-            var action = Label("Action", row.transform, rows[i].action, 16, Anchor.Right, new Vector2(-73, 0), new Vector2(146, 30), align: TextAnchor.MiddleLeft);
+            var action = Label("Action", row.transform, rows[i].action, 16, Anchor.Right, new Vector2(-73, 0), new Vector2(146, 28), align: TextAnchor.MiddleLeft);
             FitOneLine(action, 11);
         }
 
