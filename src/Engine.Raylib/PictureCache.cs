@@ -33,15 +33,29 @@ internal sealed class PictureCache
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return new PreparedPicture { Error = e.Message }; }
         // A picture the game took itself (a farm's small picture) is a PNG, read as it is each time.
         if (sprite.SourcePath.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Png(svg);
-        var path = Path.Combine(Dir, SvgRasterizer.CacheKey(svg, _rasterizer.Scale) + ".tex");
+        var path = Path.Combine(Dir, SvgRasterizer.CacheKey(svg, _rasterizer.Scale) + (sprite.Grey ? "-grey" : "") + ".tex");
         if (TryRead(path, packable ? _packableSide : 0) is { } cached) return cached;
         try
         {
             var picture = _rasterizer.RasterizePixels(svg, sprite.WidthPx, sprite.HeightPx);
+            // Every level at once: the same as greying the first and halving it, to a rounding.
+            if (sprite.Grey) Desaturate(picture.Pixels);
             TryWrite(path, picture);
             return picture;
         }
         catch (Exception e) { return new PreparedPicture { Error = e.Message }; }
+    }
+
+    /// <summary>Each pixel to its brightness (the eye's weights), kept a little warm so it sits with the brown art; alpha as it was.</summary>
+    internal static void Desaturate(Span<byte> rgba)
+    {
+        for (int i = 0; i + 3 < rgba.Length; i += 4)
+        {
+            float y = 0.299f * rgba[i] + 0.587f * rgba[i + 1] + 0.114f * rgba[i + 2];
+            rgba[i] = (byte)MathF.Min(y * 1.04f, rgba[i + 3]);
+            rgba[i + 1] = (byte)MathF.Min(y, rgba[i + 3]);
+            rgba[i + 2] = (byte)MathF.Min(y * 0.94f, rgba[i + 3]);
+        }
     }
 
     private static unsafe PreparedPicture Png(byte[] bytes)

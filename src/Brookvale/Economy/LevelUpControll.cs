@@ -69,5 +69,5 @@ public class LevelUpControll : Behaviour
     public static (int coins, int gems, int diamonds) Draw(int level) =>
         (PlayerPrefsController.R(50 * level, 100 * level), PlayerPrefsController.R(level, 2 * level), PlayerPrefsController.R(2, 6));
 
-    private static string Plus(int n) => "+ " + n.ToString(CultureInfo.InvariantCulture);
+    private static string Plus(int n) => "+ " + NumberText.Of(n);
 }

@@ -81,7 +81,7 @@ public static class OrderPlan
         private int nextLeftOf(bool q) => coming.Where(c => c.left > 0 && c.queued == q).Select(c => c.left).DefaultIfEmpty(0).Min();
     }
 
-    public static string Time(int seconds) => seconds < 60 ? Math.Max(0, seconds) + "s" : NhamayControll.getFormatTime(seconds);
+    public static string Time(int seconds) => seconds < 60 ? Math.Max(0, seconds) + Until.Text(" giây", "s") : NhamayControll.getFormatTime(seconds);
 
     public static List<Line> For(ListOrder order, FarmSnapshot s)
     {

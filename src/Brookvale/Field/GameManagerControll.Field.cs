@@ -128,6 +128,9 @@ public partial class GameManagerControll
         var s = panel.transform.localScale;
         float k = Until.getSize();
         panel.transform.localScale = new Vector3(s.X * k, s.Y * k, s.Z);
+        // A plot at the screen's edge would open its panel under a counter or a button.
+        if (panel.transform.childCount > 0 && panel.transform.GetChild(0).GetComponent<RectTransform>() is { } box)
+            box.gameObject.AddComponent<ClearOfHud>().box = box;
         return panel;
     }
 

@@ -96,8 +96,8 @@ public partial class GameManagerControll
     {
         coin = c;
         gem = g;
-        if (txtCoinMoodat != null) txtCoinMoodat.text = c.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (txtGemMoodat != null) txtGemMoodat.text = g.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (txtCoinMoodat != null) txtCoinMoodat.text = NumberText.Of(c);
+        if (txtGemMoodat != null) txtGemMoodat.text = NumberText.Of(g);
     }
 
     public void btnYesMoOdatClick()

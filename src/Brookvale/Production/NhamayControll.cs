@@ -365,6 +365,14 @@ public class NhamayControll : TapSpot
         int p = id < list.Count ? id : list.Count - 1;
         Pay(GameManagerControll.instance!, transform.position, list[p]);
         Prefs.removeItemListThuhoach(tag, idLuoi, p);
+        // The bubble follows what is left: the rest close up, and the last one takes the bubble with it.
+        if (Prefs.getListThuhoach(tag, idLuoi).Count == 0)
+        {
+            Destroy(objchothuhoach);
+            objchothuhoach = null;
+            checkThuhoach = false;
+        }
+        else objchothuhoach.GetComponent<FactoryBubble>()?.show(tag, idLuoi);
         if (_held) loadListMake();
     }
 

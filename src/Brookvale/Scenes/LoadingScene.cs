@@ -43,6 +43,8 @@ public static partial class Scenes
         band.rectTransform.sizeDelta = new Vector2(MathF.Min(1180, tipText.preferredWidth + 70), 54);
 
         loading.privacyPolicyPanel = PolicyPanel(app, t, loading);
+        // The bar and the tip wait for the answer: under the question they were a dark slab and a faint line.
+        loading.barParts = [bar.gameObject, band.gameObject];
     }
 
     private static GameObject PolicyPanel(GameApp app, Transform parent, Loading loading)
@@ -50,17 +52,19 @@ public static partial class Scenes
         var s = app.Sprites;
         var root = Stretch("PrivacyPolicyPanel", parent).gameObject;
         Backdrop("Backdrop", root.transform, 0.55f);
-        var panel = UiKit.Picture("Panel", root.transform, s.Get("ui/panel"), Anchor.Centre, new Vector2(0, -10), new Vector2(760, 440), raycast: true);
+        var panel = UiKit.Picture("Panel", root.transform, s.Get("ui/panel"), Anchor.Centre, new Vector2(0, -10), new Vector2(760, 480), raycast: true);
         var ribbon = UiKit.Picture("Title", panel.transform, s.Get("ui/title_ribbon"), Anchor.Top, new Vector2(0, -10), new Vector2(460, 84));
         Label("Text", ribbon.transform, Until.Text("Chính sách bảo mật", "Privacy policy"), 32, Anchor.Centre, new Vector2(0, 6), new Vector2(420, 60), Color.white, outline: true);
         var body = Label("Body", panel.transform, Until.Text(
                 "Chào mừng bạn đến với Brookvale! Trước khi chơi, vui lòng đọc chính sách bảo mật của chúng tôi. Nhấn \"Đồng ý\" nghĩa là bạn chấp nhận chính sách này.",
                 "Welcome to Brookvale! Before you play, please read our privacy policy. Tap \"Accept\" to agree to it."),
-            28, Anchor.Centre, new Vector2(0, 10), new Vector2(640, 170));
+            28, Anchor.Centre, new Vector2(0, 50), new Vector2(640, 150));
         body.lineSpacing = 1.15f;
 
-        PillButton(app, panel.transform, "btnRead", "ui/btn_blue", new Vector2(-150, 72), Until.Text("Đọc", "Read"), loading.ReadPolicy);
-        PillButton(app, panel.transform, "btnAccept", "ui/btn_yes", new Vector2(150, 72), Until.Text("Đồng ý", "Accept"), loading.AcceptPolicy);
+        loading.txtPolicyAddress = Label("Address", panel.transform, "", 20, Anchor.Bottom, new Vector2(0, 170), new Vector2(640, 54));
+        loading.txtPolicyAddress.gameObject.SetActive(false);
+        PillButton(app, panel.transform, "btnRead", "ui/btn_blue", new Vector2(-150, 100), Until.Text("Đọc", "Read"), loading.ReadPolicy);
+        PillButton(app, panel.transform, "btnAccept", "ui/btn_yes", new Vector2(150, 100), Until.Text("Đồng ý", "Accept"), loading.AcceptPolicy);
         root.SetActive(false);
         return root;
     }

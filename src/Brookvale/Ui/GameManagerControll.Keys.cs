@@ -48,7 +48,8 @@ public partial class GameManagerControll
         if (TopDialog() is { } top)
         {
             if (top.close != null && top.close.RefusedInLesson()) return exitQuestion();
-            if (top.guide != null) top.guide.Tap();
+            if (top.popup != null) top.popup.Close();
+            else if (top.guide != null) top.guide.Tap();
             else if (top.settings?.panelBackups is { activeSelf: true }) top.settings.btnBackupsBackClick();
             else
             {
@@ -110,7 +111,7 @@ public partial class GameManagerControll
 
     private bool Closing(GameObject root) => root.GetComponent<Animator>()?.IsTriggerSet("close") == true || _closingByKey.ContainsKey(root) || !root.activeSelf;
 
-    private sealed record Top(MouseDownCloseDialog? close, OnPointerClickCloseDialog? guide, DialogSetting? settings);
+    private sealed record Top(MouseDownCloseDialog? close, OnPointerClickCloseDialog? guide, DialogSetting? settings, BackCloses? popup = null);
 
     // The open dialog drawn in front of the others.
     private Top? TopDialog()
@@ -127,6 +128,15 @@ public partial class GameManagerControll
             var root = c.dialogRoot ?? c.transform.root.gameObject;
             if (_closingByKey.ContainsKey(root)) continue;
             if (bestAt == null || DrawsAfter(c.transform, bestAt)) { best = new Top(c, null, root.GetComponent<DialogSetting>()); bestAt = c.transform; }
+        }
+        // A popup goes before the dialog it belongs to, but not before another dialog opened over it.
+        BackCloses? popup = null;
+        foreach (var b in FindObjectsOfType<BackCloses>())
+            if (!b.IsDestroyed && b.Open && (popup == null || DrawsAfter(b.transform, popup.transform))) popup = b;
+        if (popup != null)
+        {
+            var under = best?.close is { } c ? c.dialogRoot ?? c.transform.root.gameObject : null;
+            if (under == null || popup.Within(under) || DrawsAfter(popup.transform, bestAt!)) { best = new Top(null, null, null, popup); bestAt = popup.transform; }
         }
         foreach (var g in FindObjectsOfType<OnPointerClickCloseDialog>())
         {

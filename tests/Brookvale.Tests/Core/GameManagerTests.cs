@@ -24,7 +24,7 @@ public class GameManagerTests
         Assert.Equal(1, s.GetInt("buochuongdan"));
         Assert.Equal(0, s.GetInt("huongdan"));
         Assert.Equal("1/20", Gm.arTxtUi[4].text);
-        Assert.Equal("1000", Gm.arTxtUi[1].text);
+        Assert.Equal("1,000", Gm.arTxtUi[1].text); // grouped as English writes it
         // Level 1 comes from the store alone: no level-up dialog (nor its pay) under the guide.
         Assert.DoesNotContain("FARM_LEVEL_UP_1", Analytics.Sent);
         Assert.False(Gm.dialog[5]!.activeSelf);

@@ -111,6 +111,63 @@ public class KeysTests
         }
     }
 
+    public enum Popup { SellPanel, ProductInfo, Plan }
+
+    [Theory]
+    [InlineData(Popup.SellPanel)]
+    [InlineData(Popup.ProductInfo)]
+    [InlineData(Popup.Plan)]
+    public void One_Escape_takes_away_one_layer_the_popup_before_its_dialog(Popup which)
+    {
+        IDisposable owner;
+        Host host;
+        GameObject dialog, popup;
+        switch (which)
+        {
+            case Popup.SellPanel:
+            {
+                var w = new Brookvale.Tests.Economy.WarehouseFarm(new Dictionary<int, int> { [0] = 3 });
+                (owner, host) = (w, w.Host);
+                w.Open();
+                w.Kho.btnItemKhoClick(w.Cell(0));
+                (dialog, popup) = (w.Dialog, w.Kho.info!);
+                break;
+            }
+            case Popup.ProductInfo:
+            {
+                var f = new Brookvale.Tests.Production.FactoryFarm();
+                (owner, host) = (f, f.Host);
+                f.TapFactory();
+                f.Page.btnItemClick(f.Button(Brookvale.Tests.Production.FactoryFarm.Flour));
+                (dialog, popup) = (Gm.dialog[3]!, f.Page.info!.gameObject);
+                break;
+            }
+            default:
+            {
+                var o = new Brookvale.Tests.Economy.OrderFarm();
+                (owner, host) = (o, o.Host);
+                Gm._showDialog(2);
+                host.Frames(2);
+                OrderController.instance!.planView!.OpenPlan();
+                (dialog, popup) = (Gm.dialog[2]!, OrderController.instance.planView.plan!);
+                break;
+            }
+        }
+        using var _ = owner;
+        host.Frame();
+        Assert.True(popup.activeInHierarchy);
+
+        Assert.Equal(BackResult.ClosedDialog, Gm.back());
+        host.Frames(40);
+        Assert.True(popup.IsDestroyed || !popup.activeInHierarchy);
+        Assert.True(dialog.activeSelf);
+
+        Assert.Equal(BackResult.ClosedDialog, Gm.back());
+        host.Frames(40);
+        Assert.False(dialog.activeSelf);
+        Assert.False(Gm.dialog[10]!.activeSelf);
+    }
+
     [Fact]
     public void Escape_takes_an_advert_away_before_anything_else()
     {

@@ -75,7 +75,7 @@ public class PlannerTests
         // Named by the customer, not by its place on the board.
         Assert.StartsWith(OrderController.instance!.listOrders[0].nameOrderE + ":", view.planHeads[0]!.text);
         Assert.Contains("a source is missing", view.planHeads[0]!.text);
-        Assert.Contains("build: Beverage house", view.planBodies[0]!.text);
+        Assert.Contains("build: Beverage house", view.PlanText(0));
     }
 
     [Fact]
