@@ -59,8 +59,11 @@ public interface IAudioDevice
 
 public enum PointerPhase : byte { Down, Move, Up }
 
-/// <summary>One raw input event, in window pixels (y down). The window and the test host fill the same queue.</summary>
-public readonly record struct InputEvent(InputKind Kind, Vector2 ScreenPosition, float Wheel = 0f, GameKey Key = GameKey.None);
+/// <summary>
+/// One raw input event, in window pixels (y down). The window and the test host fill the same queue.
+/// <paramref name="Time"/> is when it happened, in seconds on the window's own clock (0: not known).
+/// </summary>
+public readonly record struct InputEvent(InputKind Kind, Vector2 ScreenPosition, float Wheel = 0f, GameKey Key = GameKey.None, double Time = 0);
 
 public enum InputKind : byte { PointerDown, PointerMove, PointerUp, Wheel, KeyDown, FocusLost, FocusGained }
 
