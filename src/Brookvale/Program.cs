@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Brookvale;
 using Brookvale.Engine;
 using Brookvale.Engine.RaylibHost;
@@ -112,6 +114,13 @@ if (!app.World.HasScene(scene))
 if (app.Store.Warning is { } warning) Say(warning);
 if (app.Store.DiskProblem is { } disk) Say($"the save cannot be written ({disk}); playing on from memory");
 
+// Asked to stop (a session logging out, a script done with the game): the farm closes as the window's × closes it.
+var stopAsked = new StrongBox<bool>();
+PosixSignalRegistration? onStop = null;
+try { onStop = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; Volatile.Write(ref stopAsked.Value, true); }); }
+catch (PlatformNotSupportedException) { }
+using var stopScope = onStop;
+
 try
 {
     if (window != null) app.World.ScreenSize = window.ScreenSize;
@@ -124,7 +133,7 @@ try
     if (window == null)
     {
         // Headless: every frame a fixed step, nothing drawn.
-        while (!app.World.QuitRequested && !services.QuitRequested)
+        while (!app.World.QuitRequested && !services.QuitRequested && !Volatile.Read(ref stopAsked.Value))
         {
             if (script != null && !script.MoveNext()) break;
             bool last = ++frames >= limit && script == null;
@@ -135,7 +144,7 @@ try
     else
     {
         var loop = new WindowLoop(window, app) { Throttle = script == null && options.ScreenshotPath == null && options.Frames == null };
-        while (!window.ShouldClose && !app.World.QuitRequested && !services.QuitRequested)
+        while (!window.ShouldClose && !app.World.QuitRequested && !services.QuitRequested && !Volatile.Read(ref stopAsked.Value))
         {
             bool last = false;
             bool ran = loop.Frame(() =>
