@@ -45,7 +45,17 @@ Log.Sink = line =>
     fileLog?.Write(line);
 };
 RaylibWindow.QuietLog = line => fileLog?.Write(line);
+// A run that crashed in native code could write nothing: its report is written now, for the player to find.
+foreach (var report in CrashLog.ReportRunsThatStopped(logDir)) fileLog?.Write($"Brookvale: the last run stopped without a word; report written to {report}");
 fileLog?.Write($"Brookvale started ({System.Runtime.InteropServices.RuntimeInformation.OSDescription}), save {savePath}");
+using var runMark = CrashLog.Mark(logDir, savePath);
+GlStart.NoOpenGl = message =>
+{
+    // Still inside the window library, which would crash on its next GL call: leave from here.
+    Say(message);
+    runMark?.Dispose();
+    Environment.Exit(4);
+};
 // An error on another thread ends the process at once: leave the report on the way out.
 AppDomain.CurrentDomain.UnhandledException += (_, e) =>
 {

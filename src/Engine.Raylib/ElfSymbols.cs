@@ -4,21 +4,21 @@ using System.Text;
 namespace Brookvale.Engine.RaylibHost;
 
 /// <summary>
-/// The function symbols of a 64-bit little-endian ELF file's full symbol table (.symtab), local ones
-/// included: the window library keeps its GLFW functions there without exporting them. Values are
+/// The function and data symbols of a 64-bit little-endian ELF file's full symbol table (.symtab), local
+/// ones included: the window library keeps its GLFW functions there without exporting them. Values are
 /// offsets from the file's first loaded address. A file that is not such an ELF, or is cut short, has none.
 /// </summary>
 public static class ElfSymbols
 {
-    private const int SymTab = 2, Func = 2, PtLoad = 1;
+    private const int SymTab = 2, Object = 1, Func = 2, PtLoad = 1;
 
-    public static Dictionary<string, ulong> Functions(string path, ISet<string>? wanted = null)
+    public static Dictionary<string, ulong> Read(string path, ISet<string>? wanted = null)
     {
-        try { return Functions(File.ReadAllBytes(path), wanted); }
+        try { return Read(File.ReadAllBytes(path), wanted); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return new(); }
     }
 
-    public static Dictionary<string, ulong> Functions(ReadOnlySpan<byte> elf, ISet<string>? wanted = null)
+    public static Dictionary<string, ulong> Read(ReadOnlySpan<byte> elf, ISet<string>? wanted = null)
     {
         var found = new Dictionary<string, ulong>(StringComparer.Ordinal);
         // "\x7fELF", 64-bit, little-endian.
@@ -53,7 +53,7 @@ public static class ElfSymbols
             for (ulong at = 0; at + 24 <= (ulong)table.Length; at += entsize)
             {
                 var sym = table.Slice((int)at, 24);
-                if ((sym[4] & 0xf) != Func) continue;
+                if ((sym[4] & 0xf) is not (Func or Object)) continue;
                 ulong value = U64(sym, 8);
                 if (value == 0) continue; // undefined: lives in another library
                 uint name = U32(sym, 0);

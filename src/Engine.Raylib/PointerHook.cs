@@ -23,7 +23,7 @@ internal static unsafe class PointerHook
 
     private static readonly HashSet<string> Wanted = new(StringComparer.Ordinal)
     {
-        "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback", "glfwGetTime",
+        "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback", "glfwGetTime",
     };
 
     /// <summary>Puts the callbacks in (once the window is open, on its thread); null when done, else why not.</summary>
@@ -33,19 +33,8 @@ internal static unsafe class PointerHook
         if (!OperatingSystem.IsLinux()) return "no way to reach the window library's own mouse events on this system";
         try
         {
-            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)
-                || !NativeLibrary.TryGetExport(lib, "InitWindow", out var initWindow))
-                return "the window library's InitWindow was not found";
-            Dl_info info;
-            if (DlAddr(initWindow, &info) == 0 || info.dli_fname == IntPtr.Zero || info.dli_fbase == IntPtr.Zero)
-                return "the window library's file was not found";
-            var file = Marshal.PtrToStringUTF8(info.dli_fname)!;
-            var symbols = ElfSymbols.Functions(file, Wanted);
-            if (!Wanted.All(symbols.ContainsKey)) return $"{Path.GetFileName(file)} has no symbol table with the GLFW functions";
-            var at = (nint)info.dli_fbase;
-            // The file read must be the one loaded: its InitWindow lands where the loader put it.
-            if (at + (nint)symbols["InitWindow"] != initWindow) return $"{Path.GetFileName(file)} on disk is not the library loaded";
-            nint Fn(string name) => at + (nint)symbols[name];
+            if (RaylibInside.Find(Wanted, out var why) is not { } inside) return why;
+            nint Fn(string name) => inside.At(name);
 
             var current = ((delegate* unmanaged[Cdecl]<IntPtr>)Fn("glfwGetCurrentContext"))();
             if (current == IntPtr.Zero) return "the window has no current context";
@@ -91,29 +80,6 @@ internal static unsafe class PointerHook
         catch (Exception) { }
         if (_nextCursor != null) _nextCursor(window, x, y);
     }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct Dl_info
-    {
-        public IntPtr dli_fname;
-        public IntPtr dli_fbase;
-        public IntPtr dli_sname;
-        public IntPtr dli_saddr;
-    }
-
-    // glibc has it in libc since 2.34, in libdl before.
-    private static int DlAddr(IntPtr address, Dl_info* info)
-    {
-        try { return dladdr_libc(address, info); }
-        catch (EntryPointNotFoundException) { return dladdr_libdl(address, info); }
-        catch (DllNotFoundException) { return dladdr_libdl(address, info); }
-    }
-
-    [DllImport("libc.so.6", EntryPoint = "dladdr")]
-    private static extern int dladdr_libc(IntPtr address, Dl_info* info);
-
-    [DllImport("libdl.so.2", EntryPoint = "dladdr")]
-    private static extern int dladdr_libdl(IntPtr address, Dl_info* info);
 }
 
 /// <summary>

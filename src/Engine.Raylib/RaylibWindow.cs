@@ -30,9 +30,16 @@ public sealed class RaylibWindow : IDisposable
         if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width ?? 1280, height ?? 720, title);
+        Open(width ?? 1280, height ?? 720, title);
         if (!Raylib.IsWindowReady())
-            throw new WindowUnavailableException("the window could not be opened: no OpenGL 3.3 driver was found");
+        {
+            // A busy machine's driver sometimes fails to come up: once more, after a moment.
+            Log.Warn("the window did not open; trying once more");
+            Thread.Sleep(250);
+            Raylib.SetConfigFlags(flags);
+            Open(width ?? 1280, height ?? 720, title);
+        }
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException(GlStart.NoOpenGlMessage);
         // Escape is the back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         FrameRate = fps ?? (vsync ? 60 : 0);
@@ -58,6 +65,15 @@ public sealed class RaylibWindow : IDisposable
         if (PointerHook.Install(_lastPointer) is { } why) Log.Warn($"mouse: read once a frame ({why})");
     }
 
+    private static bool _opening;
+
+    private static void Open(int width, int height, string title)
+    {
+        _opening = true;
+        try { Raylib.InitWindow(width, height, title); }
+        finally { _opening = false; }
+    }
+
     /// <summary>Where raylib's warnings and errors go when not --verbose (the file log): they stay out of the terminal.</summary>
     public static Action<string>? QuietLog { get; set; }
 
@@ -69,6 +85,7 @@ public sealed class RaylibWindow : IDisposable
             var line = "raylib: " + Logging.GetLogMessage(new IntPtr(format), new IntPtr(args));
             if (Log.Verbose) Log.Info(line);
             else if (level >= (int)TraceLogLevel.Warning) QuietLog?.Invoke(line);
+            if (_opening) GlStart.Saw(line);
         }
         catch (Exception) { } // nothing may go back into native code
     }

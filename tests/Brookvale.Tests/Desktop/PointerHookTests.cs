@@ -13,11 +13,12 @@ public class PointerHookTests
     public void The_shipped_linux_library_names_the_glfw_functions_the_window_chains_onto()
     {
         Assert.True(File.Exists(Raylib), Raylib);
-        var all = ElfSymbols.Functions(Raylib);
-        foreach (var name in new[] { "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback", "glfwGetTime" })
+        var all = ElfSymbols.Read(Raylib);
+        foreach (var name in new[] { "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback", "glfwGetTime",
+                     "platform", "glfwMakeContextCurrent", "glfwGetProcAddress", "rlLoadExtensions" })
             Assert.True(all.ContainsKey(name), name);
         Assert.NotEqual(all["glfwSetMouseButtonCallback"], all["glfwSetCursorPosCallback"]);
-        var some = ElfSymbols.Functions(Raylib, new HashSet<string> { "InitWindow" });
+        var some = ElfSymbols.Read(Raylib, new HashSet<string> { "InitWindow" });
         Assert.Equal([("InitWindow", all["InitWindow"])], some.Select(p => (p.Key, p.Value)));
     }
 
@@ -39,7 +40,7 @@ public class PointerHookTests
             "sections beyond the end" => Patched(real, 0x28, 0x7fff_ffff_ffff),
             _ => Patched(real, 4, 1),
         };
-        Assert.Empty(ElfSymbols.Functions(bytes));
+        Assert.Empty(ElfSymbols.Read(bytes));
     }
 
     private static byte[] Patched(byte[] real, int at, long value)
