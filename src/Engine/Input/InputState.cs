@@ -4,10 +4,10 @@ namespace Brookvale.Engine;
 
 /// <summary>
 /// The pointer (mouse or finger), the wheel and the keys, fed by one queue that both the window
-/// and the test host fill, each event with its own position. A frame takes the events up to and
-/// including one button change, so a press and its release queued together (a quick click between
-/// two frames) still fall in different frames, and a press is seen where it happened: the moves
-/// after it wait for the next frame.
+/// and the test host fill, each event with its own position. A frame takes either the moves up to
+/// the next button change or that one change, so a press and its release queued together (a quick
+/// click between two frames) still fall in different frames, a press is seen where it happened,
+/// and a whole drag between two frames is still pressed, moved with the button held, then let go.
 /// </summary>
 public sealed class InputState
 {
@@ -65,7 +65,11 @@ public sealed class InputState
         bool changed = false;
         while (_queue.Count > 0 && !changed)
         {
-            var e = _queue.Dequeue();
+            var e = _queue.Peek();
+            // Moves before a button change get a frame of their own: a drag let go between two frames
+            // still drags (and pans) with the button held, and a press waits for the hover to be seen.
+            if (e.Kind is InputKind.PointerDown or InputKind.PointerUp && _path.Count > 1) break;
+            _queue.Dequeue();
             switch (e.Kind)
             {
                 case InputKind.PointerDown:

@@ -45,6 +45,24 @@ public class PlayerPointerTests
         Assert.Empty(farm.Followers);
     }
 
+    // A flick of the farm that starts and ends between two frames of a slow machine.
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(60f)]
+    public void A_whole_drag_of_the_farm_between_two_frames_still_pans_it(float fps)
+    {
+        using var farm = new SeedBarFarm();
+        var before = farm.CameraAt;
+        var from = new Vector2(640, 300);
+        farm.Host.MoveScreen(from);
+        farm.Host.Frame(1f / fps);
+        farm.Host.PressScreen(from);
+        for (int i = 1; i <= 10; i++) farm.Host.MoveScreen(from + new Vector2(-12 * i, -4 * i));
+        farm.Host.ReleaseScreen(from + new Vector2(-120, -40));
+        farm.Host.Rest(0.5, 1f / fps);
+        Assert.True(Vector3.Distance(before, farm.CameraAt) > 1f, $"the view stayed at {farm.CameraAt}");
+    }
+
     [Theory]
     [InlineData(5f)]
     [InlineData(60f)]

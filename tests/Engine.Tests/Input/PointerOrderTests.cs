@@ -42,10 +42,12 @@ public class PointerOrderTests : IDisposable
         var a = Target("a", -2);
         var b = Target("b", 2);
         H.Frame();
-        H.MoveScreen(Screen(-2));
+        H.MoveScreen(Screen(-3));
         H.PressScreen(Screen(-2));
         H.MoveScreen(Screen(0));
         H.MoveScreen(Screen(2));
+        H.Frame(1f / fps);
+        Assert.Empty(a.Seen); // the hover first
         H.Frame(1f / fps);
         Assert.Equal(["down"], a.Seen);
         Assert.Equal(Screen(-2), W.Input.mousePosition);
@@ -69,6 +71,25 @@ public class PointerOrderTests : IDisposable
         Assert.Equal(["down", "up 0.00"], a.Seen);
         Assert.False(W.Input.PointerHeld);
         Assert.Equal(0, W.Input.Pending);
+    }
+
+    [Fact]
+    public void A_whole_drag_between_two_frames_is_a_press_then_moves_with_the_button_held_then_the_release()
+    {
+        H.Frame();
+        H.MoveScreen(Screen(-2));
+        H.Frame();
+        H.PressScreen(Screen(-2));
+        H.MoveScreen(Screen(0));
+        H.MoveScreen(Screen(2));
+        H.ReleaseScreen(Screen(2));
+        var seen = new List<(bool down, bool held, bool up, Vector2 at)>();
+        for (int i = 0; i < 3; i++)
+        {
+            H.Frame(0.2f);
+            seen.Add((W.Input.PointerDownThisFrame, W.Input.PointerHeld, W.Input.PointerUpThisFrame, W.Input.mousePosition));
+        }
+        Assert.Equal([(true, true, false, Screen(-2)), (false, true, false, Screen(2)), (false, false, true, Screen(2))], seen);
     }
 
     [Fact]
