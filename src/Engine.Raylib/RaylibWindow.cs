@@ -40,6 +40,7 @@ public sealed class RaylibWindow : IDisposable
             Open(width ?? 1280, height ?? 720, title);
         }
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException(GlStart.NoOpenGlMessage);
+        if (int.TryParse(Environment.GetEnvironmentVariable("BROOKVALE_GL_LOAD_FAILS"), out var fails) && fails > 0) GlStart.PretendLoadFailed(fails);
         // Escape is the back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         FrameRate = fps ?? (vsync ? 60 : 0);
