@@ -35,7 +35,17 @@ if (options.ReplayPath != null)
     }
 }
 
-var savePath = options.SavePath ?? KeyValueStore.DefaultPath();
+// --save plays exactly that file; otherwise the farms in the data folder, the one played last first.
+FarmBook? farms = null;
+if (options.SavePath == null)
+{
+    try { farms = FarmBook.OpenDefault(); }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"Brookvale: the list of farms cannot be kept ({e.Message}); playing the first farm");
+    }
+}
+var savePath = options.SavePath ?? farms?.PathOf(farms.Last) ?? KeyValueStore.DefaultPath();
 // The console stays as it was; the file is what a windowed Windows program (and a player's report) has.
 var logDir = SystemPlaces.LogDir();
 using var fileLog = FileLog.Open(logDir);
@@ -63,6 +73,7 @@ AppDomain.CurrentDomain.UnhandledException += (_, e) =>
 };
 
 var services = new RaylibHostServices();
+FarmNotices.Service = DbusNotifications.ForThisSystem();
 bool automated = options.Frames != null || options.ScreenshotPath != null || replay != null;
 
 GameApp app;
@@ -75,6 +86,7 @@ try
         Services = services,
         Language = options.Language,
         AdsOn = options.AdsOn,
+        Farms = farms,
     });
 }
 catch (SaveInUseException e)

@@ -39,6 +39,8 @@ internal sealed class PictureCache
         byte[] svg;
         try { svg = File.ReadAllBytes(sprite.SourcePath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return new PreparedPicture { Error = e.Message }; }
+        // A picture the game took itself (a farm's small picture) is a PNG, read as it is each time.
+        if (sprite.SourcePath.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Png(svg);
         var path = Path.Combine(Dir, SvgRasterizer.CacheKey(svg, _rasterizer.Scale) + ".tex");
         if (TryRead(path, packable ? _packableSide : 0) is { } cached) return cached;
         try
@@ -49,6 +51,32 @@ internal sealed class PictureCache
             return picture;
         }
         catch (Exception e) { return new PreparedPicture { Error = e.Message }; }
+    }
+
+    private static unsafe PreparedPicture Png(byte[] bytes)
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromMemory(".png", bytes);
+        if (image.Width <= 0 || image.Height <= 0 || image.Width > MaxSide || image.Height > MaxSide)
+        {
+            if (image.Width > 0) Raylib_cs.Raylib.UnloadImage(image);
+            return new PreparedPicture { Error = "not a PNG picture" };
+        }
+        try
+        {
+            Raylib_cs.Raylib.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+            int w = image.Width, h = image.Height;
+            var pixels = new ReadOnlySpan<byte>(image.Data, w * h * 4).ToArray();
+            for (int i = 0; i < pixels.Length; i += 4)
+            {
+                int a = pixels[i + 3];
+                if (a == 255) continue;
+                pixels[i] = (byte)(pixels[i] * a / 255);
+                pixels[i + 1] = (byte)(pixels[i + 1] * a / 255);
+                pixels[i + 2] = (byte)(pixels[i + 2] * a / 255);
+            }
+            return WithMipmaps(pixels, w, h);
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(image); }
     }
 
     /// <summary>Halves the picture down to one pixel, each level the mean of two by two (edge pixels repeat).</summary>

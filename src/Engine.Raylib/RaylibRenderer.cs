@@ -106,7 +106,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             Draw(in c, world: false, size);
 
         Raylib.EndBlendMode();
-        if (_pendingShot != null) CaptureScreen(_pendingShot);
+        if (_pendingShot != null) CaptureScreen(_pendingShot, _pendingWidth);
         _pendingShot = null;
         Raylib.EndDrawing();
     }
@@ -116,10 +116,14 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     /// <see cref="Render"/> presents, because between frames the back buffer is undefined on some drivers;
     /// if no frame follows, <see cref="Dispose"/> reads what is there. <see cref="SaveScreenshotNow"/> reads at once.
     /// </summary>
-    public void SaveScreenshot(string path) => _pendingShot = Path.GetFullPath(path);
+    public void SaveScreenshot(string path) => (_pendingShot, _pendingWidth) = (Path.GetFullPath(path), 0);
+
+    /// <summary>As <see cref="SaveScreenshot(string)"/>, scaled down to that width.</summary>
+    public void SaveScreenshot(string path, int width) => (_pendingShot, _pendingWidth) = (Path.GetFullPath(path), width);
+    private int _pendingWidth;
 
     /// <summary>Reads the back buffer right away (fine under Xvfb and on most desktops, undefined on some drivers).</summary>
-    public void SaveScreenshotNow(string path) => CaptureScreen(Path.GetFullPath(path));
+    public void SaveScreenshotNow(string path) => CaptureScreen(Path.GetFullPath(path), 0);
 
     public float MeasureText(string text, float fontSize) => MeasurePixels(text, fontSize);
 
@@ -528,7 +532,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         return _placeholder = new HostPicture(texture, new Rectangle(0, 0, 64, 64)); // shared by every broken sprite
     }
 
-    private static void CaptureScreen(string path)
+    private static void CaptureScreen(string path, int width)
     {
         try
         {
@@ -536,6 +540,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
+            if (width > 0 && image.Width > width)
+                Raylib.ImageResize(ref image, width, Math.Max(1, image.Height * width / image.Width));
             // Written by .NET: raylib opens paths in the ANSI code page on Windows.
             var png = EncodePng(image);
             Raylib.UnloadImage(image);
@@ -582,7 +588,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         if (Raylib.IsWindowReady())
         {
             // A shot asked for after the last frame: the back buffer still holds it on most systems.
-            if (_pendingShot != null) CaptureScreen(_pendingShot);
+            if (_pendingShot != null) CaptureScreen(_pendingShot, _pendingWidth);
             foreach (var t in _textures) Raylib.UnloadTexture(t);
             if (_labelPage.Id != 0) UnloadLabelPage();
             if (_defaultFont) Raylib.UnloadTexture(_font.Texture);

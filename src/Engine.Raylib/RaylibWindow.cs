@@ -292,6 +292,16 @@ public sealed class RaylibWindow : IDisposable
 
         foreach (var (key, game) in PressKeys)
             if (Raylib.IsKeyPressed(key)) sink(new InputEvent(InputKind.KeyDown, pos, Key: game));
+        for (int ch = Raylib.GetCharPressed(); ch > 0; ch = Raylib.GetCharPressed())
+            sink(new InputEvent(InputKind.Text, pos, Char: ch));
+        // From raylib's queue of presses: a key tapped within one frame still counts, as the letters do.
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+            if (key == KeyboardKey.Backspace) sink(new InputEvent(InputKind.KeyDown, pos, Key: GameKey.Erase));
+            else if (key is KeyboardKey.Enter or KeyboardKey.KpEnter) sink(new InputEvent(InputKind.KeyDown, pos, Key: GameKey.Enter));
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) sink(new InputEvent(InputKind.KeyDown, pos, Key: GameKey.Erase));
+        // The controller's share (select) button takes a picture as F12 does.
+        if (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleLeft))
+            sink(new InputEvent(InputKind.KeyDown, pos, Key: GameKey.Screenshot));
         foreach (var (key, game) in RepeatKeys)
             if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) sink(new InputEvent(InputKind.KeyDown, pos, Key: game));
         foreach (var (key, game) in HeldKeys)

@@ -205,6 +205,16 @@ def timer_panel():
     return d
 
 
+def speech_bubble():
+    # The guide's speech: a small frame whose tail points down, to the guide's head below it.
+    d = ShapeDoc(400, 240)
+    tail = P('M92 194L80 238L162 194Z')
+    d.add(tail.el(fill=FRAME, stroke=OL, stroke_width='3', stroke_linejoin='round'))
+    framed(d, 2, 2, 396, 196, 22, 28, nails=False)
+    d.add(P('M100 192L88 228L150 192Z').el(fill=FRAME))
+    return d
+
+
 def title_ribbon():
     d = ShapeDoc(420, 80)
     red = '#e0604a'
@@ -467,6 +477,7 @@ ALL = {
     'ui/btn_settings': round_btn('#8a9bb0', symbols.gear),
     'ui/btn_rewards': round_btn('#a070dc', symbols.gift, gsize=54),
     'ui/btn_stats': round_btn('#e0a72e', symbols.chart, gsize=54),
+    'ui/btn_coming': round_btn('#4fb6c9', symbols.clock, gsize=56),
     'ui/btn_plus': small_round(GREEN_BTN, symbols.plus, 40),
     'ui/btn_minus': small_round(RED, symbols.minus, 40),
     'ui/btn_close': btn_close,
@@ -477,6 +488,7 @@ ALL = {
     'ui/btn_play': btn_play,
     'ui/panel': panel,
     'ui/panel_small': panel_small,
+    'ui/speech_bubble': speech_bubble,
     'ui/title_ribbon': title_ribbon,
     'ui/tab': tab(False),
     'ui/tab_active': tab(True),

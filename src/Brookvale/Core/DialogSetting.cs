@@ -8,7 +8,7 @@ namespace Brookvale;
 /// The settings dialog: music and effect volumes, stored as they move; language, fullscreen, interface
 /// scale and interstitial adverts; the keyboard shortcuts; the backups of the save, and the way out of the game.
 /// </summary>
-public class DialogSetting : Behaviour
+public partial class DialogSetting : Behaviour
 {
     public const int BackupRows = 8;
     public static readonly Vector2 PanelSize = new(980, 620);
@@ -126,6 +126,7 @@ public class DialogSetting : Behaviour
         bool ads = prefs.getInterstitial();
         Lit(btnInterstitial, ads);
         if (txtInterstitial != null) txtInterstitial.text = ads ? Until.Text("Bật", "On") : Until.Text("Tắt", "Off");
+        RefreshFarms();
     }
 
     private static string Percent(float v) => (int)MathF.Round(v * 100) + "%";
@@ -137,8 +138,8 @@ public class DialogSetting : Behaviour
 
     /// <summary>The shortcut keys as the settings list them.</summary>
     public static string ShortcutsText() => Until.Text(
-        "Phím tắt\nI  Nhà kho\nO  Đơn hàng\nB  Cửa hàng\nP  Cài đặt\n+ / -  Phóng to, thu nhỏ\nMũi tên, WASD  Di chuyển\nF11  Toàn màn hình\nEsc  Quay lại\nChuột phải  Huỷ kéo, huỷ đặt",
-        "Shortcuts\nI  Warehouse\nO  Orders\nB  Shop\nP  Settings\n+ / -  Zoom in, out\nArrows, WASD  Move the view\nF11  Fullscreen\nEsc  Back\nRight click  Cancel a drag or placement");
+        "Phím tắt\nI  Nhà kho\nO  Đơn hàng\nB  Cửa hàng\nP  Cài đặt\n+ / -  Phóng to, thu nhỏ\nMũi tên, WASD  Di chuyển\nF11  Toàn màn hình\nF12  Chụp màn hình\nEsc  Quay lại\nChuột phải  Huỷ kéo, huỷ đặt",
+        "Shortcuts\nI  Warehouse\nO  Orders\nB  Shop\nP  Settings\n+ / -  Zoom in, out\nArrows, WASD  Move the view\nF11  Fullscreen\nF12  Screenshot\nEsc  Back\nRight click  Cancel a drag or placement");
 
     public void btnBackupsClick()
     {
@@ -270,6 +271,7 @@ public class DialogSetting : Behaviour
         var back = Button("btnBack", list.transform, s.Get("ui/btn_no"), Anchor.Bottom, new Vector2(0, 40), new Vector2(180, 52), label: "Back", fontSize: 24);
         back.onClick.AddListener(setting.btnBackupsBackClick);
         list.gameObject.SetActive(false);
+        BuildFarmsRows(app, setting, left.transform, d.panel);
         // The title and the close button stay on top of the list.
         d.panel.Find("Title")?.SetAsLastSibling();
         d.panel.Find("btnClose")?.SetAsLastSibling();

@@ -8,8 +8,6 @@ namespace Brookvale;
 public static class Links
 {
     public const string PolicyUrl = "https://brookvale.example/privacy";
-    public const string StoreGame1 = "https://brookvale.example/games/orchard";
-    public const string StoreGame2 = "https://brookvale.example/games/harbour";
 }
 
 /// <summary>The loading screen: the privacy-policy question once, then the bar, then the farm.</summary>
@@ -63,7 +61,7 @@ public class Loading : Behaviour
             yield return null;
         }
         yield return new WaitForSeconds(0.3f);
-        SceneManager.LoadScene("GamePlay");
+        SceneManager.LoadScene(Scenes.AfterLoading(GameApp.Current));
     }
 }
 
@@ -93,12 +91,13 @@ public class PicturesInBackground : Behaviour
     }
 }
 
-/// <summary>The main menu: music, the play button, links to other games, the back key.</summary>
+/// <summary>The main menu: music, the farms, the back key.</summary>
 public class MainMenuControll : Behaviour
 {
     public GameObject? panelIn;
     public GameObject? panelOut;
     public GameObject? dialogExit;
+    public FarmsMenu? farms;
 
     protected override void Start()
     {
@@ -115,6 +114,8 @@ public class MainMenuControll : Behaviour
         {
             // Back again answers the question with no.
             if (dialogExit is { activeSelf: true }) { btnNoExitClick(); return; }
+            // One layer a press: an open panel closes before the question comes.
+            if (farms != null && farms.Back()) return;
             Until.showPanel = true;
             dialogExit?.SetActive(true);
         }
@@ -126,8 +127,12 @@ public class MainMenuControll : Behaviour
         Invoke(() => SceneManager.LoadScene("GamePlay"), 0.22f);
     }
 
-    public void btnLinkGame1() => Application.OpenURL(Links.StoreGame1);
-    public void btnLinkGame2() => Application.OpenURL(Links.StoreGame2);
+    /// <summary>Quit: the same question as the back key.</summary>
+    public void btnQuitClick()
+    {
+        Until.showPanel = true;
+        dialogExit?.SetActive(true);
+    }
 
     /// <summary>The exit question's close button: back to the menu.</summary>
     public void btnNoExitClick()

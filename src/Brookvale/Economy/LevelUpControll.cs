@@ -22,6 +22,8 @@ public class LevelUpControll : Behaviour
     /// <summary>The badge moves to the middle when there are no amounts beside it.</summary>
     public RectTransform? badge;
     public Vector2 badgeBesideRewards, badgeAlone;
+    /// <summary>The lesson's hand on the receive button: a new player has only the hand to go by.</summary>
+    public GameObject? handReceive;
 
     protected override void OnEnable()
     {
@@ -60,6 +62,7 @@ public class LevelUpControll : Behaviour
                 name.text = entry != null && i < entry.unlocks.Length ? (vi ? entry.unlocks[i].nameV : entry.unlocks[i].nameE) : "";
         }
         GameManagerControll.instance?.destroyHand();
+        handReceive?.SetActive(prefs.checkHuongdan());
     }
 
     /// <summary>Coins 50·L to 100·L − 1, gems L to 2·L − 1, diamonds 2 to 5.</summary>

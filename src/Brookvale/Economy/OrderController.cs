@@ -384,7 +384,7 @@ public partial class OrderController : Behaviour
         _camView();
         checkOrder();
         btnOrderClick(0);
-        if (posOrder != null) Gm?.sinhHand(0, posOrder.position);
+        if (posOrder != null) Gm?.sinhHand(0, posOrder.gameObject);
     }
 
     public void _camView()

@@ -71,8 +71,9 @@ public class OrderPlanView : Behaviour
             string state = ready ? Until.Text("giao được ngay", "ready to deliver")
                 : ls.Any(l => l.missing > 0 && l.eta < 0) ? Until.Text("thiếu nguồn hàng", "a source is missing")
                 : eta == 0 ? Until.Text("giao được khi thu hoạch", "ready once collected")
+                : ls.Any(l => l.needsStart) ? Until.Text($"đủ sau ~{OrderPlan.Time(eta)} nếu làm ngay", $"ready in ~{OrderPlan.Time(eta)} if started now")
                 : Until.Text($"đủ sau ~{OrderPlan.Time(eta)}", $"ready in ~{OrderPlan.Time(eta)}");
-            head.text = $"{i + 1}. {name}: {order.coint} " + Until.Text("vàng", "gold") + " · " + state;
+            head.text = $"{name}: {order.coint} " + Until.Text("vàng", "gold") + " · " + state;
             body.text = string.Join("\n", ls.Take(planLines).Select(l => l.Text()));
         }
         SetPlanTitle();

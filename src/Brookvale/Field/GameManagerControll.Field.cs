@@ -90,8 +90,9 @@ public partial class GameManagerControll
         if (template == null) return;
         dialogTime = FloatingPanel(template, odat);
         var prefs = PlayerPrefsController.instance;
-        if (prefs != null && prefs.checkHuongdan() && prefs.getBuocHuongdan() == 1)
-            StartCoroutine(delaySinhhand(1, odat.transform.position));
+        if (prefs != null && prefs.checkHuongdan() && prefs.getBuocHuongdan() == 1
+            && dialogTime.GetComponentInChildren<DragLuoiliem>() is { } sickle)
+            sinhHandDrag(1, sickle.gameObject, odat.transform);
         else
             Destroy(dialogTime, 5f);
     }

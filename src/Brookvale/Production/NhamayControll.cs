@@ -47,8 +47,9 @@ public class NhamayControll : TapSpot
         panelSX = LoadDialogNhamay.Find(idPanelNhamay);
         if (Prefs.getListThuhoach(tag, idLuoi).Count > 0) sinhObjThuhoach();
         loadListMake();
-        if (Prefs.checkHuongdan() && Prefs.getBuocHuongdan() == 5)
-            GameManagerControll.instance?.sinhHand(4, transform.position + new Vector3(0, 0.5f, 0));
+        // A mill being placed is shown the way by its placement.
+        if (Prefs.checkHuongdan() && Prefs.getBuocHuongdan() == 5 && GetComponent<MoveObj>() is not { checkInstanceObj: true })
+            GameManagerControll.instance?.sinhHand(4, transform.position + new Vector3(0, 0.5f, 0), gameObject);
     }
 
     /// <summary>Whether the page shown in the factory dialog is this factory's.</summary>
@@ -227,6 +228,8 @@ public class NhamayControll : TapSpot
     {
         listMake = Prefs.getListMake(tag, idLuoi);
         if (listMake.Count == 0) return;
+        if (Prefs.checkHuongdan() && Prefs.getBuocHuongdan() == 7 && CompareTag("maythucan"))
+            GameManagerControll.instance?.huongdanDongSanxuat();
         if (chaysp == null && !_held)
         {
             Prefs.setTimeStartSanpham(tag, idLuoi, Until.timeNow());

@@ -21,7 +21,8 @@ public partial class GameManagerControll
     private void Keys()
     {
         if (Input.GetKeyDown(GameKey.Back)) back();
-        else if (Input.GetKeyDown(GameKey.Cancel)) cancelDragOrPlacement();
+        else if (Input.GetKeyDown(GameKey.Cancel) && cancelDragOrPlacement() == BackResult.Refused)
+            showObjText(Until.centerCamera(), Until.Text("Hãy hoàn thành hướng dẫn", "Please complete the tutorial"), true);
         foreach (var (key, button) in Shortcuts)
             if (Input.GetKeyDown(key)) shortcut(button);
     }
@@ -40,10 +41,13 @@ public partial class GameManagerControll
             return BackResult.ClosedAdvert;
         }
         var cancelled = cancelDragOrPlacement();
+        // Leaving is always allowed: what the lesson keeps (its building, its dialog) leads to the question.
+        if (cancelled == BackResult.Refused) return exitQuestion();
         if (cancelled != BackResult.Nothing) return cancelled;
 
         if (TopDialog() is { } top)
         {
+            if (top.close != null && top.close.RefusedInLesson()) return exitQuestion();
             if (top.guide != null) top.guide.Tap();
             else if (top.settings?.panelBackups is { activeSelf: true }) top.settings.btnBackupsBackClick();
             else
@@ -59,11 +63,12 @@ public partial class GameManagerControll
             return BackResult.ClosedDialog;
         }
 
-        if (Prefs.checkHuongdan())
-        {
-            showObjText(Until.centerCamera(), Until.Text("Hãy hoàn thành hướng dẫn", "Please complete the tutorial"), true);
-            return BackResult.Refused;
-        }
+        return exitQuestion();
+    }
+
+    // The question to leave the game; an unfinished lesson resumes at the next start.
+    private BackResult exitQuestion()
+    {
         Until.showPanel = true;
         dialog[10]?.SetActive(true);
         // In front of any dialog already open, or the question would be hidden behind it.
@@ -84,12 +89,8 @@ public partial class GameManagerControll
         if (dropped) return BackResult.CancelledDrag;
 
         if (!(Until.checkInstanceObj || Until.moveObj) || moveObj == null) return BackResult.Nothing;
-        if (Prefs.checkHuongdan())
-        {
-            // The lesson waits for this building to be placed.
-            showObjText(Until.centerCamera(), Until.Text("Hãy hoàn thành hướng dẫn", "Please complete the tutorial"), true);
-            return BackResult.Refused;
-        }
+        // The lesson waits for this building to be placed.
+        if (Prefs.checkHuongdan()) return BackResult.Refused;
         moveObj.cancelMove();
         return BackResult.CancelledPlacement;
     }

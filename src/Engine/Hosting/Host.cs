@@ -163,6 +163,14 @@ public sealed class Host
 
     public void PressBack() => PressKey(GameKey.Back);
 
+    /// <summary>Types the text in one frame, as the keyboard would.</summary>
+    public void Type(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+            World.Input.Enqueue(new InputEvent(InputKind.Text, World.Input.mousePosition, Char: rune.Value));
+        Frame();
+    }
+
     /// <summary>The window loses or regains focus at the next frame.</summary>
     public void SetFocus(bool focused) =>
         World.Input.Enqueue(new InputEvent(focused ? InputKind.FocusGained : InputKind.FocusLost, World.Input.mousePosition));

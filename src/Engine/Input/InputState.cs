@@ -51,6 +51,10 @@ public sealed class InputState
 
     public bool GetKeyDown(GameKey key) => _keysDown.Contains(key);
 
+    /// <summary>The characters typed this frame, in order.</summary>
+    public string TypedText { get; private set; } = "";
+    private readonly System.Text.StringBuilder _typed = new();
+
     /// <summary>Pointer position in world units through the main camera.</summary>
     public Vector2 WorldPointer => Camera.main?.ScreenToWorldPoint(mousePosition) ?? mousePosition;
 
@@ -59,6 +63,7 @@ public sealed class InputState
         PointerDownThisFrame = PointerUpThisFrame = false;
         WheelDelta = 0;
         _keysDown.Clear();
+        _typed.Clear();
         var before = mousePosition;
         _path.Clear();
         _path.Add(before);
@@ -107,9 +112,13 @@ public sealed class InputState
                 case InputKind.FocusGained:
                     Focused = true;
                     break;
+                case InputKind.Text:
+                    if (e.Char > 0 && e.Char <= 0x10FFFF && !(e.Char is >= 0xD800 and <= 0xDFFF)) _typed.Append(char.ConvertFromUtf32(e.Char));
+                    break;
             }
         }
         if (PointerHeld) HeldSeconds = Held(0);
+        TypedText = _typed.Length == 0 ? "" : _typed.ToString();
         PointerDelta = mousePosition - before;
         RestSeconds = PointerHeld || PointerUpThisFrame || PointerDelta != Vector2.Zero ? 0f : RestSeconds + _world.DeltaTime;
 
@@ -181,6 +190,7 @@ public static class Input
     public static bool GetMouseButtonUp(int button) => button == 0 && World.Current.Input.PointerUpThisFrame;
     public static bool GetMouseButton(int button) => button == 0 && World.Current.Input.PointerHeld;
     public static bool GetKeyDown(GameKey key) => World.Current.Input.GetKeyDown(key);
+    public static string inputString => World.Current.Input.TypedText;
     public static float mouseScrollDelta => World.Current.Input.WheelDelta;
     public static int touchCount => World.Current.Input.PointerHeld ? 1 : 0;
 }

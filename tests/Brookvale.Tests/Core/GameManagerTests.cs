@@ -66,7 +66,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void Back_key_during_the_tutorial_asks_to_finish_it_otherwise_opens_the_exit_dialog()
+    public void Back_key_opens_the_exit_dialog_during_the_tutorial_too()
     {
         using var game = new TestGame(seed: s =>
         {
@@ -76,8 +76,9 @@ public class GameManagerTests
         });
         game.Host.Frames(3);
         game.Host.PressBack();
-        Assert.Contains(game.Host.All<Text>(), t => t.text == "Please complete the tutorial");
-        Assert.False(Gm.dialog[10]!.activeSelf);
+        Assert.True(Gm.dialog[10]!.activeSelf);
+        Assert.DoesNotContain(game.Host.All<Text>(), t => t.text == "Please complete the tutorial");
+        Gm.dialog[10]!.SetActive(false);
 
         Prefs.setHuongdan(1);
         game.Host.PressBack();

@@ -19,7 +19,7 @@ public class KeysTests
     [InlineData(Situation.TwoDialogs, BackResult.ClosedDialog)]
     [InlineData(Situation.TutorialDialog, BackResult.ClosedDialog)]
     [InlineData(Situation.Nothing, BackResult.ExitQuestion)]
-    [InlineData(Situation.Tutorial, BackResult.Refused)]
+    [InlineData(Situation.Tutorial, BackResult.ExitQuestion)]
     public void Escape_undoes_the_nearest_thing_first(Situation situation, BackResult expected)
     {
         int from = 0;
@@ -94,9 +94,9 @@ public class KeysTests
                 Assert.False(Until.showPanel);
                 break;
             case Situation.TutorialDialog:
-                // The tutorial keeps its dialogs open, as the close button does.
-                Assert.True(Gm.dialog[10]!.activeSelf);
-                Assert.Equal("Please complete the tutorial", farm.LastPopup());
+                // Leaving is always allowed: the question closes in the lessons too, the settings behind it stay.
+                Assert.False(Gm.dialog[10]!.activeSelf);
+                Assert.True(Gm.dialog[11]!.activeSelf);
                 break;
             case Situation.Nothing:
                 Assert.True(Gm.dialog[10]!.activeSelf);
@@ -105,8 +105,8 @@ public class KeysTests
                 Assert.False(Gm.dialog[10]!.activeSelf);
                 break;
             case Situation.Tutorial:
-                Assert.False(Gm.dialog[10]!.activeSelf);
-                Assert.Equal("Please complete the tutorial", farm.LastPopup());
+                // Leaving is always allowed; the lesson resumes at the next start.
+                Assert.True(Gm.dialog[10]!.activeSelf);
                 break;
         }
     }
@@ -166,7 +166,7 @@ public class KeysTests
     [Fact]
     public void In_the_tutorial_a_shortcut_meets_the_buttons_refusal()
     {
-        using var farm = new PlacementFarm(seed: s => s.SetInt("buochuongdan", 2), tutorial: true);
+        using var farm = new PlacementFarm(seed: s => s.SetInt("buochuongdan", 3), tutorial: true);
         farm.Host.PressKey(GameKey.Orders);
         Assert.False(Gm.dialog[2]!.activeSelf);
         Assert.Equal("Please complete the tutorial", farm.LastPopup());
