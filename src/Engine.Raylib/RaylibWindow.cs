@@ -63,7 +63,13 @@ public sealed class RaylibWindow : IDisposable
         if (!hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (place.Fullscreen) ToggleFullscreen();
         _lastPointer = Raylib.GetMousePosition();
-        if (PointerHook.Install(_lastPointer) is { } why) Log.Warn($"mouse: read once a frame ({why})");
+        if (PointerHook.Install(_lastPointer) is { } why)
+        {
+            // Nothing the player can do about it: the file log keeps it for a report.
+            var line = $"mouse: read once a frame ({why})";
+            if (Log.Verbose) Log.Info(line);
+            else QuietLog?.Invoke(line);
+        }
     }
 
     private static bool _opening;
