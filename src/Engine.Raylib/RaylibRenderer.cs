@@ -89,6 +89,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         ForgetUnused(list);
         // Points, as the layout and the mouse: raylib maps them to the framebuffer's pixels.
         var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        LastFrameSkipped = _drawOnlyChanges && _pendingShot == null && SameAsShown(list, size);
+        if (LastFrameSkipped) return;
         _screenCentre = size * 0.5f;
         _camera = list.CameraPosition;
         _pixelsPerUnit = size.Y / (2f * MathF.Max(list.CameraOrthographicSize, 1e-4f));
@@ -134,7 +136,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         long bytes = 0;
         foreach (var unit in units)
         {
-            bytes += unit.Picture.Pixels.Length;
+            bytes += unit.Picture.Length;
             Upload(unit);
         }
         units.Clear();
@@ -251,7 +253,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         long bytes = 0;
         foreach (var unit in Atlas.Pack(todo.Select((s, i) => (s, ready[i])).ToArray(), _pageSize))
         {
-            bytes += unit.Picture.Pixels.Length;
+            bytes += unit.Picture.Length;
             Upload(unit);
             if (unit.Room != null && _textures.Count > 0) _open = (_textures[^1], unit.Room);
         }
@@ -302,10 +304,10 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     {
         for (int i = 0; i < sprites.Length; i++)
         {
-            var (pixels, w, h) = Atlas.Bordered(pictures[i]);
-            fixed (byte* p = pixels)
-                Raylib.UpdateTextureRec(texture, new Rectangle(cells[i].x, cells[i].y, w, h), p);
+            using (var cell = Atlas.Bordered(pictures[i]))
+                Raylib.UpdateTextureRec(texture, new Rectangle(cells[i].x, cells[i].y, cell.Width, cell.Height), cell.Data);
             Give(sprites[i], new HostPicture(texture, new Rectangle(cells[i].x + Atlas.Border, cells[i].y + Atlas.Border, pictures[i].Width, pictures[i].Height)));
+            pictures[i].Dispose();
         }
         // The smaller levels are made again from the first on the GPU (a box filter, as ours).
         var t = texture;
@@ -467,14 +469,19 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         return sprite.HostTexture!;
     }
 
-    private unsafe void Upload(UploadUnit unit)
+    // The unit's pixels are given back once the GPU has them.
+    private void Upload(UploadUnit unit)
+    {
+        try { UploadPixels(unit); }
+        finally { unit.Picture.Dispose(); }
+    }
+
+    private unsafe void UploadPixels(UploadUnit unit)
     {
         var picture = unit.Picture;
-        if (picture.Error == null && picture.Pixels.Length > 0)
+        if (picture.Error == null && picture.Length > 0)
         {
-            uint id;
-            fixed (byte* p = picture.Pixels)
-                id = Rlgl.LoadTexture(p, picture.Width, picture.Height, PixelFormat.UncompressedR8G8B8A8, picture.Levels);
+            uint id = Rlgl.LoadTexture(picture.Data, picture.Width, picture.Height, PixelFormat.UncompressedR8G8B8A8, picture.Levels);
             if (id != 0)
             {
                 var texture = new Texture2D
@@ -486,8 +493,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
                 Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
                 if (picture.Levels > 1) Settle(texture);
                 _textures.Add(texture);
-                PictureBytes += picture.Pixels.Length;
-                _textureUse[id] = (unit.Alone?.name ?? $"page of {unit.Regions?.Count}", picture.Width, picture.Height, picture.Levels, picture.Pixels.Length);
+                PictureBytes += picture.Length;
+                _textureUse[id] = (unit.Alone?.name ?? $"page of {unit.Regions?.Count}", picture.Width, picture.Height, picture.Levels, picture.Length);
                 if (unit.Alone is { } alone)
                 {
                     Give(alone, new HostPicture(texture, new Rectangle(0, 0, texture.Width, texture.Height)));

@@ -82,7 +82,7 @@ public static partial class Scenes
     {
         var list = new List<Sprite>();
         foreach (var n in app.Sprites.AllNames())
-            if (n.StartsWith("ui/", StringComparison.Ordinal)) list.Add(app.Sprites.Get(n));
+            if (n.StartsWith("ui/", StringComparison.Ordinal) && n != Backdrop) list.Add(app.Sprites.Get(n));
         foreach (var e in app.Data.AllShop())
             if (app.Sprites.GetOrNull(e.spriteName) is { } s) list.Add(s);
         foreach (var item in app.Data.dataNongSan.data)
@@ -93,6 +93,9 @@ public static partial class Scenes
         return list.Distinct().ToArray();
     }
 
+    // The screens around the farm show it, no dialog does: made ready for the farm, it was never drawn and never let go.
+    private const string Backdrop = "ui/bg_loading";
+
     /// <summary>The camera and the painted backdrop shared by the screens around the farm.</summary>
     private static void SceneBackground(GameApp app)
     {
@@ -100,7 +103,7 @@ public static partial class Scenes
         cam.backgroundColor = Color.FromHex("#7ec3ec");
         var bg = new GameObject("Bgr");
         var r = bg.AddComponent<SpriteRenderer>();
-        r.sprite = app.Sprites.Get("ui/bg_loading");
+        r.sprite = app.Sprites.Get(Backdrop);
         r.sortingLayerName = "Background";
         bg.AddComponent<BgrScaler>();
         bg.AddComponent<MoveBgr>().parallaxEff = 0.1f;
