@@ -235,10 +235,9 @@ public class SeedBarTests
         // A little above the middle of the corn button, so plot 5 lies inside the window.
         var at = farm.Screen(farm.SeedButton(0, 1).position) + new Vector2(0, -20);
         farm.Press(at);
-        // The last movement and the lift come in one frame: the seed is made as the finger leaves.
+        // The last movement is the lift itself (a finger leaving the glass elsewhere): the seed is made as it leaves.
         var up = overPlot ? farm.Host.WorldToScreen(farm.PlotAt(5)) : at + new Vector2(0, -0.6f * SeedBarFarm.Ppu);
         Assert.InRange((at.Y - up.Y) / SeedBarFarm.Ppu, 0.31f, 1.99f);
-        farm.Host.MoveScreen(up);
         farm.Host.ReleaseScreen(up);
         farm.Host.Frames(3);
         Assert.Empty(farm.Followers);
@@ -256,6 +255,10 @@ public class SeedBarTests
         farm.TapPlot(0);
         Assert.True(Gm.panelHatgiong!.activeSelf);
         farm.PullSeed(0, 0);
+        // Round the field onto plot 0 from above, passing over no other plot.
+        var first = farm.Host.WorldToScreen(farm.PlotAt(0));
+        farm.MoveTo(farm.Pointer with { Y = 300 });
+        farm.MoveTo(first with { Y = 300 });
         farm.MoveToWorld(farm.PlotAt(0));
         farm.SweepToWorld(farm.PlotAt(1));
         farm.SweepToWorld(farm.PlotAt(2));
@@ -279,6 +282,8 @@ public class SeedBarTests
         using var farm = new SeedBarFarm();
         farm.OpenBar("odat");
         farm.PullSeed(0, 0);
+        // Up beside the field and away over the top: the seed plants whatever it passes over.
+        farm.MoveTo(farm.Pointer with { Y = 100 });
         farm.MoveToWorld(new Vector2(8, 6));
         farm.Release();
         Assert.All(Enumerable.Range(0, 6), i => Assert.Equal("null", farm.Plot(i).ttodat));
