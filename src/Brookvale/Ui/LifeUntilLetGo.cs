@@ -3,8 +3,9 @@ using Brookvale.Engine;
 namespace Brookvale;
 
 /// <summary>
-/// A floating panel (a tool, a feed bag) that goes after its life, but never from under a held button:
-/// a player who pressed its tool and paused before pulling still gets the tool. Let go, it goes at once.
+/// A floating panel (a tool, a feed bag) that goes after its life, but never from under the pointer:
+/// a player who rests on its tool, or pressed it and paused before pulling, still gets the tool.
+/// Let go or moved away after its life, it goes at once.
 /// </summary>
 public class LifeUntilLetGo : Behaviour
 {
@@ -21,8 +22,14 @@ public class LifeUntilLetGo : Behaviour
     protected override void Update()
     {
         _age += Time.deltaTime;
-        if (_age < life || Held()) return;
+        if (_age < life || Held() || Hovered()) return;
         Destroy(gameObject);
+    }
+
+    private bool Hovered()
+    {
+        var input = World.Current.Input;
+        return !input.PointerHeld && World.Current.UI.WidgetAt(input.mousePosition) is { } over && over.transform.IsChildOf(transform);
     }
 
     private bool Held() =>
