@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Brookvale;
 using Brookvale.Engine;
 using Brookvale.Engine.RaylibHost;
@@ -53,7 +55,17 @@ Log.Sink = line =>
     fileLog?.Write(line);
 };
 RaylibWindow.QuietLog = line => fileLog?.Write(line);
+// A run that crashed in native code could write nothing: its report is written now, for the player to find.
+foreach (var report in CrashLog.ReportRunsThatStopped(logDir)) fileLog?.Write($"Brookvale: the last run stopped without a word; report written to {report}");
 fileLog?.Write($"Brookvale started ({System.Runtime.InteropServices.RuntimeInformation.OSDescription}), save {savePath}");
+using var runMark = CrashLog.Mark(logDir, savePath);
+GlStart.NoOpenGl = message =>
+{
+    // Still inside the window library, which would crash on its next GL call: leave from here.
+    Say(message);
+    runMark?.Dispose();
+    Environment.Exit(4);
+};
 // An error on another thread ends the process at once: leave the report on the way out.
 AppDomain.CurrentDomain.UnhandledException += (_, e) =>
 {
@@ -94,7 +106,7 @@ if (!options.Headless)
     {
         var last = PlayerPrefsController.ReadWindow(app.Store) is { } w ? new WindowPlacement(w.w, w.h, w.x, w.y, w.fullscreen) : (WindowPlacement?)null;
         window = new RaylibWindow(options.WindowSize?.w, options.WindowSize?.h, placement: automated ? null : last,
-            iconPng: Path.Combine(app.AssetsDir, "icon", "brookvale.png"));
+            iconPng: Path.Combine(app.AssetsDir, "icon", "brookvale.png"), fps: options.Fps);
     }
     catch (WindowUnavailableException e)
     {
@@ -124,6 +136,13 @@ if (!app.World.HasScene(scene))
 if (app.Store.Warning is { } warning) Say(warning);
 if (app.Store.DiskProblem is { } disk) Say($"the save cannot be written ({disk}); playing on from memory");
 
+// Asked to stop (a session logging out, a script done with the game): the farm closes as the window's × closes it.
+var stopAsked = new StrongBox<bool>();
+PosixSignalRegistration? onStop = null;
+try { onStop = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; Volatile.Write(ref stopAsked.Value, true); }); }
+catch (PlatformNotSupportedException) { }
+using var stopScope = onStop;
+
 try
 {
     if (window != null) app.World.ScreenSize = window.ScreenSize;
@@ -136,7 +155,7 @@ try
     if (window == null)
     {
         // Headless: every frame a fixed step, nothing drawn.
-        while (!app.World.QuitRequested && !services.QuitRequested)
+        while (!app.World.QuitRequested && !services.QuitRequested && !Volatile.Read(ref stopAsked.Value))
         {
             if (script != null && !script.MoveNext()) break;
             bool last = ++frames >= limit && script == null;
@@ -147,7 +166,7 @@ try
     else
     {
         var loop = new WindowLoop(window, app) { Throttle = script == null && options.ScreenshotPath == null && options.Frames == null };
-        while (!window.ShouldClose && !app.World.QuitRequested && !services.QuitRequested)
+        while (!window.ShouldClose && !app.World.QuitRequested && !services.QuitRequested && !Volatile.Read(ref stopAsked.Value))
         {
             bool last = false;
             bool ran = loop.Frame(() =>

@@ -15,9 +15,11 @@ public sealed class RaylibWindow : IDisposable
     /// <param name="placement">Where the window was last time (size, position, fullscreen); used when it fits a monitor.</param>
     /// <param name="hidden">Opens without showing (benchmarks, offscreen runs).</param>
     /// <param name="vsync">Sync to the display and cap at 60 FPS; off for measuring.</param>
+    /// <param name="fps">Frames a second to cap at instead (a laptop's battery, a slow machine tried out).</param>
     public RaylibWindow(int? width = null, int? height = null, string title = "Brookvale", bool vsync = true, bool hidden = false,
-        WindowPlacement? placement = null, string? iconPng = null)
+        WindowPlacement? placement = null, string? iconPng = null, int? fps = null)
     {
+        if (fps > 60) vsync = false;
         if (WhyNoWindow() is { } reason) throw new WindowUnavailableException(reason);
         // Its warnings go to the file log; its info lines only with --verbose.
         Raylib.SetTraceLogLevel(Log.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
@@ -28,12 +30,19 @@ public sealed class RaylibWindow : IDisposable
         if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width ?? 1280, height ?? 720, title);
+        Open(width ?? 1280, height ?? 720, title);
         if (!Raylib.IsWindowReady())
-            throw new WindowUnavailableException("the window could not be opened: no OpenGL 3.3 driver was found");
+        {
+            // A busy machine's driver sometimes fails to come up: once more, after a moment.
+            Log.Warn("the window did not open; trying once more");
+            Thread.Sleep(250);
+            Raylib.SetConfigFlags(flags);
+            Open(width ?? 1280, height ?? 720, title);
+        }
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException(GlStart.NoOpenGlMessage);
         // Escape is the back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        FrameRate = vsync ? 60 : 0;
+        FrameRate = fps ?? (vsync ? 60 : 0);
         Raylib.SetTargetFPS(FrameRate);
         int monitor = Raylib.GetCurrentMonitor();
         var monitorSize = new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
@@ -53,6 +62,16 @@ public sealed class RaylibWindow : IDisposable
         if (!hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (place.Fullscreen) ToggleFullscreen();
         _lastPointer = Raylib.GetMousePosition();
+        if (PointerHook.Install(_lastPointer) is { } why) Log.Warn($"mouse: read once a frame ({why})");
+    }
+
+    private static bool _opening;
+
+    private static void Open(int width, int height, string title)
+    {
+        _opening = true;
+        try { Raylib.InitWindow(width, height, title); }
+        finally { _opening = false; }
     }
 
     /// <summary>Where raylib's warnings and errors go when not --verbose (the file log): they stay out of the terminal.</summary>
@@ -66,6 +85,7 @@ public sealed class RaylibWindow : IDisposable
             var line = "raylib: " + Logging.GetLogMessage(new IntPtr(format), new IntPtr(args));
             if (Log.Verbose) Log.Info(line);
             else if (level >= (int)TraceLogLevel.Warning) QuietLog?.Invoke(line);
+            if (_opening) GlStart.Saw(line);
         }
         catch (Exception) { } // nothing may go back into native code
     }
@@ -232,21 +252,31 @@ public sealed class RaylibWindow : IDisposable
     ];
 
     /// <summary>
-    /// Hands this frame's input to the sink, in the order down, move, up. Events come from the
-    /// state raylib gathered at the end of the last frame. F11 is handled here as well as reported.
-    /// The pointer is reported as it moves with no button held too, for hovering.
+    /// Hands this frame's input to the sink. The mouse's presses, releases and moves come one by one as
+    /// they happened, each where it happened; where the window library's events cannot be reached, from the
+    /// state raylib gathered at the end of the last frame (down, move, up). F11 is handled here as well as
+    /// reported. The pointer is reported as it moves with no button held too, for hovering.
     /// </summary>
     private bool _focused = true;
+
+    /// <summary>Whether every mouse event is seen, not just the state once a frame.</summary>
+    public static bool SeesEveryPointerEvent => PointerHook.Active;
 
     public void PollInput(Action<InputEvent> sink)
     {
         var pos = Metrics.Pointer(Raylib.GetMousePosition());
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-            sink(new InputEvent(InputKind.PointerDown, pos));
-        else if (pos != _lastPointer)
-            sink(new InputEvent(InputKind.PointerMove, pos));
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
-            sink(new InputEvent(InputKind.PointerUp, pos));
+        if (PointerHook.Active)
+            PointerHook.Drain(e => sink(e with { ScreenPosition = Metrics.Pointer(e.ScreenPosition) }));
+        else
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+                sink(new InputEvent(InputKind.PointerDown, pos));
+            else if (pos != _lastPointer)
+                sink(new InputEvent(InputKind.PointerMove, pos));
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+                sink(new InputEvent(InputKind.PointerUp, pos));
+            if (Raylib.IsMouseButtonPressed(MouseButton.Right)) sink(new InputEvent(InputKind.KeyDown, pos, Key: GameKey.Cancel));
+        }
         _lastPointer = pos;
 
         bool focused = Raylib.IsWindowFocused();
@@ -259,7 +289,6 @@ public sealed class RaylibWindow : IDisposable
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) sink(new InputEvent(InputKind.Wheel, pos, Wheel: wheel));
 
-        if (Raylib.IsMouseButtonPressed(MouseButton.Right)) sink(new InputEvent(InputKind.KeyDown, pos, Key: GameKey.Cancel));
         foreach (var (key, game) in PressKeys)
             if (Raylib.IsKeyPressed(key)) sink(new InputEvent(InputKind.KeyDown, pos, Key: game));
         for (int ch = Raylib.GetCharPressed(); ch > 0; ch = Raylib.GetCharPressed())
@@ -300,6 +329,7 @@ public sealed class RaylibWindow : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        PointerHook.Forget();
         Raylib.CloseWindow();
     }
 }

@@ -17,6 +17,9 @@ public sealed class WindowLoop
     /// <summary>Steps a second while minimised, with nothing drawn: routines and sounds go on.</summary>
     public const int MinimisedFps = 4;
 
+    /// <summary>The longest step a frame in front takes: a slow machine's five frames a second still keep real time.</summary>
+    public const float MaxStep = 0.25f;
+
     private readonly RaylibWindow _window;
     private readonly GameApp _app;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -57,7 +60,7 @@ public sealed class WindowLoop
         // A long stall (a dragged window) must not be replayed as one huge step; a slow background frame may be long.
         float dt = (float)_clock.Elapsed.TotalSeconds;
         _clock.Restart();
-        if (state == WindowState.Focused) dt = Math.Min(_window.FrameTime, 0.1f);
+        if (state == WindowState.Focused) dt = Math.Min(_window.FrameTime, MaxStep);
         else dt = Math.Min(dt, 2f / Math.Min(UnfocusedFps, MinimisedFps));
         if (state == WindowState.Minimised)
         {

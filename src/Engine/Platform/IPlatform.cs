@@ -61,9 +61,12 @@ public interface IAudioDevice
 
 public enum PointerPhase : byte { Down, Move, Up }
 
-/// <summary>One raw input event, in window pixels (y down). The window and the test host fill the same queue.</summary>
+/// <summary>
+/// One raw input event, in window pixels (y down). The window and the test host fill the same queue.
+/// <paramref name="Time"/> is when it happened, in seconds on the window's own clock (0: not known).
+/// </summary>
 /// <param name="Char">the character typed, for <see cref="InputKind.Text"/></param>
-public readonly record struct InputEvent(InputKind Kind, Vector2 ScreenPosition, float Wheel = 0f, GameKey Key = GameKey.None, int Char = 0);
+public readonly record struct InputEvent(InputKind Kind, Vector2 ScreenPosition, float Wheel = 0f, GameKey Key = GameKey.None, double Time = 0, int Char = 0);
 
 public enum InputKind : byte { PointerDown, PointerMove, PointerUp, Wheel, KeyDown, FocusLost, FocusGained, Text }
 

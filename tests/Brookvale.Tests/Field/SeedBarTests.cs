@@ -233,6 +233,10 @@ public class SeedBarTests
         farm.TapPlot(0);
         Assert.True(Gm.panelHatgiong!.activeSelf);
         farm.PullSeed(0, 0);
+        // Round the field onto plot 0 from above, passing over no other plot.
+        var first = farm.Host.WorldToScreen(farm.PlotAt(0));
+        farm.MoveTo(farm.Pointer with { Y = 300 });
+        farm.MoveTo(first with { Y = 300 });
         farm.MoveToWorld(farm.PlotAt(0));
         farm.SweepToWorld(farm.PlotAt(1));
         farm.SweepToWorld(farm.PlotAt(2));
@@ -256,6 +260,8 @@ public class SeedBarTests
         using var farm = new SeedBarFarm();
         farm.OpenBar("odat");
         farm.PullSeed(0, 0);
+        // Up beside the field and away over the top: the seed plants whatever it passes over.
+        farm.MoveTo(farm.Pointer with { Y = 100 });
         farm.MoveToWorld(new Vector2(8, 6));
         farm.Release();
         Assert.All(Enumerable.Range(0, 6), i => Assert.Equal("null", farm.Plot(i).ttodat));

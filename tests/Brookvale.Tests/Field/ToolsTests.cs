@@ -82,7 +82,11 @@ public class ToolsTests
         farm.Host.TapWorld(farm.PlotAt(0));
         PullTool(farm);
         var blade = farm.Followers.Single().GetComponentInChildren<Animator>()!;
-        farm.MoveToWorld(farm.PlotAt(5), frames: 3); // an empty plot
+        // Round the ripe plot to an empty one: the blade cuts whatever it passes over.
+        var empty = farm.Host.WorldToScreen(farm.PlotAt(3));
+        farm.MoveTo(farm.Pointer with { X = empty.X + 70 });
+        farm.MoveTo(empty with { X = empty.X + 70 });
+        farm.MoveTo(empty, frames: 3);
         Assert.Equal("idle", blade.CurrentState);
         farm.MoveToWorld(farm.PlotAt(0), frames: 3);
         Assert.Equal("null", farm.Plot(0).ttodat);

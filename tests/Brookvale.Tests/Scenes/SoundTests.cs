@@ -126,7 +126,9 @@ public class SoundTests
         var audio = new RecordingAudio(farm.Game.World);
         farm.Game.World.Audio = audio;
         var sound = SoundController.instance!;
-        var path = Enumerable.Range(0, 6).Select(i => PlotsFarm.At(farm.Plot(PlotsFarm.Crops, i))).ToArray();
+        // Along the front row and back along the one behind, so the blade never reaches a plot out of turn
+        // (a crop stands up into the row behind its plot).
+        var path = new[] { 3, 4, 5, 2, 1, 0 }.Select(i => PlotsFarm.At(farm.Plot(PlotsFarm.Crops, i))).ToArray();
         farm.Sweep("luoiliem", 0, false, path);
         farm.Host.AdvanceSeconds(2);
 
