@@ -97,6 +97,8 @@ public sealed partial class GameApp : IDisposable
         World.MakeCurrent(World);
         SaveKeeper.Create(this);
         Toast.Create(this).gameObject.AddComponent<ScreenshotKey>();
+        SoftCursor.Create(this);
+        PlayerPrefsController.ApplyKeyBindings(World.Store);
         World.LoadSceneNow(scene);
     }
 

@@ -3,15 +3,17 @@ using Brookvale.Engine;
 
 namespace Brookvale.Tests.Ui;
 
-/// <summary>The whole lesson on a new farm, through taps and drags only, with restarts along the way.</summary>
+/// <summary>The whole lesson on a new farm, through taps and drags only (the mouse's, or the controller's alone), with restarts along the way.</summary>
 public class TutorialPlayTests
 {
     private static GameManagerControll Gm => GameManagerControll.instance!;
 
-    [Fact]
-    public void A_new_player_is_led_from_the_greeting_to_free_play()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_new_player_is_led_from_the_greeting_to_free_play(bool controller)
     {
-        using var f = new TutorialFarm();
+        using var f = new TutorialFarm(pad: controller);
 
         // 1: the greeting, three lines, then the hand on the first ripe plot.
         Assert.True(f.GuideUp);
