@@ -20,7 +20,7 @@ public partial class DialogSetting : Behaviour
     public Text? txtMusic, txtSound;
     public Button? btnVi, btnEn, btnFullscreen, btnInterstitial;
     public Button?[] btnScales = [];
-    public Text? txtFullscreen, txtInterstitial;
+    public Text? txtFullscreen, txtInterstitial, txtShortcuts;
     public Sprite? spriteOn, spriteOff;
 
     public Slider? sldMusic;
@@ -111,6 +111,7 @@ public partial class DialogSetting : Behaviour
     /// <summary>Shows the values as stored: the chosen buttons lit, the volumes in per cent.</summary>
     public void Refresh()
     {
+        if (txtShortcuts != null) txtShortcuts.text = ShortcutsText();
         var prefs = PlayerPrefsController.instance;
         if (prefs == null) return;
         if (txtMusic != null) txtMusic.text = Until.Text("Nhạc", "Music") + "  " + Percent(prefs.getVolume("music"));
@@ -136,10 +137,17 @@ public partial class DialogSetting : Behaviour
         if (b?.targetGraphic is Image img) img.sprite = on ? spriteOn : spriteOff;
     }
 
-    /// <summary>The shortcut keys as the settings list them.</summary>
-    public static string ShortcutsText() => Until.Text(
-        "Phím tắt\nI  Nhà kho\nO  Đơn hàng\nB  Cửa hàng\nP  Cài đặt\n+ / -  Phóng to, thu nhỏ\nMũi tên, WASD  Di chuyển\nF11  Toàn màn hình\nF12  Chụp màn hình\nEsc  Quay lại\nChuột phải  Huỷ kéo, huỷ đặt",
-        "Shortcuts\nI  Warehouse\nO  Orders\nB  Shop\nP  Settings\n+ / -  Zoom in, out\nArrows, WASD  Move the view\nF11  Fullscreen\nF12  Screenshot\nEsc  Back\nRight click  Cancel a drag or placement");
+    /// <summary>The shortcut keys as the settings list them, as they are bound now.</summary>
+    public static string ShortcutsText()
+    {
+        string K(GameKey a) => KeysPanel.KeysText(a);
+        bool Default(params GameKey[] a) => a.All(k => KeyBindings.Current.KeysFor(k).SequenceEqual(KeyBindings.Find(k)!.DefaultKeys));
+        string Pan() => Default(GameKey.PanLeft, GameKey.PanRight, GameKey.PanUp, GameKey.PanDown) ? Until.Text("Mũi tên, WASD", "Arrows, WASD") : string.Join(" ", new[] { GameKey.PanLeft, GameKey.PanRight, GameKey.PanUp, GameKey.PanDown }.Select(a => KeyBindings.Current.KeysFor(a).FirstOrDefault() is { } k ? KeysPanel.KeyName(k) : "—"));
+        string Zoom() => Default(GameKey.ZoomIn, GameKey.ZoomOut) ? "+ / -" : $"{K(GameKey.ZoomIn).Split(", ")[0]} / {K(GameKey.ZoomOut).Split(", ")[0]}";
+        return Until.Text(
+            $"Phím tắt\n{K(GameKey.Warehouse)}  Nhà kho\n{K(GameKey.Orders)}  Đơn hàng\n{K(GameKey.Shop)}  Cửa hàng\n{K(GameKey.Settings)}  Cài đặt\n{Zoom()}  Phóng to, thu nhỏ\n{Pan()}  Di chuyển\n{K(GameKey.Fullscreen)}  Toàn màn hình\n{K(GameKey.Screenshot)}  Chụp màn hình\n{K(GameKey.Back)}  Quay lại\nChuột phải  Huỷ kéo, huỷ đặt",
+            $"Shortcuts\n{K(GameKey.Warehouse)}  Warehouse\n{K(GameKey.Orders)}  Orders\n{K(GameKey.Shop)}  Shop\n{K(GameKey.Settings)}  Settings\n{Zoom()}  Zoom in, out\n{Pan()}  Move the view\n{K(GameKey.Fullscreen)}  Fullscreen\n{K(GameKey.Screenshot)}  Screenshot\n{K(GameKey.Back)}  Back\nRight click  Cancel a drag or placement");
+    }
 
     public void btnBackupsClick()
     {
@@ -247,12 +255,14 @@ public partial class DialogSetting : Behaviour
 
         var keys = Picture("Shortcuts", d.panel, s.Get("ui/panel_small"), Anchor.Right, new Vector2(-178, 20), new Vector2(300, 420));
         // A margin inside the parchment, so the longest line does not touch its edge.
-        Label("Text", keys.transform, ShortcutsText(), 18, Anchor.Centre, new Vector2(4, 0), new Vector2(208, 330), align: TextAnchor.MiddleLeft);
+        setting.txtShortcuts = Label("Text", keys.transform, ShortcutsText(), 18, Anchor.Centre, new Vector2(4, 0), new Vector2(208, 330), align: TextAnchor.MiddleLeft);
 
         var exit = Button("btnExit", d.panel, s.Get("ui/btn_no"), Anchor.Bottom, new Vector2(130, 62), new Vector2(240, 70), label: "Exit game", fontSize: 28);
         exit.onClick.AddListener(setting.btnExitClick);
         var backups = Button("btnBackups", d.panel, s.Get("ui/btn_blue"), Anchor.Bottom, new Vector2(-130, 62), new Vector2(240, 70), label: "Backups", fontSize: 28);
         backups.onClick.AddListener(setting.btnBackupsClick);
+        var rebind = Button("btnKeys", keys.transform, s.Get("ui/btn_blue"), Anchor.Bottom, new Vector2(0, -18), new Vector2(200, 48), label: "Change keys", fontSize: 20);
+        rebind.onClick.AddListener(setting.btnKeysClick);
 
         // The list covers the sliders while it is open.
         var list = Picture("Backups", d.panel, s.Get("ui/panel"), Anchor.Centre, new Vector2(0, 0), new Vector2(640, 420), raycast: true);
@@ -272,6 +282,7 @@ public partial class DialogSetting : Behaviour
         back.onClick.AddListener(setting.btnBackupsBackClick);
         list.gameObject.SetActive(false);
         BuildFarmsRows(app, setting, left.transform, d.panel);
+        KeysPanel.Build(app, setting, d.panel);
         // The title and the close button stay on top of the list.
         d.panel.Find("Title")?.SetAsLastSibling();
         d.panel.Find("btnClose")?.SetAsLastSibling();

@@ -46,6 +46,7 @@ public partial class GameManagerControll
         {
             if (top.guide != null) top.guide.Tap();
             else if (top.settings?.panelBackups is { activeSelf: true }) top.settings.btnBackupsBackClick();
+            else if (top.settings?.panelKeys is { activeSelf: true }) top.settings.btnKeysBackClick();
             else
             {
                 var root = top.close!.dialogRoot ?? top.close.transform.root.gameObject;

@@ -79,7 +79,8 @@ public class SoftCursor : Behaviour
         if (input.PadPressed(PadButton.DpadUp)) Step(0, -1);
 
         var tap = KeyBindings.Current.PadFor(GameKey.Tap);
-        if (input.PadPressed(tap) && !_pressed)
+        // A button being bound is no tap.
+        if (input.PadPressed(tap) && !_pressed && !input.Listening)
         {
             _pressed = true;
             input.Enqueue(new InputEvent(InputKind.PointerDown, At, FromPad: true));
@@ -132,7 +133,8 @@ public class SoftCursor : Behaviour
         var all = Targets();
         if (all.Count == 0) return;
         var rows = ReadingOrder(all);
-        var here = all.OrderBy(t => t.Contains(At) ? 0 : 1).ThenBy(t => Distance(t, At)).First();
+        // Where it stands: the thing whose middle it is on (a step puts it there), else the nearest one.
+        var here = all.OrderBy(t => Vector2.Distance(t.center, At) < 1 ? 0 : 1).ThenBy(t => Distance(t, At)).ThenBy(t => Vector2.Distance(t.center, At)).First();
         int i = rows.FindIndex(t => t == here);
         Rect next;
         if (across != 0) next = rows[((i + across) % rows.Count + rows.Count) % rows.Count];
@@ -191,6 +193,8 @@ public class SoftCursor : Behaviour
             if (hit == null || !(hit == b.gameObject || hit.transform.IsChildOf(b.transform))) continue;
             // A full-screen backdrop is everywhere: it is no place to settle on.
             if (r.width >= screen.width * 0.9f && r.height >= screen.height * 0.9f) continue;
+            // A card and its button on one rectangle are one stop.
+            if (list.Any(o => Vector2.Distance(o.center, r.center) < 1)) continue;
             list.Add(r);
         }
         if (Until.showPanel) return list;
