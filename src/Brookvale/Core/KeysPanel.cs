@@ -169,7 +169,7 @@ public class KeysPanel : Behaviour
         keys.txtKeys = new Text?[actions.Length];
         keys.txtPads = new Text?[actions.Length];
         // Heads over each column's keys and buttons.
-        foreach (float left in new[] { -430f, 10f })
+        foreach (float left in new[] { -410f, 10f })
         {
             StaticLabel("KeysHead", list.transform, "Keyboard", 18, Anchor.Top, new Vector2(left + 205, -36), new Vector2(140, 26));
             StaticLabel("PadHead", list.transform, "Controller", 18, Anchor.Top, new Vector2(left + 350, -36), new Vector2(140, 26));
@@ -179,14 +179,16 @@ public class KeysPanel : Behaviour
         {
             int row = i;
             // Two columns of seven rows, read down the left one first.
-            float x = i < half ? -220 : 220, y = -70 - (i % half) * 52;
+            float x = i < half ? -200 : 220, y = -70 - (i % half) * 52;
             var r = Node("Row" + i, list.transform, Anchor.Top, new Vector2(x, y), new Vector2(420, 46));
-            Label("Action", r.transform, ActionName(actions[i].Key), 19, Anchor.Left, new Vector2(70, 0), new Vector2(140, 40), align: TextAnchor.MiddleLeft);
+            Label("Action", r.transform, ActionName(actions[i].Key), 19, Anchor.Left, new Vector2(75, 0), new Vector2(130, 40), align: TextAnchor.MiddleLeft);
             var kb = Button("btnKey", r.transform, s.Get("ui/btn_blue"), Anchor.Left, new Vector2(205, 0), new Vector2(140, 42), () => keys.btnKeyClick(row), fontSize: 17);
             keys.txtKeys[i] = Label("Text", kb.transform, "", 17, Anchor.Centre, new Vector2(0, 2), new Vector2(132, 36), Color.white, outline: true);
             keys.txtKeys[i]!.resizeTextForBestFit = true;
             keys.txtKeys[i]!.resizeTextMinSize = 11;
             keys.txtKeys[i]!.resizeTextMaxSize = 17;
+            // The tap is the controller's alone: the mouse has its own button for it.
+            if (actions[i].Key == GameKey.Tap) kb.interactable = false;
             var pb = Button("btnPad", r.transform, s.Get("ui/btn_blue"), Anchor.Left, new Vector2(350, 0), new Vector2(130, 42), () => keys.btnPadClick(row), fontSize: 17);
             keys.txtPads[i] = Label("Text", pb.transform, "", 17, Anchor.Centre, new Vector2(0, 2), new Vector2(122, 36), Color.white, outline: true);
         }

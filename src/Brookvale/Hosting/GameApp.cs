@@ -98,6 +98,7 @@ public sealed partial class GameApp : IDisposable
         SaveKeeper.Create(this);
         Toast.Create(this).gameObject.AddComponent<ScreenshotKey>();
         SoftCursor.Create(this);
+        PadBadges.Create(this);
         PlayerPrefsController.ApplyKeyBindings(World.Store);
         World.LoadSceneNow(scene);
     }

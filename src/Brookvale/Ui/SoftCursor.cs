@@ -249,10 +249,13 @@ public class SoftCursor : Behaviour
         var canvas = ScreenCanvas("SoftCursor", 990);
         var cursor = canvas.gameObject.AddComponent<SoftCursor>();
         cursor._canvas = canvas;
-        var ring = Picture("Cursor", canvas.transform, app.Sprites.Get("chars/hand"), Anchor.Centre, Vector2.Zero, new Vector2(44, 50));
-        ring.rectTransform.pivot = new Vector2(0.2f, 0.85f);
+        var ring = Picture("Cursor", canvas.transform, app.Sprites.Get("chars/hand"), Anchor.Centre, Vector2.Zero, new Vector2(36, 40));
+        // Tinted, so it is never taken for the lesson's hand; the fingertip is the point.
+        ring.color = Color.FromHex("#bfe4ff");
+        ring.rectTransform.pivot = new Vector2(0.3f, 0.17f);
         cursor.visual = ring.rectTransform;
-        var badge = Picture("Glyph", ring.transform, app.Sprites.Get("ui/popup_text"), Anchor.BottomRight, new Vector2(14, -6), new Vector2(54, 28));
+        // Above the hand, where the tooltip (below and to the right) never covers it.
+        var badge = Picture("Glyph", ring.transform, app.Sprites.Get("ui/popup_text"), Anchor.TopRight, new Vector2(20, 10), new Vector2(40, 28));
         cursor.glyph = Label("Text", badge.transform, "", 16, Anchor.Centre, Vector2.Zero, new Vector2(52, 26), Color.white, outline: true);
         ring.gameObject.SetActive(false);
         DontDestroyOnLoad(canvas.gameObject);
@@ -271,7 +274,7 @@ public static class PadGlyphs
 
     /// <summary>
     /// A line that says "click" with the controller's tap button instead, while the controller is in use:
-    /// "Click the sign" becomes "Press A on the sign", "Nhấn vào" becomes "Nhấn A vào".
+    /// "Click the sign" becomes "Press A on the sign", "tap to harvest" "press A to harvest", "Nhấn vào" "Nhấn A vào".
     /// </summary>
     public static string Words(string line)
     {
@@ -280,6 +283,7 @@ public static class PadGlyphs
         if (g == "") return line;
         return line.Replace("Click the ", $"Press {g} on the ").Replace("click the ", $"press {g} on the ")
             .Replace("Click ", $"Press {g} on ").Replace("click ", $"press {g} on ")
-            .Replace("Nhấn vào", $"Nhấn {g} vào").Replace("nhấn vào", $"nhấn {g} vào");
+            .Replace("Nhấn vào", $"Nhấn {g} vào").Replace("nhấn vào", $"nhấn {g} vào")
+            .Replace("tap to ", $"press {g} to ").Replace("chạm để ", $"nhấn {g} để ");
     }
 }
