@@ -25,7 +25,8 @@ public sealed class RaylibWindow : IDisposable
         Raylib.SetTraceLogLevel(Log.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         unsafe { Raylib.SetTraceLogCallback(&OnRaylibLog); }
         // Shown only once it has its size, so it never jumps.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (Multisample) flags |= ConfigFlags.Msaa4xHint;
         // macOS draws in points and lets the framebuffer follow the display scale; elsewhere points are pixels.
         if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
@@ -74,6 +75,13 @@ public sealed class RaylibWindow : IDisposable
         finally { _opening = false; }
     }
 
+    /// <summary>
+    /// 4× multisampling of the window. Off: pictures carry their own soft edges in their alpha, so it only
+    /// touched the one-pixel edges of opaque tiles (0.24 % of a farm frame, none of it visible), and under a
+    /// software driver it cost 42 MB at 720p and 250 MB at 4K. BROOKVALE_MSAA=1 turns it on.
+    /// </summary>
+    public static bool Multisample { get; set; } = Environment.GetEnvironmentVariable("BROOKVALE_MSAA") == "1";
+
     /// <summary>Where raylib's warnings and errors go when not --verbose (the file log): they stay out of the terminal.</summary>
     public static Action<string>? QuietLog { get; set; }
 
@@ -113,13 +121,11 @@ public sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>
-    /// Texture memory every picture of the game may take together (mipmaps and page borders counted).
-    /// They took about <see cref="PictureMbAtScaleOne"/> times the scale squared at 4K (bench `-- measure 3840x2160`),
-    /// so the budget stops the scale at 3.25, nine tenths of a 4K window's closest zoom.
+    /// Past this scale the pictures stop getting visibly sharper, even at a 4K window's closest zoom: side by side
+    /// at 3, 3.25 and 2.5 the eye finds no difference, the edges' steepness differs by a tenth (bench `crop`),
+    /// while texture memory grows with the square of the scale (584 MB of pictures at 3.25 on the heavy farm at 4K).
     /// </summary>
-    public const float PictureBudgetMb = 768f;
-    public const float PictureMbAtScaleOne = 71f;
-    public static readonly float MaxPictureScale = MathF.Floor(MathF.Sqrt(PictureBudgetMb / PictureMbAtScaleOne) * 4f) / 4f;
+    public const float MaxPictureScale = 2.5f;
 
     /// <summary>Glyph height of the font atlas for this window.</summary>
     public int FontSize() => Metrics.FontSize;

@@ -20,7 +20,9 @@ public partial class DialogSetting : Behaviour
     public Text? txtMusic, txtSound;
     public Button? btnVi, btnEn, btnFullscreen, btnInterstitial;
     public Button?[] btnScales = [];
-    public Text? txtFullscreen, txtInterstitial, txtShortcuts;
+    public Text? txtFullscreen, txtInterstitial;
+    /// <summary>The shortcuts' key caps, which follow the keys bound.</summary>
+    public Text?[] txtShortcutKeys = [];
     public Sprite? spriteOn, spriteOff;
 
     public Slider? sldMusic;
@@ -111,7 +113,9 @@ public partial class DialogSetting : Behaviour
     /// <summary>Shows the values as stored: the chosen buttons lit, the volumes in per cent.</summary>
     public void Refresh()
     {
-        if (txtShortcuts != null) txtShortcuts.text = ShortcutsText();
+        var shortcuts = Shortcuts();
+        for (int i = 0; i < txtShortcutKeys.Length && i < shortcuts.Length; i++)
+            if (txtShortcutKeys[i] != null) txtShortcutKeys[i]!.text = shortcuts[i].key;
         var prefs = PlayerPrefsController.instance;
         if (prefs == null) return;
         if (txtMusic != null) txtMusic.text = Until.Text("Nhạc", "Music") + "  " + Percent(prefs.getVolume("music"));
@@ -137,16 +141,26 @@ public partial class DialogSetting : Behaviour
         if (b?.targetGraphic is Image img) img.sprite = on ? spriteOn : spriteOff;
     }
 
-    /// <summary>The shortcut keys as the settings list them, as they are bound now.</summary>
-    public static string ShortcutsText()
+    /// <summary>The shortcut keys as the settings list them, as they are bound now: the key, then what it does.</summary>
+    public static (string key, string action)[] Shortcuts()
     {
         string K(GameKey a) => KeysPanel.KeysText(a);
+        string First(GameKey a) => KeyBindings.Current.KeysFor(a).FirstOrDefault() is { } k ? KeysPanel.KeyName(k) : "—";
         bool Default(params GameKey[] a) => a.All(k => KeyBindings.Current.KeysFor(k).SequenceEqual(KeyBindings.Find(k)!.DefaultKeys));
-        string Pan() => Default(GameKey.PanLeft, GameKey.PanRight, GameKey.PanUp, GameKey.PanDown) ? Until.Text("Mũi tên, WASD", "Arrows, WASD") : string.Join(" ", new[] { GameKey.PanLeft, GameKey.PanRight, GameKey.PanUp, GameKey.PanDown }.Select(a => KeyBindings.Current.KeysFor(a).FirstOrDefault() is { } k ? KeysPanel.KeyName(k) : "—"));
-        string Zoom() => Default(GameKey.ZoomIn, GameKey.ZoomOut) ? "+ / -" : $"{K(GameKey.ZoomIn).Split(", ")[0]} / {K(GameKey.ZoomOut).Split(", ")[0]}";
-        return Until.Text(
-            $"Phím tắt\n{K(GameKey.Warehouse)}  Nhà kho\n{K(GameKey.Orders)}  Đơn hàng\n{K(GameKey.Shop)}  Cửa hàng\n{K(GameKey.Settings)}  Cài đặt\n{Zoom()}  Phóng to, thu nhỏ\n{Pan()}  Di chuyển\n{K(GameKey.Fullscreen)}  Toàn màn hình\n{K(GameKey.Screenshot)}  Chụp màn hình\n{K(GameKey.Back)}  Quay lại\nChuột phải  Huỷ kéo, huỷ đặt",
-            $"Shortcuts\n{K(GameKey.Warehouse)}  Warehouse\n{K(GameKey.Orders)}  Orders\n{K(GameKey.Shop)}  Shop\n{K(GameKey.Settings)}  Settings\n{Zoom()}  Zoom in, out\n{Pan()}  Move the view\n{K(GameKey.Fullscreen)}  Fullscreen\n{K(GameKey.Screenshot)}  Screenshot\n{K(GameKey.Back)}  Back\nRight click  Cancel a drag or placement");
+        GameKey[] pans = [GameKey.PanLeft, GameKey.PanRight, GameKey.PanUp, GameKey.PanDown];
+        return
+        [
+            (K(GameKey.Warehouse), Until.Text("Nhà kho", "Warehouse")),
+            (K(GameKey.Orders), Until.Text("Đơn hàng", "Orders")),
+            (K(GameKey.Shop), Until.Text("Cửa hàng", "Shop")),
+            (K(GameKey.Settings), Until.Text("Cài đặt", "Settings")),
+            (Default(GameKey.ZoomIn, GameKey.ZoomOut) ? "+  /  -" : $"{First(GameKey.ZoomIn)}  /  {First(GameKey.ZoomOut)}", Until.Text("Phóng to, thu nhỏ", "Zoom in, out")),
+            (Default(pans) ? Until.Text("Mũi tên, WASD", "Arrows, WASD") : string.Join(" ", pans.Select(First)), Until.Text("Di chuyển", "Move the view")),
+            (K(GameKey.Fullscreen), Until.Text("Toàn màn hình", "Fullscreen")),
+            (K(GameKey.Screenshot), Until.Text("Chụp màn hình", "Screenshot")),
+            (K(GameKey.Back), Until.Text("Quay lại", "Back")),
+            (Until.Text("Chuột phải", "Right click"), Until.Text("Huỷ kéo, huỷ đặt", "Cancel drag or placing")),
+        ];
     }
 
     public void btnBackupsClick()
@@ -204,6 +218,14 @@ public partial class DialogSetting : Behaviour
         GameManagerControll.instance?._showDialog(12);
     }
 
+    private static void FitOneLine(Text t, int min)
+    {
+        t.horizontalOverflow = HorizontalWrapMode.Overflow;
+        t.resizeTextForBestFit = true;
+        t.resizeTextMinSize = min;
+        t.resizeTextMaxSize = (int)t.fontSize;
+    }
+
     /// <summary>Lays the dialog out under a dialog canvas; returns its root, inactive.</summary>
     public static GameObject Build(Transform parent)
     {
@@ -216,7 +238,7 @@ public partial class DialogSetting : Behaviour
         parent.gameObject.AddComponent<ReopenSettings>().dialog = d.root;
 
         // Left: the settings, one row each; right: the shortcuts.
-        var left = Node("Settings", d.panel, Anchor.Left, new Vector2(345, 20), new Vector2(540, 420));
+        var left = Node("Settings", d.panel, Anchor.Left, new Vector2(330, 20), new Vector2(540, 420));
         Text RowLabel(string name, float y, string vi, string en) =>
             Label(name, left.transform, Until.Text(vi, en), 24, Anchor.Top, new Vector2(-150, y), new Vector2(240, 40), align: TextAnchor.MiddleLeft);
         Slider Row(string name, string icon, float y, out Text label)
@@ -224,7 +246,7 @@ public partial class DialogSetting : Behaviour
             var row = Node(name, left.transform, Anchor.Top, new Vector2(0, y), new Vector2(540, 60));
             Picture("Icon", row.transform, s.Get(icon), Anchor.Left, new Vector2(28, 0), new Vector2(52, 52));
             label = Label("Label", row.transform, "", 22, Anchor.Left, new Vector2(185, 0), new Vector2(240, 40), align: TextAnchor.MiddleLeft);
-            var slider = Slider("Slider", row.transform, Anchor.Right, new Vector2(-100, 0), 200,
+            var slider = Slider("Slider", row.transform, Anchor.Right, new Vector2(-100, 0), 180,
                 s.Get("ui/slider_track"), s.Get("ui/slider_fill"), s.Get("ui/slider_knob"));
             slider.value = 1f;
             return slider;
@@ -253,9 +275,21 @@ public partial class DialogSetting : Behaviour
         setting.btnInterstitial = Choice("btnInterstitial", 140, -340, "", setting.btnInterstitialClick);
         setting.txtInterstitial = Label("Text", setting.btnInterstitial.transform, "", 21, Anchor.Centre, new Vector2(0, 3), new Vector2(110, 40), Color.white, outline: true);
 
-        var keys = Picture("Shortcuts", d.panel, s.Get("ui/panel_small"), Anchor.Right, new Vector2(-178, 20), new Vector2(300, 420));
-        // A margin inside the parchment, so the longest line does not touch its edge.
-        setting.txtShortcuts = Label("Text", keys.transform, ShortcutsText(), 18, Anchor.Centre, new Vector2(4, 0), new Vector2(208, 330), align: TextAnchor.MiddleLeft);
+        // A table of key caps and actions; each action keeps to one line and shrinks rather than wrap.
+        var keys = Picture("Shortcuts", d.panel, s.Get("ui/panel_small"), Anchor.Right, new Vector2(-210, 20), new Vector2(320, 430));
+        Label("Title", keys.transform, Until.Text("Phím tắt", "Shortcuts"), 21, Anchor.Top, new Vector2(0, -48), new Vector2(250, 30));
+        var rows = Shortcuts();
+        setting.txtShortcutKeys = new Text?[rows.Length];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var row = Node("Row" + i, keys.transform, Anchor.Top, new Vector2(0, -84 - i * 31), new Vector2(256, 30));
+            var cap = Picture("Key", row.transform, s.Get("ui/key_cap"), Anchor.Left, new Vector2(50, 0), new Vector2(100, 29));
+            var capText = Label("Text", cap.transform, rows[i].key, 15, Anchor.Centre, new Vector2(0, 2), new Vector2(88, 22));
+            FitOneLine(capText, 10);
+            setting.txtShortcutKeys[i] = capText;
+            var action = Label("Action", row.transform, rows[i].action, 16, Anchor.Right, new Vector2(-73, 0), new Vector2(146, 28), align: TextAnchor.MiddleLeft);
+            FitOneLine(action, 11);
+        }
 
         var exit = Button("btnExit", d.panel, s.Get("ui/btn_no"), Anchor.Bottom, new Vector2(130, 62), new Vector2(240, 70), label: "Exit game", fontSize: 28);
         exit.onClick.AddListener(setting.btnExitClick);

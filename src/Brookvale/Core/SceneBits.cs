@@ -17,12 +17,19 @@ public class Loading : Behaviour
     public float fillMount;
     public Text? txtLoading;
     public GameObject? privacyPolicyPanel;
+    public GameObject[] barParts = [];
+
+    private void ShowBar(bool on)
+    {
+        foreach (var g in barParts) g.SetActive(on);
+    }
 
     protected override void Start()
     {
         if (!PlayerPrefsController.getPolicy())
         {
             privacyPolicyPanel?.SetActive(true);
+            ShowBar(false);
             return;
         }
         privacyPolicyPanel?.SetActive(false);
@@ -34,11 +41,21 @@ public class Loading : Behaviour
     {
         PlayerPrefsController.setPolicy(1);
         privacyPolicyPanel?.SetActive(false);
+        ShowBar(true);
         fillMount = 0;
         StartCoroutine(loading());
     }
 
-    public void ReadPolicy() => Application.OpenURL(Links.PolicyUrl);
+    /// <summary>Where the policy is, shown once "Read" is pressed: a browser may not open, or open behind the window.</summary>
+    public Text? txtPolicyAddress;
+
+    public void ReadPolicy()
+    {
+        Application.OpenURL(Links.PolicyUrl);
+        if (txtPolicyAddress == null) return;
+        txtPolicyAddress.text = Until.Text("Đang mở chính sách bảo mật trong trình duyệt:", "Opening the privacy policy in your browser:") + "\n" + Links.PolicyUrl;
+        txtPolicyAddress.gameObject.SetActive(true);
+    }
 
     /// <summary>A full bar takes at least this long, so it is seen to fill even when everything is ready.</summary>
     public const float MinSeconds = 0.5f;

@@ -90,8 +90,9 @@ public partial class GameManagerControll
         if (template == null) return;
         dialogTime = FloatingPanel(template, odat);
         var prefs = PlayerPrefsController.instance;
-        if (prefs != null && prefs.checkHuongdan() && prefs.getBuocHuongdan() == 1)
-            StartCoroutine(delaySinhhand(1, odat.transform.position));
+        if (prefs != null && prefs.checkHuongdan() && prefs.getBuocHuongdan() == 1
+            && dialogTime.GetComponentInChildren<DragLuoiliem>() is { } sickle)
+            sinhHandDrag(1, sickle.gameObject, odat.transform);
         else
             Destroy(dialogTime, 5f);
     }
@@ -127,6 +128,9 @@ public partial class GameManagerControll
         var s = panel.transform.localScale;
         float k = Until.getSize();
         panel.transform.localScale = new Vector3(s.X * k, s.Y * k, s.Z);
+        // A plot at the screen's edge would open its panel under a counter or a button.
+        if (panel.transform.childCount > 0 && panel.transform.GetChild(0).GetComponent<RectTransform>() is { } box)
+            box.gameObject.AddComponent<ClearOfHud>().box = box;
         return panel;
     }
 

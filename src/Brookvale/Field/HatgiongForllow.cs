@@ -87,12 +87,7 @@ public class HatgiongForllow : Behaviour
                 break;
             case 3 when CompareTag("hatgiong"):
                 // A seed let go beside the plots planted nothing: show the planting again.
-                if (gm.PlantedInLesson())
-                {
-                    gm.huongdanmoodat();
-                    gm.showNVHD(TutorialLines.AfterPlanting);
-                }
-                else gm.huongdantrongcay();
+                gm.huongdantrongcay();
                 break;
             case 9 when CompareTag("tuithucan"):
                 if (!gm.FedInLesson())
@@ -101,8 +96,7 @@ public class HatgiongForllow : Behaviour
                     break;
                 }
                 prefs!.setBuocHuongdan(10);
-                gm.handOnKhicau();
-                gm.showNVHD(TutorialLines.AfterFeeding);
+                gm.lessonGuide(TutorialLines.AfterFeeding, gm.handOnKhicau);
                 break;
         }
     }

@@ -210,6 +210,7 @@ public sealed class UISystem
         if (visible)
         {
             var state = new EmitState(alpha, ppu);
+            int first = into.Count;
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is Graphic g && !g.IsDestroyed && g.enabled)
@@ -217,6 +218,13 @@ public sealed class UISystem
                     if (hideMaskGraphic) continue;
                     g.Emit(into, in state);
                 }
+            }
+            // A widget half inside a scroll list is cut at the list's edge, not drawn whole over its frame.
+            if (clipped && into.Count > first)
+            {
+                var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into)[first..];
+                var edge = new System.Numerics.Vector4(clip.x, clip.y, clip.x + clip.width, clip.y + clip.height);
+                for (int i = 0; i < span.Length; i++) span[i].Clip = edge;
             }
         }
         if (masks && rt != null)

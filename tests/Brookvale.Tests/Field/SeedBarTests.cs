@@ -97,6 +97,28 @@ public class SeedBarTests
         Assert.Equal(lockText != null, seed.Locked());
         Assert.Equal(lockText == null, button.GetChild(1).gameObject.activeSelf);
         if (lockText != null) Assert.Equal(lockText, button.GetChild(2).GetChild(0).GetComponent<Text>()!.text);
+        // Every locked seed is drawn grey, a red tomato as much as a brown potato.
+        Assert.Equal(lockText != null, button.GetChild(0).GetComponent<Image>()!.sprite!.Grey);
+    }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    public void The_bar_and_its_page_arrows_stay_on_a_narrow_screen(int w, int h)
+    {
+        using var farm = new SeedBarFarm();
+        farm.Host.World.ScreenSize = new System.Numerics.Vector2(w, h);
+        farm.Host.Frames(3);
+        farm.OpenBar("odat");
+        farm.Host.Frames(20);
+        var cam = Camera.main!;
+        var window = Rect.MinMax(cam.ScreenToWorldPoint(new System.Numerics.Vector2(0, h)), cam.ScreenToWorldPoint(new System.Numerics.Vector2(w, 0)));
+        var bar = Gm.barHatgiong[0]!.transform;
+        foreach (var part in new[] { "btnLeft", "btnRight" })
+        {
+            var r = bar.Find(part)!.GetComponent<RectTransform>()!.WorldRect();
+            Assert.True(r.xMin >= window.xMin && r.xMax <= window.xMax, $"{part} leaves the {w}x{h} window");
+        }
     }
 
     [Fact]
@@ -109,6 +131,7 @@ public class SeedBarTests
         PlayerPrefsController.instance!.setLevel(5);
         farm.OpenBar("odat");
         Assert.False(farm.SeedButton(0, 4).GetComponent<InstaneHatgiong>()!.Locked());
+        Assert.False(farm.SeedButton(0, 4).GetChild(0).GetComponent<Image>()!.sprite!.Grey);
     }
 
     [Fact]

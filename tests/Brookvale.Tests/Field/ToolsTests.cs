@@ -39,6 +39,27 @@ public class ToolsTests
         farm.MoveTo(at + new Vector2(20, -20));
     }
 
+    [Fact]
+    public void A_tool_panel_over_a_plot_at_the_screens_top_opens_clear_of_the_head_up_display()
+    {
+        using var farm = new SeedBarFarm(seed: s => SeedBarFarm.Ripe(s, SeedBarFarm.Crops, 0, 0));
+        var cam = Camera.main!;
+        var plot = farm.Plot(0);
+        // The plot just under the level badge, in the top left corner.
+        float aspect = farm.Host.World.ScreenSize.X / farm.Host.World.ScreenSize.Y;
+        var p = plot.transform.position;
+        cam.transform.position = new Vector3(p.X + cam.orthographicSize * aspect - 0.9f, p.Y - cam.orthographicSize + 0.9f, cam.transform.position.Z);
+        farm.Host.Frame();
+        Gm.objOdatclick = plot;
+        Gm._sinhObjLuoiliem(plot);
+        farm.Host.Frames(3);
+        var box = Gm.dialogTime!.transform.GetChild(0).GetComponent<RectTransform>()!.WorldRect();
+        var hud = new List<Rect>();
+        ClearOfHud.HudNow(cam, GameObject.Find("HUD")!.GetComponent<Canvas>()!, hud);
+        Assert.NotEmpty(hud);
+        Assert.All(hud, piece => Assert.False(box.Overlaps(piece), $"the panel {box} lies under {piece}"));
+    }
+
     [Theory]
     [InlineData(false, "luoiliem")]
     [InlineData(true, "giothuhoach")]

@@ -168,7 +168,7 @@ public class ControllerTests
         host = game.Host;
         Assert.Equal(["J"], KeyBindings.Current.KeysFor(GameKey.Warehouse));
         Assert.Equal(PadButton.LeftStick, KeyBindings.Current.PadFor(GameKey.Back));
-        Assert.Contains("J  Warehouse", DialogSetting.ShortcutsText());
+        Assert.Contains(("J", "Warehouse"), DialogSetting.Shortcuts());
 
         // The defaults come back with one tap, and are stored as nothing at all.
         host.Frame();
