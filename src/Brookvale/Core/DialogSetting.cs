@@ -295,7 +295,8 @@ public partial class DialogSetting : Behaviour
         exit.onClick.AddListener(setting.btnExitClick);
         var backups = Button("btnBackups", d.panel, s.Get("ui/btn_blue"), Anchor.Bottom, new Vector2(-130, 62), new Vector2(240, 70), label: "Backups", fontSize: 28);
         backups.onClick.AddListener(setting.btnBackupsClick);
-        var rebind = Button("btnKeys", keys.transform, s.Get("ui/btn_blue"), Anchor.Bottom, new Vector2(0, -18), new Vector2(200, 48), label: "Change keys", fontSize: 20);
+        // Inside the parchment, under the last shortcut.
+        var rebind = Button("btnKeys", keys.transform, s.Get("ui/btn_blue"), Anchor.Bottom, new Vector2(0, 32), new Vector2(190, 36), label: "Change keys", fontSize: 18);
         rebind.onClick.AddListener(setting.btnKeysClick);
 
         // The list covers the sliders while it is open.

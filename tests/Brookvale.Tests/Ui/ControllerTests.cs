@@ -198,3 +198,38 @@ public class ControllerTests
     private static List<string> Popups(Host host) =>
         host.All<Text>().Where(t => t.transform.root.name == "objText").Select(t => t.text).ToList();
 }
+
+/// <summary>Free play with only the controller: the sickle over ripe plots, then seeds over empty ones.</summary>
+public class ControllerFieldTests
+{
+    private static GameManagerControll Gm => GameManagerControll.instance!;
+
+    [Fact]
+    public void The_controller_harvests_with_the_sickle_and_plants_with_a_seed()
+    {
+        using var farm = new Brookvale.Tests.Field.SeedBarFarm(seed: s =>
+        {
+            Brookvale.Tests.Field.SeedBarFarm.Ripe(s, Brookvale.Tests.Field.SeedBarFarm.Crops, 0, 0);
+            Brookvale.Tests.Field.SeedBarFarm.Ripe(s, Brookvale.Tests.Field.SeedBarFarm.Crops, 1, 0);
+        });
+        var host = farm.Host;
+        host.PadStart();
+        var pad = new PadHands(() => host);
+        int wheat = farm.Game.Store.GetInt("vpkho0");
+
+        pad.TapAt(() => farm.Screen(farm.Plot(0).transform.position));
+        var sickle = Gm.dialogTime!.GetComponentInChildren<DragLuoiliem>()!;
+        pad.DragThrough(farm.Screen(sickle.transform.position), farm.Screen(farm.Plot(0).transform.position), farm.Screen(farm.Plot(1).transform.position));
+        Assert.Equal(["null", "null"], new[] { 0, 1 }.Select(i => farm.Plot(i).ttodat));
+        Assert.True(farm.Game.Store.GetInt("vpkho0") >= wheat + 2);
+
+        host.AdvanceSeconds(1, Host.FrameTime);
+        pad.TapAt(() => farm.Screen(farm.Plot(3).transform.position));
+        Assert.True(Gm.panelHatgiong!.activeSelf);
+        host.AdvanceSeconds(0.6, Host.FrameTime);
+        var seedAt = farm.Screen(farm.SeedButton(0, 0).position);
+        pad.DragThrough(seedAt, seedAt + new Vector2(0, -40), farm.Screen(farm.Plot(3).transform.position), farm.Screen(farm.Plot(4).transform.position));
+        Assert.Equal(["caypt", "caypt"], new[] { 3, 4 }.Select(i => farm.Plot(i).ttodat));
+        Assert.Empty(farm.Followers);
+    }
+}

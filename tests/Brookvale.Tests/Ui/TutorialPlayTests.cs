@@ -47,7 +47,8 @@ public class TutorialPlayTests
 
         // 2: the guide's line, then the order board.
         Assert.True(f.WaitFor(() => f.GuideUp, 3));
-        Assert.Equal("Click the order board and deliver the orders it asks for to earn money and experience.", f.Bubble);
+        // With the controller in hand the lesson names its button where it says "click".
+        Assert.Equal((controller ? "Press A on" : "Click") + " the order board and deliver the orders it asks for to earn money and experience.", f.Bubble);
         f.ReadGuide();
         Assert.Equal(5, f.Chat);
         var oc = OrderController.instance!;
