@@ -16,7 +16,17 @@ public static unsafe class GlStart
         "platform", "glfwMakeContextCurrent", "glfwGetProcAddress", "rlLoadExtensions",
     };
 
-    private static bool _retrying, _failedAgain;
+    private static bool _retrying, _failedAgain, _pretendTwice;
+
+    /// <summary>
+    /// Tests and a curious developer (BROOKVALE_GL_LOAD_FAILS=1 or 2) make the first load, or both, fail on
+    /// purpose once the window is open, to see the second load and the way out work in the real library.
+    /// </summary>
+    public static void PretendLoadFailed(int times)
+    {
+        _pretendTwice = times >= 2;
+        Saw("raylib: " + LoadFailed + " (pretended)");
+    }
 
     /// <summary>How many times the functions had to be loaded again (for the log, and tests).</summary>
     public static int Retries { get; private set; }
@@ -60,7 +70,7 @@ public static unsafe class GlStart
         Thread.Sleep(100);
         ((delegate* unmanaged[Cdecl]<IntPtr, void>)inside.At("glfwMakeContextCurrent"))(window);
         ((delegate* unmanaged[Cdecl]<IntPtr, void>)inside.At("rlLoadExtensions"))(inside.At("glfwGetProcAddress"));
-        bool loaded = !_failedAgain;
+        bool loaded = !_failedAgain && !_pretendTwice;
         Log.Warn(loaded ? "OpenGL functions did not load at first; loaded on the second try" : "OpenGL functions did not load, twice");
         return loaded;
     }

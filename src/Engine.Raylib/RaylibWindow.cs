@@ -41,6 +41,7 @@ public sealed class RaylibWindow : IDisposable
             Open(width ?? 1280, height ?? 720, title);
         }
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException(GlStart.NoOpenGlMessage);
+        if (int.TryParse(Environment.GetEnvironmentVariable("BROOKVALE_GL_LOAD_FAILS"), out var fails) && fails > 0) GlStart.PretendLoadFailed(fails);
         // Escape is the back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         FrameRate = fps ?? (vsync ? 60 : 0);
@@ -63,7 +64,13 @@ public sealed class RaylibWindow : IDisposable
         if (!hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (place.Fullscreen) ToggleFullscreen();
         _lastPointer = Raylib.GetMousePosition();
-        if (PointerHook.Install(_lastPointer) is { } why) Log.Warn($"mouse: read once a frame ({why})");
+        if (PointerHook.Install(_lastPointer) is { } why)
+        {
+            // Nothing the player can do about it: the file log keeps it for a report.
+            var line = $"mouse: read once a frame ({why})";
+            if (Log.Verbose) Log.Info(line);
+            else QuietLog?.Invoke(line);
+        }
     }
 
     private static bool _opening;

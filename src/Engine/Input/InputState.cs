@@ -164,8 +164,8 @@ public sealed class InputState
                     break;
             }
         }
-        TypedText = _typed.Length == 0 ? "" : _typed.ToString();
         if (PointerHeld) HeldSeconds = Held(0);
+        TypedText = _typed.Length == 0 ? "" : _typed.ToString();
         PointerDelta = mousePosition - before;
         RestSeconds = PointerHeld || PointerUpThisFrame || PointerDelta != Vector2.Zero ? 0f : RestSeconds + _world.DeltaTime;
 

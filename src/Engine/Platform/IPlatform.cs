@@ -70,7 +70,7 @@ public enum PointerPhase : byte { Down, Move, Up }
 /// <param name="Stick">where the stick leans, -1..1 each way, y down</param>
 /// <param name="FromPad">a pointer event made by the controller's soft cursor, not by the mouse</param>
 /// <param name="Name">the key's own name for <see cref="InputKind.RawKey"/> (what a binding stores), or the controller's name</param>
-public readonly record struct InputEvent(InputKind Kind, Vector2 ScreenPosition, float Wheel = 0f, GameKey Key = GameKey.None, double Time = 0, int Char = 0,
+public readonly record struct InputEvent(InputKind Kind, Vector2 ScreenPosition, float Wheel = 0f, GameKey Key = GameKey.None, int Char = 0, double Time = 0,
     PadButton Pad = PadButton.None, Vector2 Stick = default, bool FromPad = false, string? Name = null);
 
 public enum InputKind : byte { PointerDown, PointerMove, PointerUp, Wheel, KeyDown, FocusLost, FocusGained, Text, PadDown, PadUp, PadStick, RawKey, PadConnected }

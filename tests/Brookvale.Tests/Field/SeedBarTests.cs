@@ -235,10 +235,9 @@ public class SeedBarTests
         // A little above the middle of the corn button, so plot 5 lies inside the window.
         var at = farm.Screen(farm.SeedButton(0, 1).position) + new Vector2(0, -20);
         farm.Press(at);
-        // The last movement and the lift come in one frame: the seed is made as the finger leaves.
+        // The last movement is the lift itself (a finger leaving the glass elsewhere): the seed is made as it leaves.
         var up = overPlot ? farm.Host.WorldToScreen(farm.PlotAt(5)) : at + new Vector2(0, -0.6f * SeedBarFarm.Ppu);
         Assert.InRange((at.Y - up.Y) / SeedBarFarm.Ppu, 0.31f, 1.99f);
-        farm.Host.MoveScreen(up);
         farm.Host.ReleaseScreen(up);
         farm.Host.Frames(3);
         Assert.Empty(farm.Followers);
