@@ -37,6 +37,12 @@ internal sealed class PadHands(Func<Host> hostNow)
         return (target - Cursor).Length() <= within || (holding ? false : SoftCursor.instance!.Targets().Any(t => t.Contains(target) && t.Contains(Cursor)));
     }
 
+    private bool Over(GameObject target)
+    {
+        var c = host.World.Physics.HitTestPointer(host.ScreenToWorld(Cursor));
+        return c != null && c.transform.IsChildOf(target.transform);
+    }
+
     private string Hit(Vector2 p)
     {
         var c = host.World.Physics.HitTestPointer(host.ScreenToWorld(p));
@@ -48,10 +54,29 @@ internal sealed class PadHands(Func<Host> hostNow)
 
     public void TapAt(Vector2 screen) => TapAt(() => screen);
 
-    public void TapAt(Func<Vector2> where)
+    /// <param name="on">the farm object meant: a person waits for whatever drifts over it (the balloon) to pass</param>
+    public void TapAt(Func<Vector2> where, GameObject? on = null)
     {
         Assert.True(SteerTo(where), $"the cursor did not get to {where()} (it is at {Cursor}) hit {Hit(where())}");
+        // Something stands over its middle (the balloon parked in front): aim at a part of it that shows.
+        if (on != null && !Over(on) && Showing(on) is { } part) Assert.True(SteerTo(part), $"the cursor did not get to {part}");
         host.PadPress(PadButton.A);
+    }
+
+    private Vector2? Showing(GameObject target)
+    {
+        foreach (var c in target.GetComponentsInChildren<Collider>())
+        {
+            var (min, max) = c.WorldBounds();
+            for (int i = 1; i < 6; i++)
+                for (int j = 1; j < 6; j++)
+                {
+                    var w = new Vector2(min.X + (max.X - min.X) * i / 6f, min.Y + (max.Y - min.Y) * j / 6f);
+                    var hit = host.World.Physics.HitTestPointer(w);
+                    if (hit != null && hit.transform.IsChildOf(target.transform)) return host.WorldToScreen(w);
+                }
+        }
+        return null;
     }
 
     public void DragThrough(params Vector2[] screen)

@@ -82,7 +82,7 @@ internal sealed class TutorialFarm : IDisposable
 
     public void Tap(GameObject target)
     {
-        if (Pad != null) Pad.TapAt(() => Screen(target.transform.position));
+        if (Pad != null) Pad.TapAt(() => Screen(target.transform.position), target);
         else TapScreen(Screen(target.transform.position));
     }
 
