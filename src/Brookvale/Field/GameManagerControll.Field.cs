@@ -94,7 +94,7 @@ public partial class GameManagerControll
             && dialogTime.GetComponentInChildren<DragLuoiliem>() is { } sickle)
             sinhHandDrag(1, sickle.gameObject, odat.transform);
         else
-            Destroy(dialogTime, 5f);
+            LifeUntilLetGo.On(dialogTime, 5f);
     }
 
     public void _sinhCanvasTuoinuoc(OdatControll odat)
@@ -107,7 +107,7 @@ public partial class GameManagerControll
         if (t.childCount > 0 && t.GetChild(0).childCount > 1 && t.GetChild(0).GetChild(1).childCount > 0
             && t.GetChild(0).GetChild(1).GetChild(0).GetComponent<Text>() is { } count)
             count.text = (PlayerPrefsController.instance?.getVpKho(idBinhtuoinuoc) ?? 0).ToString();
-        Destroy(panel, 4f);
+        LifeUntilLetGo.On(panel, 4f);
     }
 
     /// <summary>The shovel panel over a tapped withered tree; it goes after 5 seconds like the harvest panels.</summary>
@@ -116,7 +116,7 @@ public partial class GameManagerControll
         if (dialogTime != null) Destroy(dialogTime);
         if (cvXengxoacay == null) return;
         dialogTime = FloatingPanel(cvXengxoacay, odat);
-        Destroy(dialogTime, 5f);
+        LifeUntilLetGo.On(dialogTime, 5f);
     }
 
     // Half a unit above the plot, riding on it, and as large as the zoom asks.

@@ -28,6 +28,7 @@ public sealed class UISystem
     private readonly List<RectTransform> _viewports = new(4);
     private readonly PointerEventData _data = new();
     private bool _overWidget, _pressActive, _pressOverWidget;
+    private GameObject? _pressHit;
 
     internal UISystem(World world) => _world = world;
 
@@ -41,6 +42,9 @@ public sealed class UISystem
 
     /// <summary>The object that took the current press.</summary>
     public GameObject? PressedObject => _pressActive ? _data.pointerPress : null;
+
+    /// <summary>The widget the current press came down on, for as long as the button is held (null on none).</summary>
+    public GameObject? HeldWidget => _pressActive ? _pressHit : null;
 
     /// <summary>The front-most widget under a screen point that takes the pointer.</summary>
     public GameObject? WidgetAt(Vector2 screenPosition)
@@ -343,6 +347,7 @@ public sealed class UISystem
         d.eligibleForClick = true;
         d.useDragThreshold = true;
         d.rawPointerPress = hit;
+        _pressHit = hit;
         d.pointerPress = null;
         d.pointerDrag = null;
         _pressActive = true;
