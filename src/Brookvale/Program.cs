@@ -107,6 +107,7 @@ if (!options.Headless)
         var last = PlayerPrefsController.ReadWindow(app.Store) is { } w ? new WindowPlacement(w.w, w.h, w.x, w.y, w.fullscreen) : (WindowPlacement?)null;
         window = new RaylibWindow(options.WindowSize?.w, options.WindowSize?.h, placement: automated ? null : last,
             iconPng: Path.Combine(app.AssetsDir, "icon", "brookvale.png"), fps: options.Fps);
+        if (options.PadScriptPath != null) window.Gamepad = new GamepadReader(new ScriptedGamepad(File.ReadAllLines(options.PadScriptPath)));
     }
     catch (WindowUnavailableException e)
     {

@@ -243,26 +243,19 @@ public sealed class RaylibWindow : IDisposable
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
 
-    private static readonly (KeyboardKey key, GameKey game)[] PressKeys =
-    [
-        (KeyboardKey.Escape, GameKey.Back), (KeyboardKey.F12, GameKey.Screenshot),
-        (KeyboardKey.I, GameKey.Warehouse), (KeyboardKey.O, GameKey.Orders),
-        (KeyboardKey.B, GameKey.Shop), (KeyboardKey.P, GameKey.Settings),
-    ];
+    // The binding table names keys as raylib does; a name it does not know is no key.
+    private static readonly Dictionary<string, KeyboardKey> KeyNames = new(StringComparer.OrdinalIgnoreCase);
 
-    private static readonly (KeyboardKey key, GameKey game)[] RepeatKeys =
-    [
-        (KeyboardKey.Equal, GameKey.ZoomIn), (KeyboardKey.KpAdd, GameKey.ZoomIn), (KeyboardKey.PageUp, GameKey.ZoomIn),
-        (KeyboardKey.Minus, GameKey.ZoomOut), (KeyboardKey.KpSubtract, GameKey.ZoomOut), (KeyboardKey.PageDown, GameKey.ZoomOut),
-    ];
+    private static KeyboardKey KeyNamed(string name)
+    {
+        if (KeyNames.TryGetValue(name, out var k)) return k;
+        k = Enum.TryParse<KeyboardKey>(name, true, out var parsed) && Enum.IsDefined(parsed) ? parsed : KeyboardKey.Null;
+        KeyNames[name] = k;
+        return k;
+    }
 
-    private static readonly (KeyboardKey key, GameKey game)[] HeldKeys =
-    [
-        (KeyboardKey.Left, GameKey.PanLeft), (KeyboardKey.A, GameKey.PanLeft),
-        (KeyboardKey.Right, GameKey.PanRight), (KeyboardKey.D, GameKey.PanRight),
-        (KeyboardKey.Up, GameKey.PanUp), (KeyboardKey.W, GameKey.PanUp),
-        (KeyboardKey.Down, GameKey.PanDown), (KeyboardKey.S, GameKey.PanDown),
-    ];
+    /// <summary>The controller the window reads: the first one raylib sees, or a scripted one where none can be plugged in.</summary>
+    public GamepadReader Gamepad { get; set; } = new(new RaylibGamepad());
 
     /// <summary>
     /// Hands this frame's input to the sink. The mouse's presses, releases and moves come one by one as
@@ -302,23 +295,28 @@ public sealed class RaylibWindow : IDisposable
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) sink(new InputEvent(InputKind.Wheel, pos, Wheel: wheel));
 
-        foreach (var (key, game) in PressKeys)
-            if (Raylib.IsKeyPressed(key)) sink(new InputEvent(InputKind.KeyDown, pos, Key: game));
+        var bindings = KeyBindings.Current;
+        foreach (var (name, game) in bindings.KeysOfUse(KeyUse.Press))
+        {
+            if (game == GameKey.Fullscreen || !Raylib.IsKeyPressed(KeyNamed(name))) continue;
+            sink(new InputEvent(InputKind.KeyDown, pos, Key: game));
+        }
         for (int ch = Raylib.GetCharPressed(); ch > 0; ch = Raylib.GetCharPressed())
             sink(new InputEvent(InputKind.Text, pos, Char: ch));
         // From raylib's queue of presses: a key tapped within one frame still counts, as the letters do.
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            sink(new InputEvent(InputKind.RawKey, pos, Name: key.ToString()));
             if (key == KeyboardKey.Backspace) sink(new InputEvent(InputKind.KeyDown, pos, Key: GameKey.Erase));
             else if (key is KeyboardKey.Enter or KeyboardKey.KpEnter) sink(new InputEvent(InputKind.KeyDown, pos, Key: GameKey.Enter));
+        }
         if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) sink(new InputEvent(InputKind.KeyDown, pos, Key: GameKey.Erase));
-        // The controller's share (select) button takes a picture as F12 does.
-        if (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleLeft))
-            sink(new InputEvent(InputKind.KeyDown, pos, Key: GameKey.Screenshot));
-        foreach (var (key, game) in RepeatKeys)
-            if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) sink(new InputEvent(InputKind.KeyDown, pos, Key: game));
-        foreach (var (key, game) in HeldKeys)
-            if (Raylib.IsKeyDown(key)) sink(new InputEvent(InputKind.KeyDown, pos, Key: game));
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        Gamepad.Poll(sink, pos, Raylib.GetTime());
+        foreach (var (name, game) in bindings.KeysOfUse(KeyUse.Repeat))
+            if (Raylib.IsKeyPressed(KeyNamed(name)) || Raylib.IsKeyPressedRepeat(KeyNamed(name))) sink(new InputEvent(InputKind.KeyDown, pos, Key: game));
+        foreach (var (name, game) in bindings.KeysOfUse(KeyUse.Held))
+            if (Raylib.IsKeyDown(KeyNamed(name))) sink(new InputEvent(InputKind.KeyDown, pos, Key: game));
+        if (bindings.KeysFor(GameKey.Fullscreen).Any(k => Raylib.IsKeyPressed(KeyNamed(k))))
         {
             ToggleFullscreen();
             sink(new InputEvent(InputKind.KeyDown, pos, Key: GameKey.Fullscreen));

@@ -21,6 +21,8 @@ public partial class DialogSetting : Behaviour
     public Button? btnVi, btnEn, btnFullscreen, btnInterstitial;
     public Button?[] btnScales = [];
     public Text? txtFullscreen, txtInterstitial;
+    /// <summary>The shortcuts' key caps, which follow the keys bound.</summary>
+    public Text?[] txtShortcutKeys = [];
     public Sprite? spriteOn, spriteOff;
 
     public Slider? sldMusic;
@@ -111,6 +113,9 @@ public partial class DialogSetting : Behaviour
     /// <summary>Shows the values as stored: the chosen buttons lit, the volumes in per cent.</summary>
     public void Refresh()
     {
+        var shortcuts = Shortcuts();
+        for (int i = 0; i < txtShortcutKeys.Length && i < shortcuts.Length; i++)
+            if (txtShortcutKeys[i] != null) txtShortcutKeys[i]!.text = shortcuts[i].key;
         var prefs = PlayerPrefsController.instance;
         if (prefs == null) return;
         if (txtMusic != null) txtMusic.text = Until.Text("Nhạc", "Music") + "  " + Percent(prefs.getVolume("music"));
@@ -136,20 +141,27 @@ public partial class DialogSetting : Behaviour
         if (b?.targetGraphic is Image img) img.sprite = on ? spriteOn : spriteOff;
     }
 
-    /// <summary>The shortcut keys as the settings list them: the key, then what it does.</summary>
-    public static (string key, string action)[] Shortcuts() =>
-    [
-        ("I", Until.Text("Nhà kho", "Warehouse")),
-        ("O", Until.Text("Đơn hàng", "Orders")),
-        ("B", Until.Text("Cửa hàng", "Shop")),
-        ("P", Until.Text("Cài đặt", "Settings")),
-        ("+  /  -", Until.Text("Phóng to, thu nhỏ", "Zoom in, out")),
-        (Until.Text("Mũi tên, WASD", "Arrows, WASD"), Until.Text("Di chuyển", "Move the view")),
-        ("F11", Until.Text("Toàn màn hình", "Fullscreen")),
-        ("F12", Until.Text("Chụp màn hình", "Screenshot")),
-        ("Esc", Until.Text("Quay lại", "Back")),
-        (Until.Text("Chuột phải", "Right click"), Until.Text("Huỷ kéo, huỷ đặt", "Cancel drag or placing")),
-    ];
+    /// <summary>The shortcut keys as the settings list them, as they are bound now: the key, then what it does.</summary>
+    public static (string key, string action)[] Shortcuts()
+    {
+        string K(GameKey a) => KeysPanel.KeysText(a);
+        string First(GameKey a) => KeyBindings.Current.KeysFor(a).FirstOrDefault() is { } k ? KeysPanel.KeyName(k) : "—";
+        bool Default(params GameKey[] a) => a.All(k => KeyBindings.Current.KeysFor(k).SequenceEqual(KeyBindings.Find(k)!.DefaultKeys));
+        GameKey[] pans = [GameKey.PanLeft, GameKey.PanRight, GameKey.PanUp, GameKey.PanDown];
+        return
+        [
+            (K(GameKey.Warehouse), Until.Text("Nhà kho", "Warehouse")),
+            (K(GameKey.Orders), Until.Text("Đơn hàng", "Orders")),
+            (K(GameKey.Shop), Until.Text("Cửa hàng", "Shop")),
+            (K(GameKey.Settings), Until.Text("Cài đặt", "Settings")),
+            (Default(GameKey.ZoomIn, GameKey.ZoomOut) ? "+  /  -" : $"{First(GameKey.ZoomIn)}  /  {First(GameKey.ZoomOut)}", Until.Text("Phóng to, thu nhỏ", "Zoom in, out")),
+            (Default(pans) ? Until.Text("Mũi tên, WASD", "Arrows, WASD") : string.Join(" ", pans.Select(First)), Until.Text("Di chuyển", "Move the view")),
+            (K(GameKey.Fullscreen), Until.Text("Toàn màn hình", "Fullscreen")),
+            (K(GameKey.Screenshot), Until.Text("Chụp màn hình", "Screenshot")),
+            (K(GameKey.Back), Until.Text("Quay lại", "Back")),
+            (Until.Text("Chuột phải", "Right click"), Until.Text("Huỷ kéo, huỷ đặt", "Cancel drag or placing")),
+        ];
+    }
 
     public void btnBackupsClick()
     {
@@ -267,12 +279,14 @@ public partial class DialogSetting : Behaviour
         var keys = Picture("Shortcuts", d.panel, s.Get("ui/panel_small"), Anchor.Right, new Vector2(-210, 20), new Vector2(320, 430));
         Label("Title", keys.transform, Until.Text("Phím tắt", "Shortcuts"), 21, Anchor.Top, new Vector2(0, -48), new Vector2(250, 30));
         var rows = Shortcuts();
+        setting.txtShortcutKeys = new Text?[rows.Length];
         for (int i = 0; i < rows.Length; i++)
         {
             var row = Node("Row" + i, keys.transform, Anchor.Top, new Vector2(0, -84 - i * 31), new Vector2(256, 30));
             var cap = Picture("Key", row.transform, s.Get("ui/key_cap"), Anchor.Left, new Vector2(50, 0), new Vector2(100, 29));
             var capText = Label("Text", cap.transform, rows[i].key, 15, Anchor.Centre, new Vector2(0, 2), new Vector2(88, 22));
             FitOneLine(capText, 10);
+            setting.txtShortcutKeys[i] = capText;
             var action = Label("Action", row.transform, rows[i].action, 16, Anchor.Right, new Vector2(-73, 0), new Vector2(146, 28), align: TextAnchor.MiddleLeft);
             FitOneLine(action, 11);
         }
@@ -281,6 +295,9 @@ public partial class DialogSetting : Behaviour
         exit.onClick.AddListener(setting.btnExitClick);
         var backups = Button("btnBackups", d.panel, s.Get("ui/btn_blue"), Anchor.Bottom, new Vector2(-130, 62), new Vector2(240, 70), label: "Backups", fontSize: 28);
         backups.onClick.AddListener(setting.btnBackupsClick);
+        // Inside the parchment, under the last shortcut.
+        var rebind = Button("btnKeys", keys.transform, s.Get("ui/btn_blue"), Anchor.Bottom, new Vector2(0, 32), new Vector2(190, 36), label: "Change keys", fontSize: 18);
+        rebind.onClick.AddListener(setting.btnKeysClick);
 
         // The list covers the sliders while it is open.
         var list = Picture("Backups", d.panel, s.Get("ui/panel"), Anchor.Centre, new Vector2(0, 0), new Vector2(640, 420), raycast: true);
@@ -300,6 +317,7 @@ public partial class DialogSetting : Behaviour
         back.onClick.AddListener(setting.btnBackupsBackClick);
         list.gameObject.SetActive(false);
         BuildFarmsRows(app, setting, left.transform, d.panel);
+        KeysPanel.Build(app, setting, d.panel);
         // The title and the close button stay on top of the list.
         d.panel.Find("Title")?.SetAsLastSibling();
         d.panel.Find("btnClose")?.SetAsLastSibling();

@@ -97,6 +97,9 @@ public sealed partial class GameApp : IDisposable
         World.MakeCurrent(World);
         SaveKeeper.Create(this);
         Toast.Create(this).gameObject.AddComponent<ScreenshotKey>();
+        SoftCursor.Create(this);
+        PadBadges.Create(this);
+        PlayerPrefsController.ApplyKeyBindings(World.Store);
         World.LoadSceneNow(scene);
     }
 

@@ -12,6 +12,8 @@ public sealed class GameOptions
     public string? ScreenshotPath;
     public int? Frames;
     public string? ReplayPath;
+    /// <summary>A controller played from a script, read by the window as a plugged-in one is.</summary>
+    public string? PadScriptPath;
     public bool AdsOn = true;
     public string? FontPath;
     public bool Help;
@@ -38,6 +40,7 @@ public sealed class GameOptions
           --screenshot PATH   save a PNG of the window after --frames frames (default 90), then quit
           --frames N          how many frames to run before the screenshot (or before quitting)
           --replay FILE       run a small script of waits, taps, drags, keys and screenshots
+          --pad-script FILE   play a controller from a script (lines: at SECONDS, down A, up A, stick left X Y)
           --ads on|off        whether the rewarded video is available (default: on)
           --font PATH         TTF font to draw text with
           --headless          run without a window or sound (with --replay or --frames)
@@ -102,6 +105,11 @@ public sealed class GameOptions
                     o.ReplayPath = Value();
                     if (string.IsNullOrWhiteSpace(o.ReplayPath)) return Fail("--replay needs a script file", out error);
                     if (!File.Exists(o.ReplayPath)) return Fail($"replay script not found: {o.ReplayPath}", out error);
+                    break;
+                case "--pad-script":
+                    o.PadScriptPath = Value();
+                    if (string.IsNullOrWhiteSpace(o.PadScriptPath)) return Fail("--pad-script needs a script file", out error);
+                    if (!File.Exists(o.PadScriptPath)) return Fail($"controller script not found: {o.PadScriptPath}", out error);
                     break;
                 case "--ads":
                     var ads = Value()?.ToLowerInvariant();

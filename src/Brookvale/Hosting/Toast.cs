@@ -58,7 +58,7 @@ public class Toast : Behaviour
     }
 }
 
-/// <summary>F12 (or the controller's share button): a PNG of the window in the player's pictures folder.</summary>
+/// <summary>F12, or the key bound to it: a PNG of the window in the player's pictures folder.</summary>
 public class ScreenshotKey : Behaviour
 {
     /// <summary>Where pictures go; the player's pictures folder unless a test says otherwise.</summary>

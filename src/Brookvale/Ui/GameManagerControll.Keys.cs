@@ -51,6 +51,7 @@ public partial class GameManagerControll
             if (top.popup != null) top.popup.Close();
             else if (top.guide != null) top.guide.Tap();
             else if (top.settings?.panelBackups is { activeSelf: true }) top.settings.btnBackupsBackClick();
+            else if (top.settings?.panelKeys is { activeSelf: true }) top.settings.btnKeysBackClick();
             else
             {
                 var root = top.close!.dialogRoot ?? top.close.transform.root.gameObject;

@@ -79,6 +79,18 @@ public class Tooltip : Behaviour
     /// <summary>The text for what lies under a window point: a widget first, then (with no dialog open) the farm.</summary>
     public static string? TextAt(Vector2 screen)
     {
+        var say = TextUnder(screen);
+        if (say == null || !World.Current.Input.UsingPad) return say;
+        // With the controller in hand, the tip also says which button does it.
+        var g = PadGlyphs.Of(GameKey.Tap);
+        var worded = PadGlyphs.Words(say);
+        if (worded != say) return worded;
+        bool drags = World.Current.UI.WidgetAt(screen) is { } w && (w.GetComponentInParent<InstaneHatgiong>() != null || w.GetComponentInParent<DragItemMake>() != null);
+        return say + "\n" + (drags ? Until.Text($"Giữ {g} và kéo", $"Hold {g} and drag") : Until.Text($"{g}: chạm", $"{g}: tap"));
+    }
+
+    private static string? TextUnder(Vector2 screen)
+    {
         var widget = World.Current.UI.WidgetAt(screen);
         if (widget != null) return ForWidget(widget);
         if (Until.showPanel || Camera.main == null) return null;

@@ -35,7 +35,8 @@ public static class TutorialLines
     public static string? At(int chat)
     {
         if (chat < 0 || chat >= Lines.Length || Lines[chat].en.Length == 0) return null;
-        return Until.Text(Lines[chat].vi, Lines[chat].en);
+        // With the controller in hand, "click" is its button.
+        return PadGlyphs.Words(Until.Text(Lines[chat].vi, Lines[chat].en));
     }
 
     /// <summary>

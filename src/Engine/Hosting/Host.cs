@@ -163,6 +163,46 @@ public sealed class Host
 
     public void PressBack() => PressKey(GameKey.Back);
 
+    // ------------------------------------------------------------ the controller
+
+    public void PadDown(PadButton b) => World.Input.Enqueue(new InputEvent(InputKind.PadDown, World.Input.mousePosition, Pad: b));
+    public void PadUp(PadButton b) => World.Input.Enqueue(new InputEvent(InputKind.PadUp, World.Input.mousePosition, Pad: b));
+
+    /// <summary>Presses a controller button, a frame, lets it go, and the frames that take the taps it makes.</summary>
+    public void PadPress(PadButton b)
+    {
+        PadDown(b);
+        Frame();
+        PadUp(b);
+        FramesUntilTaken(FrameTime);
+        Frame();
+    }
+
+    /// <summary>The stick leans so (-1..1 each way, y down) from the next frame until told otherwise.</summary>
+    public void PadStick(PadButton stick, Vector2 lean) =>
+        World.Input.Enqueue(new InputEvent(InputKind.PadStick, World.Input.mousePosition, Pad: stick, Stick: lean));
+
+    /// <summary>A controller is plugged in and its stick touched, so the soft cursor is in use where the pointer is.</summary>
+    public void PadStart(string name = "Xbox Wireless Controller")
+    {
+        PadConnect(name);
+        PadStick(PadButton.LeftStick, new Vector2(0.3f, 0));
+        Frame();
+        PadStick(PadButton.LeftStick, Vector2.Zero);
+        Frame();
+    }
+
+    /// <summary>A keyboard key by its own name (as a binding stores it), pressed once.</summary>
+    public void RawKey(string name)
+    {
+        World.Input.Enqueue(new InputEvent(InputKind.RawKey, World.Input.mousePosition, Name: name));
+        Frame();
+        Frame();
+    }
+
+    /// <summary>A controller of that name is plugged in.</summary>
+    public void PadConnect(string name) => World.Input.Enqueue(new InputEvent(InputKind.PadConnected, World.Input.mousePosition, Name: name));
+
     /// <summary>Types the text in one frame, as the keyboard would.</summary>
     public void Type(string text)
     {

@@ -31,6 +31,25 @@ public sealed class InputState
     public float RestSeconds { get; private set; }
     public int Pending => _queue.Count;
 
+    // ---- the controller
+    private readonly HashSet<PadButton> _padHeld = new(), _padPressed = new(), _padReleased = new();
+    /// <summary>Where the sticks lean, past the dead zone, -1..1 each way, y down.</summary>
+    public Vector2 LeftStick { get; private set; }
+    public Vector2 RightStick { get; private set; }
+    public bool PadHeld(PadButton b) => _padHeld.Contains(b);
+    public bool PadPressed(PadButton b) => _padPressed.Contains(b);
+    public bool PadReleased(PadButton b) => _padReleased.Contains(b);
+    /// <summary>The controller was the last thing used; the mouse or a key takes over the moment it is touched.</summary>
+    public bool UsingPad { get; private set; }
+    public PadFamily PadFamily { get; private set; }
+    /// <summary>A controller has been seen since the game started.</summary>
+    public bool PadConnected { get; private set; }
+    /// <summary>The keyboard keys pressed this frame by their own names (for binding a key), in order.</summary>
+    public IReadOnlyList<string> RawKeys => _rawKeys;
+    private readonly List<string> _rawKeys = new();
+    /// <summary>While set, keys and buttons are only reported raw: the settings wait for the one to bind.</summary>
+    public bool Listening { get; set; }
+
     /// <summary>
     /// Where the pointer went this frame, in screen points: where it was, then every position it
     /// reported in order (the last is <see cref="mousePosition"/>). A sweep over the farm follows this.
@@ -64,6 +83,9 @@ public sealed class InputState
         WheelDelta = 0;
         _keysDown.Clear();
         _typed.Clear();
+        _padPressed.Clear();
+        _padReleased.Clear();
+        _rawKeys.Clear();
         var before = mousePosition;
         _path.Clear();
         _path.Add(before);
@@ -75,6 +97,7 @@ public sealed class InputState
             // still drags (and pans) with the button held, and a press waits for the hover to be seen.
             if (e.Kind is InputKind.PointerDown or InputKind.PointerUp && _path.Count > 1) break;
             _queue.Dequeue();
+            if (e.Kind is InputKind.PointerDown or InputKind.PointerMove or InputKind.PointerUp or InputKind.Wheel) UsingPad = e.FromPad;
             switch (e.Kind)
             {
                 case InputKind.PointerDown:
@@ -104,7 +127,31 @@ public sealed class InputState
                     WheelDelta += e.Wheel;
                     break;
                 case InputKind.KeyDown:
-                    _keysDown.Add(e.Key);
+                    if (!Listening || e.Key is GameKey.Cancel) _keysDown.Add(e.Key);
+                    UsingPad = false;
+                    break;
+                case InputKind.RawKey:
+                    if (e.Name != null) _rawKeys.Add(e.Name);
+                    UsingPad = false;
+                    break;
+                case InputKind.PadDown:
+                    PadConnected = UsingPad = true;
+                    if (_padHeld.Add(e.Pad)) _padPressed.Add(e.Pad);
+                    // A button bound to an action is that action's key, so every rule of the key holds for it.
+                    var action = KeyBindings.Current.ActionOfPad(e.Pad);
+                    if (!Listening && action is not (GameKey.None or GameKey.Tap)) _keysDown.Add(action);
+                    break;
+                case InputKind.PadUp:
+                    if (_padHeld.Remove(e.Pad)) _padReleased.Add(e.Pad);
+                    break;
+                case InputKind.PadStick:
+                    var lean = Gamepads.WithoutDeadZone(e.Stick);
+                    if (e.Pad == PadButton.RightStick) RightStick = lean; else LeftStick = lean;
+                    if (lean != Vector2.Zero) PadConnected = UsingPad = true;
+                    break;
+                case InputKind.PadConnected:
+                    PadConnected = true;
+                    PadFamily = Gamepads.FamilyOf(e.Name);
                     break;
                 case InputKind.FocusLost:
                     Focused = false;

@@ -66,9 +66,14 @@ public enum PointerPhase : byte { Down, Move, Up }
 /// <paramref name="Time"/> is when it happened, in seconds on the window's own clock (0: not known).
 /// </summary>
 /// <param name="Char">the character typed, for <see cref="InputKind.Text"/></param>
-public readonly record struct InputEvent(InputKind Kind, Vector2 ScreenPosition, float Wheel = 0f, GameKey Key = GameKey.None, int Char = 0, double Time = 0);
+/// <param name="Pad">the controller's button, or the stick (<see cref="PadButton.LeftStick"/>, <see cref="PadButton.RightStick"/>) of a <see cref="InputKind.PadStick"/></param>
+/// <param name="Stick">where the stick leans, -1..1 each way, y down</param>
+/// <param name="FromPad">a pointer event made by the controller's soft cursor, not by the mouse</param>
+/// <param name="Name">the key's own name for <see cref="InputKind.RawKey"/> (what a binding stores), or the controller's name</param>
+public readonly record struct InputEvent(InputKind Kind, Vector2 ScreenPosition, float Wheel = 0f, GameKey Key = GameKey.None, int Char = 0, double Time = 0,
+    PadButton Pad = PadButton.None, Vector2 Stick = default, bool FromPad = false, string? Name = null);
 
-public enum InputKind : byte { PointerDown, PointerMove, PointerUp, Wheel, KeyDown, FocusLost, FocusGained, Text }
+public enum InputKind : byte { PointerDown, PointerMove, PointerUp, Wheel, KeyDown, FocusLost, FocusGained, Text, PadDown, PadUp, PadStick, RawKey, PadConnected }
 
 /// <summary>
 /// Keys the game knows. The pan keys are reported in every frame they are held; the others once per press.
@@ -81,6 +86,8 @@ public enum GameKey : byte
     PanLeft, PanRight, PanUp, PanDown,
     /// <summary>Backspace and Enter, for a name being typed.</summary>
     Erase, Enter,
+    /// <summary>The controller's tap (A): a press and release under the soft cursor, never a key.</summary>
+    Tap,
 }
 
 /// <summary>Things outside the game that the host may or may not offer.</summary>

@@ -81,10 +81,13 @@ public sealed class TouchCamera : Behaviour
         var dir = new Vector2(
             (input.GetKeyDown(GameKey.PanRight) ? 1 : 0) - (input.GetKeyDown(GameKey.PanLeft) ? 1 : 0),
             (input.GetKeyDown(GameKey.PanUp) ? 1 : 0) - (input.GetKeyDown(GameKey.PanDown) ? 1 : 0));
+        if (dir != Vector2.Zero) dir = Vector2.Normalize(dir);
+        // The right stick pans as far as it leans (its y is down the screen).
+        else dir = new Vector2(input.RightStick.X, -input.RightStick.Y);
         if (zoom == 0 && dir == Vector2.Zero) return;
         if (dir != Vector2.Zero)
         {
-            var step = Vector2.Normalize(dir) * (2f * _camera!.orthographicSize * keyPanSpeed * Time.deltaTime);
+            var step = dir * (2f * _camera!.orthographicSize * keyPanSpeed * Time.deltaTime);
             var p = transform.position;
             transform.position = new Vector3(p.X + step.X, p.Y + step.Y, p.Z);
         }

@@ -8,11 +8,20 @@ namespace Brookvale.Tests.Ui;
 /// </summary>
 internal sealed class TutorialFarm : IDisposable
 {
-    public TutorialFarm(string language = "en", Action<KeyValueStore>? seed = null)
+    public TutorialFarm(string language = "en", Action<KeyValueStore>? seed = null, bool pad = false)
     {
         Game = new TestGame(language: language, seed: seed);
         Host.Frame();
+        if (pad)
+        {
+            Pad = new PadHands(() => Host);
+            Host.PadConnect("Xbox Wireless Controller");
+            Host.Frame();
+        }
     }
+
+    /// <summary>Set: every tap and drag is made with the controller's soft cursor instead of the mouse.</summary>
+    public PadHands? Pad { get; }
 
     public TestGame Game { get; }
     public Host Host => Game.Host;
@@ -47,7 +56,7 @@ internal sealed class TutorialFarm : IDisposable
     public void ClickGuide()
     {
         Assert.True(WaitFor(() => GuideUp), "the guide did not come");
-        Host.TapScreen(Host.World.ScreenSize / 2);
+        TapScreen(Host.World.ScreenSize / 2);
         Wait(0.3);
     }
 
@@ -66,15 +75,31 @@ internal sealed class TutorialFarm : IDisposable
     {
         Host.Frame();
         var rt = button.GetComponent<RectTransform>()!;
-        var world = rt.transform.TransformPoint(rt.rect.center);
-        Host.TapScreen(Host.WorldToScreen(world));
+        Vector2 At() => Host.WorldToScreen(rt.transform.TransformPoint(rt.rect.center));
+        if (Pad != null) Pad.TapAt(At);
+        else TapScreen(At());
     }
 
-    public void Tap(GameObject target) => Host.TapWorld(new Vector2(target.transform.position.X, target.transform.position.Y));
+    public void Tap(GameObject target)
+    {
+        if (Pad != null) Pad.TapAt(() => Screen(target.transform.position), target);
+        else TapScreen(Screen(target.transform.position));
+    }
+
+    public void TapScreen(Vector2 at)
+    {
+        if (Pad != null) Pad.TapAt(at);
+        else Host.TapScreen(at);
+    }
 
     /// <summary>Presses, moves through the points in small steps and lets go.</summary>
     public void Drag(params Vector2[] screen)
     {
+        if (Pad != null)
+        {
+            Pad.DragThrough(screen);
+            return;
+        }
         Host.PressScreen(screen[0]);
         Host.Frame();
         var at = screen[0];

@@ -3,15 +3,17 @@ using Brookvale.Engine;
 
 namespace Brookvale.Tests.Ui;
 
-/// <summary>The whole lesson on a new farm, through taps and drags only, with restarts along the way.</summary>
+/// <summary>The whole lesson on a new farm, through taps and drags only (the mouse's, or the controller's alone), with restarts along the way.</summary>
 public class TutorialPlayTests
 {
     private static GameManagerControll Gm => GameManagerControll.instance!;
 
-    [Fact]
-    public void A_new_player_is_led_from_the_greeting_to_free_play()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_new_player_is_led_from_the_greeting_to_free_play(bool controller)
     {
-        using var f = new TutorialFarm();
+        using var f = new TutorialFarm(pad: controller);
 
         // 1: the greeting, three lines, then the hand on the first ripe plot.
         Assert.True(f.GuideUp);
@@ -45,7 +47,8 @@ public class TutorialPlayTests
 
         // 2: the guide's line, then the order board.
         Assert.True(f.WaitFor(() => f.GuideUp, 3));
-        Assert.Equal("Click the order board and deliver the orders it asks for to earn money and experience.", f.Bubble);
+        // With the controller in hand the lesson names its button where it says "click".
+        Assert.Equal((controller ? "Press A on" : "Click") + " the order board and deliver the orders it asks for to earn money and experience.", f.Bubble);
         f.ReadGuide();
         Assert.Equal(5, f.Chat);
         var oc = OrderController.instance!;
