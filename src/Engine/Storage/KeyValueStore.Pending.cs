@@ -1,0 +1,114 @@
+using Microsoft.Data.Sqlite;
+
+namespace Brookvale.Engine;
+
+// Memory mode: while the disk refuses writes, changes wait here and go to the file in one commit once
+// it takes them again.
+public sealed partial class KeyValueStore
+{
+    // Keys whose value in memory the file does not have yet (a key absent from _cache is to be deleted).
+    private readonly HashSet<string> _pending = new(StringComparer.Ordinal);
+    private long _nextRetry;
+    private const int RetryMilliseconds = 2000;
+
+    /// <summary>Tries again to write what waits in memory; the game calls it now and then while the disk refuses.</summary>
+    public bool RetryPending(bool now = false)
+    {
+        ThrowIfDisposed();
+        if (now) _nextRetry = 0;
+        TryWritePending();
+        return WritingToDisk;
+    }
+
+    private void Failed()
+    {
+        if (DiskProblem == null)
+        {
+            DiskProblem = "the save file cannot be written";
+            Log.Error($"save store: {FilePath} cannot be written; changes are kept in memory until it can");
+        }
+        _nextRetry = Environment.TickCount64 + RetryMilliseconds;
+    }
+
+    // Everything waiting goes in one commit, or none of it does.
+    private void TryWritePending()
+    {
+        if (_disposed || _depth > 0 || WritingToDisk) return;
+        if (Environment.TickCount64 < _nextRetry) return;
+        _nextRetry = Environment.TickCount64 + RetryMilliseconds;
+        if (_db == null && !Reconnect()) return;
+        try
+        {
+            using (var begin = Command("BEGIN IMMEDIATE")) begin.ExecuteNonQuery();
+            foreach (var key in _pending)
+            {
+                if (_cache.TryGetValue(key, out var e))
+                {
+                    _upKey.Value = key;
+                    _upKind.Value = KindNames[(int)e.Kind];
+                    _upValue.Value = e.Kind switch
+                    {
+                        Kind.Int => e.I,
+                        Kind.Float => float.IsNaN(e.F) ? DBNull.Value : Readable(e.F),
+                        _ => e.S!,
+                    };
+                    _upsert.ExecuteNonQuery();
+                }
+                else
+                {
+                    _delKey.Value = key;
+                    _delete.ExecuteNonQuery();
+                }
+            }
+            foreach (var row in _pendingRows) BindLedger(row).ExecuteNonQuery();
+            using (var commit = Command("COMMIT")) commit.ExecuteNonQuery();
+        }
+        catch (SqliteException ex)
+        {
+            RollBack();
+            Log.Info($"save store: still cannot write ({ex.Message})");
+            return;
+        }
+        Log.Warn($"save store: writing again; {_pending.Count + _pendingRows.Count} waiting changes saved");
+        _pending.Clear();
+        _pendingRows.Clear();
+        DiskProblem = null;
+    }
+
+    // A save that could not be opened for writing at the start: take the file once it can be written.
+    private bool Reconnect()
+    {
+        try
+        {
+            _lock ??= TakeLock(FilePath);
+            if (!TryLoad(FilePath, _fullSync, out var db, out var onDisk, out var problem))
+            {
+                Log.Info($"save store: {FilePath} is not readable as a save ({problem}); keeping the farm in memory");
+                return false;
+            }
+            Attach(db);
+            // Memory is newer than the file for every key; keys only the file has are gone from the farm.
+            foreach (var key in onDisk.Keys) if (!_cache.ContainsKey(key)) _pending.Add(key);
+            foreach (var key in _cache.Keys) if (!onDisk.TryGetValue(key, out var e) || e != _cache[key]) _pending.Add(key);
+            return true;
+        }
+        catch (Exception ex) when (IsUnwritable(ex))
+        {
+            return false;
+        }
+    }
+
+    // Disk, permission and read-only errors: not the file's fault, and the game can go on without writing.
+    private static bool IsUnwritable(Exception ex)
+    {
+        const int Perm = 3, ReadOnly = 8, IoErr = 10, Full = 13, CantOpen = 14;
+        return ex switch
+        {
+            SaveInUseException => false,
+            UnauthorizedAccessException => true,
+            SqliteException s => (s.SqliteErrorCode & 0xFF) is Perm or ReadOnly or IoErr or Full or CantOpen,
+            IOException => true,
+            _ => false,
+        };
+    }
+}
