@@ -22,7 +22,9 @@ public class OptionsTests
     [InlineData("--bogus")]
     [InlineData("--replay", "/no/such/file")]
     [InlineData("--restore")]
-    [InlineData("--import", "/no/such/farm.db")]
+    [InlineData("--import")]
+    [InlineData("--force")]
+    [InlineData("--import", "x.db", "--force")]
     [InlineData("--backups", "--export", "x.db")]
     public void Bad_options_give_a_message(params string[] args)
     {

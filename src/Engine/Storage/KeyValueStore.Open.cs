@@ -14,26 +14,31 @@ public sealed partial class KeyValueStore
     internal static KeyValueStore Open(string path, bool fullSync)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        path = System.IO.Path.GetFullPath(path);
-        FileStream? lockFile = null;
+        path = SaveLock.Resolve(path);
+        SaveLock? lockFile = null;
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
-            lockFile = TakeLock(path);
+            lockFile = SaveLock.Take(path);
+            ClearLeftovers(path);
             var fresh = !File.Exists(path) || new FileInfo(path).Length == 0;
+            // A newer game's save is no damage: left as it is, for that game.
+            if (!fresh && NewerFormat(path) is { } format)
+                throw new SaveRefusedException(path, NewerMessage(format));
             // Judged before anything writes to it, so a file that is not ours is kept aside as the player had it.
             var problem = fresh ? null : Judge(path);
             SqliteConnection db;
             Dictionary<string, Entry> cache;
-            if (problem == null && TryLoad(path, fullSync, out db, out cache, out problem))
+            if (problem == null && TryOpen(path, fullSync, out db, out cache, out problem))
                 return new KeyValueStore(path, lockFile, db, cache,
                     fresh ? StoreOpenResult.Created : StoreOpenResult.Opened, null, null, fullSync);
 
             var kept = MoveAside(path);
             var restored = SaveBackups.RestoreNewestGood(path);
+            lockFile.Rebind(path);
             Log.Warn($"save store: {path} is damaged ({problem}); kept as {kept}, " +
                      (restored != null ? $"brought back the backup {restored.FileName}" : "no good backup, starting a new save"));
-            if (!TryLoad(path, fullSync, out db, out cache, out problem))
+            if (!TryOpen(path, fullSync, out db, out cache, out problem))
                 throw new IOException($"Cannot create a new save at {path}: {problem}");
             var warning = restored != null
                 ? $"The save file was damaged and could not be read. It has been kept as {kept} and your farm was brought back from the backup of {restored.Time:yyyy-MM-dd HH:mm}."
@@ -60,23 +65,34 @@ public sealed partial class KeyValueStore
         }
     }
 
+    // A kill during an import or a restore leaves its full-size copy beside the save; only that copy
+    // (read before anything else changed) is lost, so it goes.
+    private static void ClearLeftovers(string path)
+    {
+        foreach (var suffix in new[] { ".incoming", ".incoming-journal", ".incoming.tmp", ".incoming.tmp-journal" })
+        {
+            if (!File.Exists(path + suffix)) continue;
+            try
+            {
+                File.Delete(path + suffix);
+                Log.Info($"save store: removed {path + suffix}, left by a stopped restore or import");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
     // What an unwritable save holds, read without writing anything beside it; empty when nothing reads.
     // Through its journal first (a killed game leaves its last actions there), else the file as it lies.
     private static Dictionary<string, Entry> ReadOnlyCopy(string path)
     {
         var cache = new Dictionary<string, Entry>(StringComparer.Ordinal);
         if (!File.Exists(path)) return cache;
-        foreach (var source in new[] { path, new Uri(path).AbsoluteUri + "?immutable=1" })
+        foreach (var immutable in new[] { false, true })
         {
             try
             {
-                using var db = new SqliteConnection(new SqliteConnectionStringBuilder
-                {
-                    DataSource = source,
-                    Mode = SqliteOpenMode.ReadOnly,
-                    Pooling = false,
-                }.ToString());
-                db.Open();
+                using var db = SaveConnection.Create(path, SqliteOpenMode.ReadOnly, immutable);
+                db.OpenGuarded();
                 if (Scalar(db, "PRAGMA quick_check(1)") != "ok" || SchemaProblem(db) != null) break;
                 ReadAll(db, cache);
                 return cache;
@@ -91,21 +107,35 @@ public sealed partial class KeyValueStore
         return cache;
     }
 
+    // Loaded and shown to take the game's writes (tried and undone); a disk that refuses goes up as unwritable.
+    private static bool TryOpen(string path, bool fullSync, out SqliteConnection db,
+        out Dictionary<string, Entry> cache, out string? problem)
+    {
+        if (!TryLoad(path, fullSync, out db, out cache, out problem)) return false;
+        try
+        {
+            problem = Prove(db, commit: false);
+        }
+        catch
+        {
+            db.Dispose();
+            throw;
+        }
+        if (problem == null) return true;
+        db.Dispose();
+        return false;
+    }
+
     private static bool TryLoad(string path, bool fullSync, out SqliteConnection db,
         out Dictionary<string, Entry> cache, out string? problem)
     {
         cache = new Dictionary<string, Entry>(StringComparer.Ordinal);
         problem = null;
-        db = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false, // a pooled handle would keep the file open after Dispose
-        }.ToString());
+        db = SaveConnection.Create(path, SqliteOpenMode.ReadWriteCreate);
         var step = "open";
         try
         {
-            db.Open();
+            db.OpenGuarded();
 
             step = "check";
             var check = Scalar(db, "PRAGMA quick_check(1)");
@@ -129,6 +159,7 @@ public sealed partial class KeyValueStore
                 Log.Warn($"save store: WAL not available here, using journal mode {mode}");
             Exec(db, fullSync ? "PRAGMA synchronous = FULL" : "PRAGMA synchronous = NORMAL");
             Exec(db, CreateSql);
+            SetForeignLedgerAside(db, path);
             Exec(db, LedgerCreateSql);
             if (Scalar(db, "PRAGMA user_version") == "0")
                 Exec(db, $"PRAGMA user_version = {SchemaVersion}");
@@ -147,33 +178,6 @@ public sealed partial class KeyValueStore
         {
             db.Dispose();
             throw;
-        }
-    }
-
-    // Read-only: a readable save, or an empty database, gives null; anything else the reason it is not a save.
-    private static string? Judge(string path)
-    {
-        using var db = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadOnly,
-            Pooling = false,
-        }.ToString());
-        try
-        {
-            db.Open();
-            var check = Scalar(db, "PRAGMA quick_check(1)");
-            if (!string.Equals(check, "ok", StringComparison.Ordinal)) return "integrity check: " + check;
-            return SchemaProblem(db);
-        }
-        catch (SqliteException ex) when ((ex.SqliteErrorCode & 0xFF) == SqliteReadOnly)
-        {
-            // A hot journal needs a writer to roll it back; the full open below does that and checks again.
-            return null;
-        }
-        catch (SqliteException ex) when (IsDamage(ex, "load"))
-        {
-            return ex.Message;
         }
     }
 
@@ -205,44 +209,6 @@ public sealed partial class KeyValueStore
         }
     }
 
-    /// <summary>
-    /// Null when the database holds nothing but our one table (or nothing at all: a new save);
-    /// otherwise what is wrong. A file of some other program is not taken for a farm.
-    /// </summary>
-    internal static string? SchemaProblem(SqliteConnection db, bool mustHaveTable = false)
-    {
-        var tables = new List<string>();
-        using (var c = db.CreateCommand())
-        {
-            c.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table' AND name NOT LIKE 'sqlite_%'";
-            using var r = c.ExecuteReader();
-            while (r.Read()) tables.Add(r.IsDBNull(0) ? "" : r.GetString(0));
-        }
-        if (tables.Count == 0) return mustHaveTable ? "an empty database" : null;
-        if (!tables.Contains("kv")) return "tables " + string.Join(", ", tables) + " are not a save's";
-        var columns = new List<string>();
-        using (var c = db.CreateCommand())
-        {
-            c.CommandText = "SELECT name FROM pragma_table_info('kv') ORDER BY cid";
-            using var r = c.ExecuteReader();
-            while (r.Read()) columns.Add(r.IsDBNull(0) ? "" : r.GetString(0));
-        }
-        if (!columns.SequenceEqual(["key", "kind", "value"])) return "table kv has columns " + string.Join(", ", columns);
-        var version = long.TryParse(Scalar(db, "PRAGMA user_version"), CultureInfo.InvariantCulture, out var v) ? v : 0;
-        if (version > SchemaVersion) return $"made by a newer version of the game (format {version})";
-        return null;
-    }
-
-    // Corrupt pages or a file that is no database are damage. A plain SQL error while reading means
-    // the file holds some other table called kv: not a save of ours either. Busy, I/O and permission
-    // errors are not the file's fault and go up to the host.
-    private static bool IsDamage(SqliteException ex, string step)
-    {
-        const int SqliteError = 1, SqliteCorrupt = 11, SqliteNotADb = 26;
-        var code = ex.SqliteErrorCode & 0xFF;
-        return code is SqliteCorrupt or SqliteNotADb || (code == SqliteError && step is "setup" or "load");
-    }
-
     internal static string MoveAside(string path)
     {
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
@@ -256,17 +222,7 @@ public sealed partial class KeyValueStore
         return kept;
     }
 
-    internal static string? Scalar(SqliteConnection db, string sql)
-    {
-        using var c = db.CreateCommand();
-        c.CommandText = sql;
-        return Convert.ToString(c.ExecuteScalar(), CultureInfo.InvariantCulture);
-    }
+    internal static string? Scalar(SqliteConnection db, string sql) => SaveConnection.Scalar(db, sql);
 
-    private static void Exec(SqliteConnection db, string sql)
-    {
-        using var c = db.CreateCommand();
-        c.CommandText = sql;
-        c.ExecuteNonQuery();
-    }
+    private static void Exec(SqliteConnection db, string sql) => SaveConnection.Exec(db, sql);
 }

@@ -20,12 +20,22 @@ public sealed partial class KeyValueStore
         return WritingToDisk;
     }
 
+    /// <summary>
+    /// True while writes wait because the file itself refused one (a constraint, a type), not the disk:
+    /// the player is told so rather than that the disk is full.
+    /// </summary>
+    public bool RefusedByFile { get; private set; }
+
+    // The last write SQLite refused, to tell the disk's faults from the file's.
+    private SqliteException? _lastWriteError;
+
     private void Failed()
     {
         if (DiskProblem == null)
         {
-            DiskProblem = "the save file cannot be written";
-            Log.Error($"save store: {FilePath} cannot be written; changes are kept in memory until it can");
+            RefusedByFile = _lastWriteError != null && !IsUnwritable(_lastWriteError);
+            DiskProblem = RefusedByFile ? $"the save file refused a change ({_lastWriteError!.Message})" : "the save file cannot be written";
+            Log.Error($"save store: {FilePath}: {DiskProblem}; changes are kept in memory until it can be written");
         }
         _nextRetry = Environment.TickCount64 + RetryMilliseconds;
     }
@@ -73,6 +83,7 @@ public sealed partial class KeyValueStore
         _pending.Clear();
         _pendingRows.Clear();
         DiskProblem = null;
+        RefusedByFile = false;
     }
 
     // A save that could not be opened for writing at the start: take the file once it can be written.
@@ -80,8 +91,9 @@ public sealed partial class KeyValueStore
     {
         try
         {
-            _lock ??= TakeLock(FilePath);
-            if (!TryLoad(FilePath, _fullSync, out var db, out var onDisk, out var problem))
+            _lock ??= SaveLock.Take(FilePath);
+            var problem = File.Exists(FilePath) && new FileInfo(FilePath).Length > 0 ? Judge(FilePath) : null;
+            if (problem != null || !TryOpen(FilePath, _fullSync, out var db, out var onDisk, out problem))
             {
                 Log.Info($"save store: {FilePath} is not readable as a save ({problem}); keeping the farm in memory");
                 return false;
@@ -104,7 +116,7 @@ public sealed partial class KeyValueStore
         const int Perm = 3, ReadOnly = 8, IoErr = 10, Full = 13, CantOpen = 14;
         return ex switch
         {
-            SaveInUseException => false,
+            SaveInUseException or SaveRefusedException => false,
             UnauthorizedAccessException => true,
             SqliteException s => (s.SqliteErrorCode & 0xFF) is Perm or ReadOnly or IoErr or Full or CantOpen,
             IOException => true,

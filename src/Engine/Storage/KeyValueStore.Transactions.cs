@@ -107,6 +107,7 @@ public sealed partial class KeyValueStore
         }
         catch (SqliteException ex)
         {
+            _lastWriteError = ex;
             Log.Error($"save store: writing {key} failed: {ex.Message}");
             return false;
         }

@@ -49,6 +49,11 @@ public sealed partial class KeyValueStore : IDisposable
     private const string CreateSql =
         "CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value) WITHOUT ROWID";
 
+    private const string UpsertSql =
+        "INSERT INTO kv (key, kind, value) VALUES ($key, $kind, $value) " +
+        "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+    private const string DeleteSql = "DELETE FROM kv WHERE key = $key";
+
     private enum Kind : byte { Int, Float, String }
 
     private readonly record struct Entry(Kind Kind, int I, float F, string? S);
@@ -58,7 +63,7 @@ public sealed partial class KeyValueStore : IDisposable
     private readonly Dictionary<string, Entry> _cache;
     private readonly bool _fullSync;
     private SqliteConnection? _db; // null while the save runs from memory only
-    private FileStream? _lock;
+    private SaveLock? _lock;
     private SqliteCommand _upsert = null!;
     private SqliteParameter _upKey = null!, _upKind = null!, _upValue = null!;
     private SqliteCommand _delete = null!;
@@ -66,7 +71,7 @@ public sealed partial class KeyValueStore : IDisposable
     private SqliteCommand _deleteAll = null!;
     private bool _disposed;
 
-    private KeyValueStore(string path, FileStream? lockFile, SqliteConnection? db, Dictionary<string, Entry> cache,
+    private KeyValueStore(string path, SaveLock? lockFile, SqliteConnection? db, Dictionary<string, Entry> cache,
         StoreOpenResult result, string? warning, string? damagedCopy, bool fullSync = DefaultFullSync)
     {
         FilePath = path;
@@ -83,9 +88,7 @@ public sealed partial class KeyValueStore : IDisposable
     {
         _db = db;
         _upsert = db.CreateCommand();
-        _upsert.CommandText =
-            "INSERT INTO kv (key, kind, value) VALUES ($key, $kind, $value) " +
-            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+        _upsert.CommandText = UpsertSql;
         _upKey = _upsert.Parameters.Add("$key", SqliteType.Text);
         _upKind = _upsert.Parameters.Add("$kind", SqliteType.Text);
         // Untyped: SQLite keeps each value as the type it is bound with (INTEGER, REAL or TEXT).
@@ -93,7 +96,7 @@ public sealed partial class KeyValueStore : IDisposable
         _upsert.Prepare();
 
         _delete = db.CreateCommand();
-        _delete.CommandText = "DELETE FROM kv WHERE key = $key";
+        _delete.CommandText = DeleteSql;
         _delKey = _delete.Parameters.Add("$key", SqliteType.Text);
         _delete.Prepare();
 

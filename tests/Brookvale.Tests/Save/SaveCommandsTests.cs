@@ -45,16 +45,16 @@ public sealed class SaveCommandsTests : IDisposable
         var (code, list, _) = Run("--backups");
         Assert.Equal(0, code);
         var rows = list.Split('\n', StringSplitOptions.RemoveEmptyEntries)[1..];
-        Assert.Matches(@"^\s+1  2026-05-10 09:10:00  play   level  5        700 coins  save-20260510-091000-play\.db$", rows[0]);
+        Assert.Matches(@"^\s+1  2026-05-10 09:10:00  play   level  5        700 coins  save-20260510-091000-play-n2\.db$", rows[0]);
         Assert.Matches(@"^\s+2  2026-05-10 09:00:00  start  level  3        100 coins", rows[1]);
 
         var restored = Run("--restore", "2");
         Assert.Equal(0, restored.code);
         Assert.Contains("level 3, 100 coins", restored.output);
-        Assert.Contains("--restore save-20260510-140000-undo.db brings it back", restored.output);
+        Assert.Contains("--restore save-20260510-140000-undo-n3.db brings it back", restored.output);
         using (var s = KeyValueStore.Open(Save)) Assert.Equal(100, s.GetInt("coin"));
 
-        Assert.Equal(0, Run("--restore", "save-20260510-140000-undo.db").code);
+        Assert.Equal(0, Run("--restore", "save-20260510-140000-undo-n3.db").code);
         using (var s = KeyValueStore.Open(Save)) Assert.Equal(999, s.GetInt("coin"));
 
         var missing = Run("--restore", "9");
@@ -80,7 +80,7 @@ public sealed class SaveCommandsTests : IDisposable
         var before = File.ReadAllBytes(Save);
         var refused = Run("--import", foreign);
         Assert.Equal(1, refused.code);
-        Assert.StartsWith("Brookvale: notes.txt is not a Brookvale save", refused.errors);
+        Assert.StartsWith($"Brookvale: {foreign} is not a Brookvale save", refused.errors);
         Assert.EndsWith("Nothing was changed.", refused.errors.TrimEnd());
         Assert.Equal(before, File.ReadAllBytes(Save));
     }
