@@ -332,6 +332,7 @@ public sealed partial class SaveBackups : IDisposable
             if (!overwrite) throw new InvalidDataException($"{file} already holds a farm; add --force to write over it");
         }
         var dir = System.IO.Path.GetDirectoryName(file);
+        if (File.Exists(dir)) throw new InvalidDataException($"{file} cannot be written ({dir} is a file, not a folder)");
         try
         {
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
