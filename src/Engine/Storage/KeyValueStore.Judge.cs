@@ -95,7 +95,7 @@ public sealed partial class KeyValueStore
 
     // A ledger the game did not write (other columns) is statistics, not the farm: keep it under another name
     // and start a new one, rather than call the save damaged or stumble over it at every start.
-    private static void SetForeignLedgerAside(SqliteConnection db, string path)
+    private static void SetForeignLedgerAside(SqliteConnection db, string path, bool quiet)
     {
         var columns = new List<string>();
         using (var c = db.CreateCommand())
@@ -133,8 +133,9 @@ public sealed partial class KeyValueStore
             try { Exec(db, "ROLLBACK"); } catch (SqliteException) { }
             throw;
         }
-        Log.Warn($"save store: the ledger in {path} is not one this game writes (columns {string.Join(", ", columns)}); " +
-                 $"kept as table {aside}, and a new ledger starts");
+        if (!quiet)
+            Log.Warn($"save store: the ledger in {path} is not one this game writes (columns {string.Join(", ", columns)}); " +
+                     $"kept as table {aside}, and a new ledger starts");
     }
 
     // Runs the game's own statements: each kind of value written and read back, a key deleted, a ledger
@@ -207,10 +208,10 @@ public sealed partial class KeyValueStore
             if (NewerFormat(scratch) is { } format) return NewerMessage(format);
             var problem = Judge(scratch);
             if (problem != null) return problem;
-            if (!TryLoad(scratch, fullSync: false, out var db, out _, out problem)) return problem;
+            if (!TryLoad(scratch, fullSync: false, out var db, out _, out problem, quiet: true)) return problem;
             using (db) problem = Prove(db, commit: true);
             if (problem != null) return problem;
-            if (!TryLoad(scratch, fullSync: false, out db, out var back, out problem)) return problem;
+            if (!TryLoad(scratch, fullSync: false, out db, out var back, out problem, quiet: true)) return problem;
             db.Dispose();
             return back.TryGetValue(ProbeKey, out var e) && e is { Kind: Kind.String, S: "probe" } ? null : "what was written to it did not read back";
         }

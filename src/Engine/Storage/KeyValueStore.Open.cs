@@ -126,8 +126,9 @@ public sealed partial class KeyValueStore
         return false;
     }
 
+    // quiet: a scratch copy being tried; what it does is no news for the log.
     private static bool TryLoad(string path, bool fullSync, out SqliteConnection db,
-        out Dictionary<string, Entry> cache, out string? problem)
+        out Dictionary<string, Entry> cache, out string? problem, bool quiet = false)
     {
         cache = new Dictionary<string, Entry>(StringComparer.Ordinal);
         problem = null;
@@ -159,7 +160,7 @@ public sealed partial class KeyValueStore
                 Log.Warn($"save store: WAL not available here, using journal mode {mode}");
             Exec(db, fullSync ? "PRAGMA synchronous = FULL" : "PRAGMA synchronous = NORMAL");
             Exec(db, CreateSql);
-            SetForeignLedgerAside(db, path);
+            SetForeignLedgerAside(db, path, quiet);
             Exec(db, LedgerCreateSql);
             if (Scalar(db, "PRAGMA user_version") == "0")
                 Exec(db, $"PRAGMA user_version = {SchemaVersion}");
