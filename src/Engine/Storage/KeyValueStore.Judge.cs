@@ -57,10 +57,15 @@ public sealed partial class KeyValueStore
         var objects = new List<(string Type, string Name, string Table)>();
         using (var c = db.CreateCommand())
         {
-            c.CommandText = "SELECT type, name, tbl_name FROM sqlite_master WHERE name NOT LIKE 'sqlite_%'";
+            c.CommandText = "SELECT type, name, tbl_name FROM sqlite_master";
             using var r = c.ExecuteReader();
             while (r.Read())
-                objects.Add((r.IsDBNull(0) ? "" : r.GetString(0), r.IsDBNull(1) ? "" : r.GetString(1), r.IsDBNull(2) ? "" : r.GetString(2)));
+            {
+                var o = (Type: r.IsDBNull(0) ? "" : r.GetString(0), Name: r.IsDBNull(1) ? "" : r.GetString(1), Table: r.IsDBNull(2) ? "" : r.GetString(2));
+                // SQLite's own: sqlite_sequence, sqlite_stat1, the indexes of primary keys.
+                if (o.Type is "table" or "index" && o.Name.StartsWith("sqlite_", StringComparison.Ordinal)) continue;
+                objects.Add(o);
+            }
         }
         var tables = objects.Where(o => o.Type == "table").Select(o => o.Name).ToList();
         if (objects.Count == 0) return mustHaveTable ? "an empty database" : null;
@@ -88,9 +93,35 @@ public sealed partial class KeyValueStore
         if (columns[0].Pk != 1 || columns[1].Pk != 0 || columns[2].Pk != 0) return "table kv has no primary key on key alone";
         if (!string.Equals(columns[0].Type, "TEXT", StringComparison.OrdinalIgnoreCase))
             return $"table kv is keyed by {(columns[0].Type.Length == 0 ? "untyped values" : columns[0].Type)}, not text";
+        // Anything more (a CHECK, a UNIQUE, a collation) could refuse the game's writes half-way through a session.
+        if (Spelled(Scalar(db, "SELECT sql FROM sqlite_master WHERE type = 'table' AND name = 'kv'")) != Spelled(CreateSql))
+            return "table kv is not made as the game makes it";
         var version = long.TryParse(Scalar(db, "PRAGMA user_version"), CultureInfo.InvariantCulture, out var v) ? v : 0;
         if (version > SchemaVersion) return NewerMessage(version);
         return null;
+    }
+
+    // A statement as SQLite keeps it, without the spelling that does not change it: case, spaces, quotes, IF NOT EXISTS.
+    private static string Spelled(string? sql)
+    {
+        if (sql == null) return "";
+        var text = new string(sql.ToLowerInvariant().Where(ch => ch is not ('"' or '`' or '[' or ']')).ToArray());
+        text = string.Join(" ", text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries)).Replace(" if not exists ", " ", StringComparison.Ordinal);
+        return text.Replace("( ", "(", StringComparison.Ordinal).Replace(" )", ")", StringComparison.Ordinal).Replace(" ,", ",", StringComparison.Ordinal).TrimEnd(';');
+    }
+
+    // The ledger exactly as this game makes it: its table, and its one index.
+    private static bool LedgerIsOurs(SqliteConnection db)
+    {
+        var made = LedgerCreateSql.Split("; ");
+        var ours = new HashSet<string>(made.Select(Spelled));
+        using var c = db.CreateCommand();
+        c.CommandText = "SELECT sql FROM sqlite_master WHERE tbl_name = 'ledger' AND sql IS NOT NULL";
+        using var r = c.ExecuteReader();
+        // An index lost is made again; one of some other making goes with the table.
+        while (r.Read())
+            if (!ours.Contains(Spelled(r.GetString(0)))) return false;
+        return true;
     }
 
     // A ledger the game did not write (other columns) is statistics, not the farm: keep it under another name
@@ -104,7 +135,7 @@ public sealed partial class KeyValueStore
             using var r = c.ExecuteReader();
             while (r.Read()) columns.Add(r.IsDBNull(0) ? "" : r.GetString(0));
         }
-        if (columns.Count == 0 || columns.SequenceEqual(LedgerColumns)) return;
+        if (columns.Count == 0 || LedgerIsOurs(db)) return;
         var taken = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         var indexes = new List<string>();
         using (var c = db.CreateCommand())

@@ -24,9 +24,6 @@ public sealed partial class KeyValueStore
     private const string LedgerInsertSql =
         "INSERT INTO ledger (time, currency, amount, source, entries) VALUES ($t, $c, $a, $s, $n)";
 
-    // The columns of the ledger this game writes; a table of that name with others is kept aside at the start.
-    private static readonly string[] LedgerColumns = ["id", "time", "currency", "amount", "source", "entries"];
-
     private SqliteCommand _ledgerInsert = null!;
     private SqliteParameter _lTime = null!, _lCurrency = null!, _lAmount = null!, _lSource = null!, _lEntries = null!;
 

@@ -25,12 +25,17 @@ public sealed class HostileSaveTests : IDisposable
     {
         { "no primary key", "CREATE TABLE kv2 (key TEXT NOT NULL, kind TEXT NOT NULL, value); INSERT INTO kv2 SELECT * FROM kv; DROP TABLE kv; ALTER TABLE kv2 RENAME TO kv", false },
         { "integer keys", "DROP TABLE kv; CREATE TABLE kv (key INTEGER PRIMARY KEY, kind TEXT NOT NULL, value); INSERT INTO kv VALUES (1, 'int', 20012)", false },
-        { "a raising trigger", "CREATE TRIGGER no_insert BEFORE INSERT ON kv BEGIN SELECT RAISE(ABORT, 'no'); END; CREATE TRIGGER no_update BEFORE UPDATE ON kv BEGIN SELECT RAISE(ABORT, 'no'); END", false },
+        { "a raising trigger", "CREATE TRIGGER sqliteX_no_insert BEFORE INSERT ON kv BEGIN SELECT RAISE(ABORT, 'no'); END; CREATE TRIGGER sqliteX_no_update BEFORE UPDATE ON kv BEGIN SELECT RAISE(ABORT, 'no'); END", false },
         { "a wiping trigger", "CREATE TRIGGER wipe AFTER INSERT ON ledger BEGIN DELETE FROM kv; END", false },
         { "a view", "CREATE VIEW everything AS SELECT * FROM kv", false },
+        { "a kv refusing some values", "CREATE TABLE kv2 (key TEXT PRIMARY KEY NOT NULL, kind TEXT NOT NULL, value CHECK (value <> 20000)) WITHOUT ROWID; " +
+                                        "INSERT INTO kv2 SELECT * FROM kv; DROP TABLE kv; ALTER TABLE kv2 RENAME TO kv", false },
         { "a save from the future", "PRAGMA user_version = 2", false },
         { "a foreign ledger without time", "DROP TABLE ledger; CREATE TABLE ledger (id INTEGER PRIMARY KEY, note TEXT); INSERT INTO ledger (note) VALUES ('mine')", true },
         { "a foreign ledger with time", "DROP TABLE ledger; CREATE TABLE ledger (time INTEGER, what TEXT, n REAL); CREATE INDEX ledger_time ON ledger (time); INSERT INTO ledger VALUES (5, 'mine', 1.5)", true },
+        { "a ledger refusing some lines", "DROP TABLE ledger; CREATE TABLE ledger (id INTEGER PRIMARY KEY, time INTEGER NOT NULL, currency TEXT NOT NULL, " +
+                                           "amount INTEGER NOT NULL CHECK (amount > 0), source TEXT NOT NULL, entries INTEGER NOT NULL DEFAULT 1); " +
+                                           "INSERT INTO ledger (time, currency, amount, source) VALUES (1, 'coin', 5, 'start')", true },
         { "wrong-typed values", "UPDATE kv SET value = '20012' WHERE key = 'coin'; UPDATE kv SET value = 6.0 WHERE key = 'level'; " +
                                 "INSERT INTO kv VALUES ('volumemusic', 'float', 'loud'), ('odd', NULL, x'00ff'), ('big', 'int', 99999999999), (x'c3', 'int', 1)", true },
     };
