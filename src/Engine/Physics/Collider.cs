@@ -6,9 +6,8 @@ namespace Brookvale.Engine;
 /// A 2D contact area. Every area is a trigger: overlaps report stay/exit, nothing pushes.
 /// Contacts happen only when at least one side (or a parent) carries a <see cref="Rigidbody"/>.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : RegisteredComponent
 {
-    private bool _enabled = true;
     private Vector2 _offset;
 
     public Vector2 offset
@@ -18,25 +17,8 @@ public abstract class Collider : Component
     }
     public bool isTrigger = true;
 
-    public bool enabled
-    {
-        get => _enabled;
-        set
-        {
-            if (_enabled == value) return;
-            _enabled = value;
-            World.Current.SwitchChanged(this, value);
-        }
-    }
-
-    public override bool IsSwitchedOn => _enabled;
-
-    internal override void EngineEnabledChanged(bool on)
-    {
-        if (on) World.Current.Physics.Add(this); else World.Current.Physics.Remove(this);
-    }
-
-    internal override void EngineDestroy() => World.Current.Physics.Remove(this);
+    private protected override void Join(World world) => world.Physics.Add(this);
+    private protected override void Leave(World world) => world.Physics.Remove(this);
 
     /// <summary>The body this area moves with: the nearest one on its object or up its parents.</summary>
     public Rigidbody? attachedRigidbody => gameObject.GetComponentInParent<Rigidbody>();

@@ -3,9 +3,8 @@ using System.Numerics;
 namespace Brookvale.Engine;
 
 /// <summary>Draws a sprite at its object, sorted by layer, order, then depth (larger z is farther).</summary>
-public class SpriteRenderer : Component
+public class SpriteRenderer : RegisteredComponent
 {
-    private bool _enabled = true;
     private string _layer = "Default";
 
     private Sprite? _sprite;
@@ -51,25 +50,8 @@ public class SpriteRenderer : Component
         set { _layer = value; LayerIndex = SortingLayers.IndexOf(value); Owner?.Touch(this); }
     }
 
-    public bool enabled
-    {
-        get => _enabled;
-        set
-        {
-            if (_enabled == value) return;
-            _enabled = value;
-            World.Current.SwitchChanged(this, value);
-        }
-    }
-
-    public override bool IsSwitchedOn => _enabled;
-
-    internal override void EngineEnabledChanged(bool on)
-    {
-        if (on) World.Current.Rendering.Add(this); else World.Current.Rendering.Remove(this);
-    }
-
-    internal override void EngineDestroy() => World.Current.Rendering.Remove(this);
+    private protected override void Join(World world) => world.Rendering.Add(this);
+    private protected override void Leave(World world) => world.Rendering.Remove(this);
 
     /// <summary>World-space bounds of the drawn quad (ignores rotation).</summary>
     public (Vector2 min, Vector2 max) Bounds

@@ -105,25 +105,12 @@ public sealed class UISystem
         if (t.localRotation != 0f) t.localRotation = 0f;
     }
 
-    private static void LayOutChildren(Transform parent, Vector2 pivot, Vector2 size)
-    {
-        var children = parent.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            var child = children[i];
-            if (!child.gameObject.activeSelf) continue;
-            var rt = child.gameObject.GetComponent<RectTransform>();
-            if (rt != null)
-            {
-                rt.LayOut(pivot, size, true);
-                LayOutChildren(child, rt.pivot, rt.LaidOutSize);
-            }
-            else LayOutLoose(child);
-        }
-    }
+    private static void LayOutChildren(Transform parent, Vector2 pivot, Vector2 size) => LayOutUnder(parent, pivot, size, true);
 
     // Under an object without a rectangle, widgets have no parent rectangle to anchor to.
-    private static void LayOutLoose(Transform parent)
+    private static void LayOutLoose(Transform parent) => LayOutUnder(parent, default, default, false);
+
+    private static void LayOutUnder(Transform parent, Vector2 pivot, Vector2 size, bool anchored)
     {
         var children = parent.Children;
         for (int i = 0; i < children.Count; i++)
@@ -133,7 +120,7 @@ public sealed class UISystem
             var rt = child.gameObject.GetComponent<RectTransform>();
             if (rt != null)
             {
-                rt.LayOut(default, default, false);
+                rt.LayOut(pivot, size, anchored);
                 LayOutChildren(child, rt.pivot, rt.LaidOutSize);
             }
             else LayOutLoose(child);
