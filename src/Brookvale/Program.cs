@@ -78,8 +78,11 @@ catch (SaveInUseException e)
 catch (SaveRefusedException e)
 {
     Say(e.Message + "; nothing was changed");
-    if (!options.Headless) NoticeWindow(options, services, "Tệp lưu này do một phiên bản Brookvale mới hơn tạo ra.\nHãy mở nó bằng phiên bản đó.",
-        "This save was made by a newer version of Brookvale.\nOpen it with that version.");
+    if (!options.Headless && e.Kind == SaveRefusal.NewerVersion)
+        NoticeWindow(options, services, "Tệp lưu này do một phiên bản Brookvale mới hơn tạo ra.\nHãy mở nó bằng phiên bản đó.",
+            "This save was made by a newer version of Brookvale.\nOpen it with that version.");
+    else if (!options.Headless)
+        NoticeWindow(options, services, "Không mở được tệp lưu:\n" + e.Path, "This save cannot be opened:\n" + e.Path + "\n(" + e.Reason + ")");
     return 1;
 }
 catch (Exception e)

@@ -18,6 +18,7 @@ public class OptionsTests
     [InlineData("--lang", "fr")]
     [InlineData("--frames", "-3")]
     [InlineData("--time", "yesterday")]
+    [InlineData("--time", "9999-12-31T23:59:59")]
     [InlineData("--scene")]
     [InlineData("--bogus")]
     [InlineData("--replay", "/no/such/file")]

@@ -86,6 +86,8 @@ public sealed class GameOptions
                     var t = Value();
                     if (t == null || !DateTime.TryParse(t, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out var when))
                         return Fail("--time needs a local date and time such as 2026-05-10T09:00:00", out error);
+                    // The game's clock runs on from there and its stamps go years either way: room for both.
+                    if (when.Year is < 1900 or > 9000) return Fail("--time needs a year from 1900 to 9000", out error);
                     o.Time = DateTime.SpecifyKind(when, DateTimeKind.Local);
                     break;
                 case "--screenshot":

@@ -77,6 +77,10 @@ public static class SaveCommands
         {
             return Refuse(errors, e.Message);
         }
+        catch (SaveRefusedException e)
+        {
+            return Refuse(errors, e.Message);
+        }
         catch (SaveInUseException e)
         {
             errors.WriteLine($"Brookvale: {e.Message}. Close the game first.");

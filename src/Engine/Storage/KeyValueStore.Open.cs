@@ -15,6 +15,7 @@ public sealed partial class KeyValueStore
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         path = SaveLock.Resolve(path);
+        if (Directory.Exists(path)) throw new SaveRefusedException(path, "it is a folder", SaveRefusal.NotAFile);
         SaveLock? lockFile = null;
         try
         {
@@ -24,7 +25,7 @@ public sealed partial class KeyValueStore
             var fresh = !File.Exists(path) || new FileInfo(path).Length == 0;
             // A newer game's save is no damage: left as it is, for that game.
             if (!fresh && NewerFormat(path) is { } format)
-                throw new SaveRefusedException(path, NewerMessage(format));
+                throw new SaveRefusedException(path, NewerMessage(format), SaveRefusal.NewerVersion);
             // Judged before anything writes to it, so a file that is not ours is kept aside as the player had it.
             var problem = fresh ? null : Judge(path);
             SqliteConnection db;

@@ -282,6 +282,7 @@ public sealed partial class SaveBackups : IDisposable
         var problem = Check(source);
         if (problem != null) throw new InvalidDataException($"{System.IO.Path.GetFullPath(source)} is not a Brookvale save the game can use ({problem})");
 
+        if (Directory.Exists(savePath)) throw new InvalidDataException($"the save {savePath} is a folder");
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(savePath)!);
         using var lockFile = SaveLock.Take(savePath);
         // Read the source into a copy beside the save first: a source that fails half-way changes nothing.

@@ -14,6 +14,7 @@ internal sealed class SaveLock : IDisposable
     private SaveLock(FileStream byName) => _byName = byName;
 
     /// <summary>The save's full path with a symlink to the file followed: SQLite keeps its journal beside the target.</summary>
+    /// <exception cref="SaveRefusedException">the links go round in a loop.</exception>
     public static string Resolve(string path)
     {
         var full = Path.GetFullPath(path);
@@ -22,7 +23,14 @@ internal sealed class SaveLock : IDisposable
             var target = new FileInfo(full).ResolveLinkTarget(returnFinalTarget: true);
             return target == null ? full : Path.GetFullPath(target.FullName);
         }
-        catch (IOException) { return full; } // a loop or a dangling link: the name as given
+        catch (IOException e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return full; // no file yet: a new save
+        }
+        catch (IOException)
+        {
+            throw new SaveRefusedException(full, "its symbolic links go round in a loop", SaveRefusal.NotAFile);
+        }
     }
 
     /// <exception cref="SaveInUseException">another game holds it, by any of its names.</exception>

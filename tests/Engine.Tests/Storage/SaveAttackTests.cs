@@ -100,6 +100,23 @@ public sealed class SaveAttackTests : IDisposable
     }
 
     [Fact]
+    public void A_save_path_that_names_no_file_is_refused_not_played_from_memory()
+    {
+        var folder = Path.Combine(_save.Folder, "a folder");
+        Directory.CreateDirectory(folder);
+        var refused = Assert.Throws<SaveRefusedException>(() => KeyValueStore.Open(folder));
+        Assert.Equal($"the save {folder} cannot be opened: it is a folder", refused.Message);
+        Assert.Empty(Directory.GetFileSystemEntries(folder));
+
+        if (OperatingSystem.IsWindows()) return;
+        var loop = Path.Combine(_save.Folder, "one.db");
+        File.CreateSymbolicLink(loop, Path.Combine(_save.Folder, "two.db"));
+        File.CreateSymbolicLink(Path.Combine(_save.Folder, "two.db"), loop);
+        Assert.Equal(SaveRefusal.NotAFile, Assert.Throws<SaveRefusedException>(() => KeyValueStore.Open(loop)).Kind);
+        Assert.False(File.Exists(loop + ".lock"));
+    }
+
+    [Fact]
     public void What_a_stopped_import_left_beside_the_save_is_gone_at_the_next_start()
     {
         Coins(9);
