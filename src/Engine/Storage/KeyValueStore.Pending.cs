@@ -84,6 +84,7 @@ public sealed partial class KeyValueStore
         _pendingRows.Clear();
         DiskProblem = null;
         RefusedByFile = false;
+        _lastWriteError = null;
     }
 
     // A save that could not be opened for writing at the start: take the file once it can be written.
