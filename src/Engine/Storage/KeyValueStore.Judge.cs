@@ -230,9 +230,31 @@ public sealed partial class KeyValueStore
     /// Null when the game can play <paramref name="path"/>: a scratch copy of it is opened by the store's own
     /// code, loaded, written, committed and read back. Otherwise the reason, before anything has changed.
     /// </summary>
+    /// <exception cref="IOException">no scratch copy could be written, in the temporary folder or beside the file.</exception>
     internal static string? Trial(string path)
     {
-        var scratch = System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"brookvale-trial-{Guid.NewGuid():N}.db");
+        // The temporary folder first; beside the file when that one is full or shut (named so pruning tidies it).
+        var name = $"brookvale-trial-{Guid.NewGuid():N}.db";
+        var places = new[]
+        {
+            System.IO.Path.Combine(System.IO.Path.GetTempPath(), name),
+            System.IO.Path.GetFullPath(path) + ".tmp-" + name,
+        };
+        for (var i = 0; ; i++)
+        {
+            try
+            {
+                return TrialAt(path, places[i]);
+            }
+            catch (Exception ex) when (IsUnwritable(ex))
+            {
+                if (i + 1 == places.Length) throw new IOException($"there is no room to try {path} in ({ex.Message.TrimEnd('.')})", ex);
+            }
+        }
+    }
+
+    private static string? TrialAt(string path, string scratch)
+    {
         try
         {
             SaveBackups.CopyDatabase(path, scratch);

@@ -114,12 +114,13 @@ public sealed partial class KeyValueStore
     // Disk, permission and read-only errors: not the file's fault, and the game can go on without writing.
     private static bool IsUnwritable(Exception ex)
     {
-        const int Perm = 3, ReadOnly = 8, IoErr = 10, Full = 13, CantOpen = 14;
+        // Busy and locked: another program (sqlite3, say) holds the file for longer than the store waits.
+        const int Perm = 3, Busy = 5, Locked = 6, ReadOnly = 8, IoErr = 10, Full = 13, CantOpen = 14;
         return ex switch
         {
             SaveInUseException or SaveRefusedException => false,
             UnauthorizedAccessException => true,
-            SqliteException s => (s.SqliteErrorCode & 0xFF) is Perm or ReadOnly or IoErr or Full or CantOpen,
+            SqliteException s => (s.SqliteErrorCode & 0xFF) is Perm or Busy or Locked or ReadOnly or IoErr or Full or CantOpen,
             IOException => true,
             _ => false,
         };

@@ -250,7 +250,9 @@ public sealed partial class SaveBackups : IDisposable
     {
         foreach (var b in List(savePath))
         {
-            var problem = Check(b.Path);
+            string? problem;
+            try { problem = Check(b.Path); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SqliteException) { problem = ex.Message; }
             if (problem != null)
             {
                 Log.Warn($"backup: {b.FileName} cannot be used ({problem})");

@@ -117,6 +117,26 @@ public sealed class SaveAttackTests : IDisposable
     }
 
     [Fact]
+    public void A_file_is_still_tried_when_the_temporary_folder_cannot_be_written()
+    {
+        Coins(31);
+        var blocked = Path.Combine(_save.Folder, "not a folder");
+        File.WriteAllText(blocked, "");
+        var tmp = Environment.GetEnvironmentVariable("TMPDIR");
+        try
+        {
+            Environment.SetEnvironmentVariable("TMPDIR", blocked);
+            if (Path.GetTempPath().TrimEnd('/') != blocked) return; // this system's temporary folder is set some other way
+            Assert.Null(SaveBackups.Check(_save.SavePath));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("TMPDIR", tmp);
+        }
+        Assert.Equal(["not a folder", "save.db", "save.db.lock"], Directory.GetFiles(_save.Folder).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
     public void What_a_stopped_import_left_beside_the_save_is_gone_at_the_next_start()
     {
         Coins(9);
