@@ -73,7 +73,7 @@ public sealed partial class KeyValueStore
             return tables.Count == 0 ? "it holds no table kv" : "tables " + string.Join(", ", tables) + " are not a save's";
         var runs = objects.Where(o => o.Type is not ("table" or "index")).ToList();
         if (runs.Count > 0)
-            return $"it holds SQL that would run on the farm ({string.Join(", ", runs.Select(o => o.Type + " " + o.Name))})";
+            return $"it holds SQL that would run on the farm: {string.Join(", ", runs.Select(o => o.Type + " " + o.Name))}";
         var others = tables.Where(t => t != "kv" && t != "ledger" && !t.StartsWith(LedgerAside, StringComparison.Ordinal)).ToList();
         if (others.Count > 0) return "tables " + string.Join(", ", others) + " are not a save's";
         // Indexes on the ledger go with it if it is kept aside; one on kv could refuse the game's writes.
