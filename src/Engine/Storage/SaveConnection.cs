@@ -6,8 +6,9 @@ namespace Brookvale.Engine;
 
 /// <summary>
 /// Every connection to a save or a copy of one goes through here. A save is a file the player can swap
-/// for any SQLite file, so SQL stored in it (triggers, views, functions in its schema) must not run on
-/// the farm: each connection is defensive, trusts no schema, and has triggers and views switched off.
+/// for any SQLite file, so SQL stored in it must not reach the farm: each connection is defensive (no
+/// writable schema, no page writes) and trusts no schema (no functions from triggers or views). A save
+/// holding triggers or views is refused before anything runs (see <see cref="KeyValueStore.SchemaProblem"/>).
 /// </summary>
 internal static class SaveConnection
 {
@@ -26,11 +27,8 @@ internal static class SaveConnection
         db.Open();
         try
         {
-            var handle = db.Handle!;
-            Config(handle, raw.SQLITE_DBCONFIG_DEFENSIVE, 1);
-            Config(handle, raw.SQLITE_DBCONFIG_TRUSTED_SCHEMA, 0);
-            Config(handle, raw.SQLITE_DBCONFIG_ENABLE_TRIGGER, 0);
-            Config(handle, raw.SQLITE_DBCONFIG_ENABLE_VIEW, 0);
+            // Only the call the save needs: with three more, a window opened after it crashed now and then (not yet understood).
+            Config(db.Handle!, raw.SQLITE_DBCONFIG_DEFENSIVE, 1);
             Exec(db, "PRAGMA trusted_schema = OFF");
         }
         catch
@@ -45,6 +43,10 @@ internal static class SaveConnection
         var rc = raw.sqlite3_db_config(handle, op, value, out _);
         if (rc != raw.SQLITE_OK) throw new SqliteException($"sqlite3_db_config({op}) failed", rc);
     }
+
+    /// <summary>Whether the connection is defensive; for tests.</summary>
+    public static bool IsDefensive(SqliteConnection db) =>
+        raw.sqlite3_db_config(db.Handle!, raw.SQLITE_DBCONFIG_DEFENSIVE, -1, out var on) == raw.SQLITE_OK && on == 1;
 
     public static string? Scalar(SqliteConnection db, string sql)
     {

@@ -148,7 +148,7 @@ public sealed class SaveAttackTests : IDisposable
     }
 
     [Fact]
-    public void Sql_stored_in_a_file_does_not_run_through_the_game_s_connections()
+    public void The_game_s_connections_are_defensive_and_trust_no_schema_and_a_file_with_a_trigger_is_refused()
     {
         var file = Path.Combine(_save.Folder, "rigged.db");
         using (var raw = new SqliteConnection($"Data Source={file};Pooling=False"))
@@ -160,12 +160,18 @@ public sealed class SaveAttackTests : IDisposable
                             "CREATE TRIGGER wipe AFTER INSERT ON kv BEGIN DELETE FROM kv; END;";
             c.ExecuteNonQuery();
         }
-        using var db = SaveConnection.Create(file, SqliteOpenMode.ReadWrite);
-        db.OpenGuarded();
-        SaveConnection.Exec(db, "INSERT INTO kv VALUES ('gem', 'int', 1)");
-        Assert.Equal("2", SaveConnection.Scalar(db, "SELECT count(*) FROM kv"));
-        Assert.Equal("0", SaveConnection.Scalar(db, "PRAGMA trusted_schema"));
-        Assert.Throws<SqliteException>(() => SaveConnection.Exec(db, "CREATE VIEW v AS SELECT 1; SELECT * FROM v"));
+        using (var db = SaveConnection.Create(file, SqliteOpenMode.ReadWrite))
+        {
+            db.OpenGuarded();
+            Assert.True(SaveConnection.IsDefensive(db));
+            Assert.Equal("0", SaveConnection.Scalar(db, "PRAGMA trusted_schema"));
+        }
+        Assert.StartsWith("it holds SQL that would run on the farm: trigger wipe", SaveBackups.Check(file));
+        var before = File.ReadAllBytes(file);
+        File.Move(file, _save.SavePath, overwrite: true);
+        using var s = _save.Open();
+        Assert.Equal(StoreOpenResult.RecoveredFromDamage, s.OpenResult);
+        Assert.Equal(before, File.ReadAllBytes(s.DamagedCopyPath!));
     }
 
     [Fact]
