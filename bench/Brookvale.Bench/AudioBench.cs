@@ -20,7 +20,7 @@ public class AudioMixBench
         var lib = SoundSynth.LoadLibrary(Path.Combine(AssetsDir(), "sounds", "sounds.json"));
         _mixer = new AudioMixer();
         _mixer.Play(lib.Music(0)!, 0.6f, true);
-        foreach (var n in new[] { "amb_wind", "amb_brook", "amb_crickets" }) _mixer.Play(lib.Named(n)!, 1f, true);
+        foreach (var n in new[] { "amb_wind", "amb_brook", "amb_crickets", "amb_crickets_late" }) _mixer.Play(lib.Named(n)!, 1f, true);
         // One-shots loop here so the count stays the same through every round.
         foreach (var i in new[] { 3, 3, 3, 27, 27, 10, 22, 30, 31, 5, 4, 2 }) _mixer.Play(lib.Effect(i)!, 1f, true, 1.06f);
     }

@@ -25,7 +25,7 @@ public static class Measure
             {
                 // The floor: the runtime, the window and the GL driver, before the game loads anything.
                 for (int i = 0; i < 10; i++) { Raylib_cs.Raylib.BeginDrawing(); Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black); Raylib_cs.Raylib.EndDrawing(); }
-                _floor = Rss();
+                _floor = Rss(collect: false);
                 _floorBreakdown = Breakdown();
                 _floorHeap = NativeHeap();
                 Farm(window, dir, cache, report: true);
@@ -62,12 +62,14 @@ public static class Measure
 
     private static void Farm(RaylibWindow window, string dir, string cache, bool report)
     {
+        using var probe = report && Environment.GetEnvironmentVariable("PROBE") == "1" ? new AllocProbe() : null;
         var save = HeavyFarm.CopyTo(Path.Combine(dir, report ? "b" : "a"));
         using var renderer = new RaylibRenderer(rasterScale: window.PictureScale(), cacheDir: cache, fontSize: window.FontSize());
         using var app = GameApp.Create(new GameSetup { SavePath = save, Clock = GameClock.Fixed(HeavyFarm.Start), Renderer = renderer, Language = "en" });
         app.World.ScreenSize = window.ScreenSize;
         app.Start(Scenes.GamePlay);
-        var loop = new WindowLoop(window, app);
+        // Focused, as a player's window: under Xvfb with no window manager the focus comes and goes.
+        var loop = new WindowLoop(window, app) { StateOverride = WindowState.Focused };
         for (int i = 0; i < 120; i++) loop.Frame();
         if (!report)
         {
@@ -76,15 +78,23 @@ public static class Measure
             return;
         }
 
-        double rss = Rss();
+        // As a player's game holds it: 20 s of idle frames after the farm opened, no collection asked for.
+        var idle = Stopwatch.StartNew();
+        while (idle.Elapsed.TotalSeconds < 20) loop.Frame();
+        double rss = Rss(collect: false);
+        if (probe != null) AllocProbe.Print();
         Line("resident memory, bare window (runtime, window, GL driver)", $"{_floor:F0} MB");
         Line("  by mapping, MB", _floorBreakdown);
         Line("  C heap", _floorHeap);
-        Line("resident memory, heavy farm", $"{rss:F0} MB (managed heap {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MB), {rss - _floor:F0} MB above the bare window");
+        Line("resident memory, heavy farm, 20 s idle, as the game leaves it", $"{rss:F0} MB, {rss - _floor:F0} MB above the bare window, {rss - renderer.PictureBytes / 1048576.0:F0} MB besides the pictures");
+        Line("  managed heap", Managed());
         Line("  by mapping, MB", Breakdown());
         Line("  C heap", NativeHeap());
+        var gcWatch = Stopwatch.StartNew();
+        double collected = Rss(collect: true);
+        Line("  after a full compacting collection (not what the game does)", $"{collected:F0} MB in {gcWatch.Elapsed.TotalMilliseconds:F0} ms; managed {Managed()}");
         malloc_trim(0);
-        Line("  after giving the C heap's free pages back", $"{Rss():F0} MB, {NativeHeap()}");
+        Line("  after giving the C heap's free pages back", $"{Rss(collect: false):F0} MB, {NativeHeap()}");
         Line("  Skia loaded (it should not be on a warm cache)", File.ReadAllText("/proc/self/maps").Contains("libSkiaSharp") ? "yes" : "no");
         Line("  sounds held (music / effects and named)", SoundsHeld());
         Line("window, pixels", $"{window.RenderSize.X}×{window.RenderSize.Y}");
@@ -135,21 +145,24 @@ public static class Measure
             var cpu = Process.GetCurrentProcess().TotalProcessorTime;
             double mainCpu = ThreadCpuMs();
             var wall = Stopwatch.StartNew();
-            while (wall.Elapsed.TotalSeconds < 3) loop.Frame();
+            // Ten seconds in the background, so a timer that ticks or a product that comes shows in the figure.
+            while (wall.Elapsed.TotalSeconds < (state == WindowState.Unfocused ? 10 : 3)) loop.Frame();
             var used = Process.GetCurrentProcess().TotalProcessorTime - cpu;
             double seconds = wall.Elapsed.TotalSeconds;
             Line($"CPU, window {what}: main thread / whole process",
                 $"{(ThreadCpuMs() - mainCpu) / 10 / seconds:F1} % / {100 * used.TotalSeconds / seconds:F1} % of a core");
         }
-        loop.StateOverride = null;
+        loop.StateOverride = WindowState.Focused;
 
         app.World.RequestScene(Scenes.Showcase);
         for (int i = 0; i < 10; i++) loop.Frame();
         Line("pictures on the GPU after every picture has been shown", $"{renderer.PictureBytes / 1048576.0:F0} MB at raster scale {renderer.RasterScale:0.##}");
-        rss = Rss();
-        Line("resident memory after every picture has been shown", $"{rss:F0} MB (managed heap {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F0} MB), {rss - _floor:F0} MB above the bare window");
+        rss = Rss(collect: false);
+        Line("resident memory after every picture has been shown", $"{rss:F0} MB, {rss - _floor:F0} MB above the bare window");
+        Line("  managed heap", Managed());
         Line("  by mapping, MB", Breakdown());
         Line("  C heap", NativeHeap());
+        Line("  after a full compacting collection (not what the game does)", $"{Rss(collect: true):F0} MB; managed {Managed()}");
     }
 
     [System.Runtime.InteropServices.DllImport("libc")]
@@ -175,14 +188,24 @@ public static class Measure
 
     [System.Runtime.InteropServices.DllImport("libc")] private static extern int malloc_trim(nuint pad);
 
-    internal static double RssNow() => Rss();
+    internal static double RssNow() => Rss(collect: true);
+
+    // Committed is what the process holds for the managed heap; live is what the last collection kept.
+    private static string Managed()
+    {
+        var info = GC.GetGCMemoryInfo(GCKind.Any);
+        return $"committed {info.TotalCommittedBytes / 1048576.0:F0} MB, live {(info.HeapSizeBytes - info.FragmentedBytes) / 1048576.0:F0} MB, fragmented {info.FragmentedBytes / 1048576.0:F0} MB, {GC.CollectionCount(2)} full collections so far";
+    }
     internal static string CHeap() => NativeHeap();
 
-    private static double Rss()
+    private static double Rss(bool collect)
     {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (collect)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
         using var p = Process.GetCurrentProcess();
         p.Refresh();
         return p.WorkingSet64 / 1048576.0;

@@ -33,7 +33,17 @@ if (options.ReplayPath != null)
     }
 }
 
-var savePath = options.SavePath ?? KeyValueStore.DefaultPath();
+// --save plays exactly that file; otherwise the farms in the data folder, the one played last first.
+FarmBook? farms = null;
+if (options.SavePath == null)
+{
+    try { farms = FarmBook.OpenDefault(); }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"Brookvale: the list of farms cannot be kept ({e.Message}); playing the first farm");
+    }
+}
+var savePath = options.SavePath ?? farms?.PathOf(farms.Last) ?? KeyValueStore.DefaultPath();
 // The console stays as it was; the file is what a windowed Windows program (and a player's report) has.
 var logDir = SystemPlaces.LogDir();
 using var fileLog = FileLog.Open(logDir);
@@ -43,7 +53,17 @@ Log.Sink = line =>
     fileLog?.Write(line);
 };
 RaylibWindow.QuietLog = line => fileLog?.Write(line);
+// A run that crashed in native code could write nothing: its report is written now, for the player to find.
+foreach (var report in CrashLog.ReportRunsThatStopped(logDir)) fileLog?.Write($"Brookvale: the last run stopped without a word; report written to {report}");
 fileLog?.Write($"Brookvale started ({System.Runtime.InteropServices.RuntimeInformation.OSDescription}), save {savePath}");
+using var runMark = CrashLog.Mark(logDir, savePath);
+GlStart.NoOpenGl = message =>
+{
+    // Still inside the window library, which would crash on its next GL call: leave from here.
+    Say(message);
+    runMark?.Dispose();
+    Environment.Exit(4);
+};
 // An error on another thread ends the process at once: leave the report on the way out.
 AppDomain.CurrentDomain.UnhandledException += (_, e) =>
 {
@@ -53,6 +73,7 @@ AppDomain.CurrentDomain.UnhandledException += (_, e) =>
 var services = new RaylibHostServices();
 // A kill, a logout or Ctrl+C closes the farm as the window's × does.
 using var stop = PoliteStop.Register();
+FarmNotices.Service = DbusNotifications.ForThisSystem();
 bool automated = options.Frames != null || options.ScreenshotPath != null || replay != null;
 
 GameApp app;
@@ -65,6 +86,7 @@ try
         Services = services,
         Language = options.Language,
         AdsOn = options.AdsOn,
+        Farms = farms,
     });
 }
 catch (SaveInUseException e)
@@ -101,7 +123,7 @@ if (!options.Headless)
     {
         var last = PlayerPrefsController.ReadWindow(app.Store) is { } w ? new WindowPlacement(w.w, w.h, w.x, w.y, w.fullscreen) : (WindowPlacement?)null;
         window = new RaylibWindow(options.WindowSize?.w, options.WindowSize?.h, placement: automated ? null : last,
-            iconPng: Path.Combine(app.AssetsDir, "icon", "brookvale.png"));
+            iconPng: Path.Combine(app.AssetsDir, "icon", "brookvale.png"), fps: options.Fps);
     }
     catch (WindowUnavailableException e)
     {

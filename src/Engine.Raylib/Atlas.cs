@@ -141,23 +141,27 @@ internal static class Atlas
 
     // Half a page at most, so a cell with its border always fits.
     private static bool Packable(PreparedPicture p, int pageSize) =>
-        p.Error == null && p.Width <= pageSize / 2 && p.Height <= pageSize / 2 && p.Pixels.Length >= p.Width * p.Height * 4;
+        p.Error == null && p.Width <= pageSize / 2 && p.Height <= pageSize / 2 && p.Length >= p.Width * p.Height * 4;
 
     /// <summary>The picture with its border, as it stands in its cell, for updating a page in place.</summary>
-    public static (byte[] pixels, int width, int height) Bordered(PreparedPicture p)
+    public static PreparedPicture Bordered(PreparedPicture p)
     {
-        int w = p.Width + 2 * Border, h = p.Height + 2 * Border;
-        var pixels = new byte[w * h * 4];
-        Blit(pixels, w, 0, 0, p);
-        return (pixels, w, h);
+        var cell = new PreparedPicture(p.Width + 2 * Border, p.Height + 2 * Border, 1);
+        Blit(cell.Pixels, cell.Width, 0, 0, p);
+        return cell;
     }
 
     // A picture read for a page but left alone gets its mipmaps back.
-    private static UploadUnit Alone(Sprite sprite, PreparedPicture p) => new()
+    private static UploadUnit Alone(Sprite sprite, PreparedPicture p)
     {
-        Picture = p.Error == null && p.Levels == 1 && (p.Width > 1 || p.Height > 1) ? PictureCache.WithMipmaps(p.Pixels, p.Width, p.Height) : p,
-        Alone = sprite,
-    };
+        if (p.Error == null && p.Levels == 1 && (p.Width > 1 || p.Height > 1))
+        {
+            var whole = PictureCache.WithMipmaps(p.Pixels, p.Width, p.Height);
+            p.Dispose();
+            p = whole;
+        }
+        return new UploadUnit { Picture = p, Alone = sprite };
+    }
 
     private static int Cell(int side) => (side + 2 * Border + 7) & ~7;
 
@@ -172,29 +176,32 @@ internal static class Atlas
         int height = Math.Min(room.Width, (usedRows + 255) & ~255);
         room.Height = height;
         int width = room.Width;
-        var pixels = new byte[width * height * 4];
+        var page = new PreparedPicture(width, height, PictureCache.LevelsFor(width, height));
         var regions = new List<(Sprite, Rectangle)>(cells.Count);
         foreach (var (sprite, picture, x, y) in cells)
         {
-            Blit(pixels, width, x, y, picture);
+            Blit(page.Pixels, width, x, y, picture);
             regions.Add((sprite, new Rectangle(x + Border, y + Border, picture.Width, picture.Height)));
+            picture.Dispose(); // its pixels are on the page now
         }
-        return new UploadUnit { Picture = PictureCache.WithMipmaps(pixels, width, height), Regions = regions };
+        PictureCache.FillMipmaps(page);
+        return new UploadUnit { Picture = page, Regions = regions };
     }
 
     // The picture and a border that repeats its edge pixels, as clamping did when it stood alone.
-    private static void Blit(byte[] page, int pageWidth, int cellX, int cellY, PreparedPicture p)
+    private static void Blit(Span<byte> page, int pageWidth, int cellX, int cellY, PreparedPicture p)
     {
         int w = p.Width, h = p.Height, stride = pageWidth * 4;
+        var from = p.Pixels;
         for (int row = -Border; row < h + Border; row++)
         {
             int src = Math.Clamp(row, 0, h - 1) * w * 4;
             int dst = (cellY + Border + row) * stride + (cellX + Border) * 4;
-            Buffer.BlockCopy(p.Pixels, src, page, dst, w * 4);
+            from.Slice(src, w * 4).CopyTo(page.Slice(dst, w * 4));
             for (int k = 1; k <= Border; k++)
             {
-                Buffer.BlockCopy(p.Pixels, src, page, dst - k * 4, 4);
-                Buffer.BlockCopy(p.Pixels, src + (w - 1) * 4, page, dst + (w - 1 + k) * 4, 4);
+                from.Slice(src, 4).CopyTo(page.Slice(dst - k * 4, 4));
+                from.Slice(src + (w - 1) * 4, 4).CopyTo(page.Slice(dst + (w - 1 + k) * 4, 4));
             }
         }
     }

@@ -153,11 +153,8 @@ public static class FontLoader
         Raylib.ImageAlphaPremultiply(ref image);
         // Premultiplying keeps the atlas's grey-and-alpha format; the cache and the mipmaps take RGBA.
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        var pixels = new byte[image.Width * image.Height * 4];
-        new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
-        int w = image.Width, h = image.Height;
+        using var atlas = PictureCache.WithMipmaps(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
         Raylib.UnloadImage(image);
-        var atlas = PictureCache.WithMipmaps(pixels, w, h);
         if (!isDefault) Raylib.UnloadTexture(font.Texture);
         font.Texture = Upload(atlas);
         if (!isDefault && cachePath != null) ToCache(cachePath, font, atlas);
@@ -178,18 +175,21 @@ public static class FontLoader
         // White glyphs premultiplied are grey equal to their alpha: two bytes a pixel hold them exactly, and
         // the sampler gives back (grey, grey, grey, alpha), the same RGBA as before.
         var format = PixelFormat.UncompressedR8G8B8A8;
-        var pixels = atlas.Pixels;
-        if (GreyAlpha(pixels) is { } grey) (format, pixels) = (PixelFormat.UncompressedGrayAlpha, grey);
         uint id;
-        fixed (byte* p = pixels)
-            id = Rlgl.LoadTexture(p, atlas.Width, atlas.Height, format, atlas.Levels);
+        if (GreyAlpha(atlas.Pixels) is { } grey)
+        {
+            format = PixelFormat.UncompressedGrayAlpha;
+            fixed (byte* p = grey)
+                id = Rlgl.LoadTexture(p, atlas.Width, atlas.Height, format, atlas.Levels);
+        }
+        else id = Rlgl.LoadTexture(atlas.Data, atlas.Width, atlas.Height, format, atlas.Levels);
         var texture = new Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = atlas.Levels, Format = format };
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }
 
     /// <summary>The pixels as grey and alpha, or null when some pixel is not grey.</summary>
-    internal static byte[]? GreyAlpha(byte[] rgba)
+    internal static byte[]? GreyAlpha(ReadOnlySpan<byte> rgba)
     {
         var grey = new byte[rgba.Length / 2];
         for (int i = 0, o = 0; i + 3 < rgba.Length; i += 4, o += 2)
@@ -226,7 +226,7 @@ public static class FontLoader
                     w.Write(atlas.Width);
                     w.Write(atlas.Height);
                     w.Write(atlas.Levels);
-                    w.Write(atlas.Pixels.Length);
+                    w.Write(atlas.Length);
                 }
                 using var z = new System.IO.Compression.ZLibStream(file, System.IO.Compression.CompressionLevel.Fastest);
                 z.Write(atlas.Pixels);
@@ -258,8 +258,8 @@ public static class FontLoader
             }
             int w = r.ReadInt32(), h = r.ReadInt32(), levels = r.ReadInt32(), length = r.ReadInt32();
             if (w < 1 || h < 1 || w > 8192 || h > 8192 || levels < 1 || levels > 14 || length != PictureCache.ExpectedLength(w, h, levels)) return null;
-            var pixels = new byte[length];
-            using (var z = new System.IO.Compression.ZLibStream(file, System.IO.Compression.CompressionMode.Decompress)) z.ReadExactly(pixels);
+            using var atlas = new PreparedPicture(w, h, levels);
+            using (var z = new System.IO.Compression.ZLibStream(file, System.IO.Compression.CompressionMode.Decompress)) z.ReadExactly(atlas.Pixels);
 
             // raylib frees these with its own allocator when the font is unloaded.
             var font = new Font
@@ -271,7 +271,7 @@ public static class FontLoader
                 Recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle))),
             };
             for (int i = 0; i < count; i++) { font.Glyphs[i] = glyphs[i]; font.Recs[i] = recs[i]; }
-            font.Texture = Upload(new PreparedPicture { Width = w, Height = h, Levels = levels, Pixels = pixels });
+            font.Texture = Upload(atlas);
             return font;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException)

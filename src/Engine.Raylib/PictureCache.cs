@@ -2,14 +2,6 @@ using System.IO.Compression;
 
 namespace Brookvale.Engine.RaylibHost;
 
-/// <summary>A picture ready for the GPU: premultiplied RGBA, every mipmap level after the first.</summary>
-internal sealed class PreparedPicture
-{
-    public int Width, Height, Levels;
-    public byte[] Pixels = [];
-    public string? Error;
-}
-
 /// <summary>
 /// Turns sprites into <see cref="PreparedPicture"/>s on any thread, with a disk cache of the finished
 /// pixels and mipmaps, so a warm start neither rasterises, decodes PNG nor builds mipmaps.
@@ -39,32 +31,85 @@ internal sealed class PictureCache
         byte[] svg;
         try { svg = File.ReadAllBytes(sprite.SourcePath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return new PreparedPicture { Error = e.Message }; }
-        var path = Path.Combine(Dir, SvgRasterizer.CacheKey(svg, _rasterizer.Scale) + ".tex");
+        // A picture the game took itself (a farm's small picture) is a PNG, read as it is each time.
+        if (sprite.SourcePath.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return Png(svg);
+        var path = Path.Combine(Dir, SvgRasterizer.CacheKey(svg, _rasterizer.Scale) + (sprite.Grey ? "-grey" : "") + ".tex");
         if (TryRead(path, packable ? _packableSide : 0) is { } cached) return cached;
         try
         {
-            var (pixels, w, h) = _rasterizer.RasterizePixels(svg, sprite.WidthPx, sprite.HeightPx);
-            var picture = WithMipmaps(pixels, w, h);
+            var picture = _rasterizer.RasterizePixels(svg, sprite.WidthPx, sprite.HeightPx);
+            // Every level at once: the same as greying the first and halving it, to a rounding.
+            if (sprite.Grey) Desaturate(picture.Pixels);
             TryWrite(path, picture);
             return picture;
         }
         catch (Exception e) { return new PreparedPicture { Error = e.Message }; }
     }
 
-    /// <summary>Halves the picture down to one pixel, each level the mean of two by two (edge pixels repeat).</summary>
-    internal static PreparedPicture WithMipmaps(byte[] level0, int w, int h)
+    /// <summary>Each pixel to its brightness (the eye's weights), kept a little warm so it sits with the brown art; alpha as it was.</summary>
+    internal static void Desaturate(Span<byte> rgba)
     {
-        int levels = 1, total = w * h * 4;
-        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        for (int i = 0; i + 3 < rgba.Length; i += 4)
         {
-            lw = Math.Max(1, lw / 2);
-            lh = Math.Max(1, lh / 2);
-            total += lw * lh * 4;
+            float y = 0.299f * rgba[i] + 0.587f * rgba[i + 1] + 0.114f * rgba[i + 2];
+            rgba[i] = (byte)MathF.Min(y * 1.04f, rgba[i + 3]);
+            rgba[i + 1] = (byte)MathF.Min(y, rgba[i + 3]);
+            rgba[i + 2] = (byte)MathF.Min(y * 0.94f, rgba[i + 3]);
         }
-        var all = new byte[total];
-        Buffer.BlockCopy(level0, 0, all, 0, w * h * 4);
-        int src = 0, sw = w, sh = h, dst = w * h * 4;
-        for (int l = 1; l < levels; l++)
+    }
+
+    private static unsafe PreparedPicture Png(byte[] bytes)
+    {
+        var image = Raylib_cs.Raylib.LoadImageFromMemory(".png", bytes);
+        if (image.Width <= 0 || image.Height <= 0 || image.Width > MaxSide || image.Height > MaxSide)
+        {
+            if (image.Width > 0) Raylib_cs.Raylib.UnloadImage(image);
+            return new PreparedPicture { Error = "not a PNG picture" };
+        }
+        try
+        {
+            Raylib_cs.Raylib.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+            int w = image.Width, h = image.Height;
+            var pixels = new ReadOnlySpan<byte>(image.Data, w * h * 4).ToArray();
+            for (int i = 0; i < pixels.Length; i += 4)
+            {
+                int a = pixels[i + 3];
+                if (a == 255) continue;
+                pixels[i] = (byte)(pixels[i] * a / 255);
+                pixels[i + 1] = (byte)(pixels[i + 1] * a / 255);
+                pixels[i + 2] = (byte)(pixels[i + 2] * a / 255);
+            }
+            return WithMipmaps(pixels, w, h);
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>Halves the picture down to one pixel, each level the mean of two by two (edge pixels repeat).</summary>
+    internal static PreparedPicture WithMipmaps(ReadOnlySpan<byte> level0, int w, int h)
+    {
+        var picture = new PreparedPicture(w, h, LevelsFor(w, h));
+        level0[..(w * h * 4)].CopyTo(picture.Pixels);
+        FillMipmaps(picture);
+        return picture;
+    }
+
+    internal static int LevelsFor(int w, int h)
+    {
+        int levels = 1;
+        for (; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+        }
+        return levels;
+    }
+
+    /// <summary>Makes every level after the first from the one before, in place.</summary>
+    internal static unsafe void FillMipmaps(PreparedPicture picture)
+    {
+        byte* all = picture.Data;
+        int src = 0, sw = picture.Width, sh = picture.Height, dst = sw * sh * 4;
+        for (int l = 1; l < picture.Levels; l++)
         {
             int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
             for (int y = 0; y < dh; y++)
@@ -73,11 +118,11 @@ internal sealed class PictureCache
                 for (int x = 0; x < dw; x++)
                 {
                     int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
-                    int a = src + (y0 * sw + x0) * 4, b = src + (y0 * sw + x1) * 4;
-                    int c = src + (y1 * sw + x0) * 4, d = src + (y1 * sw + x1) * 4;
-                    int o = dst + (y * dw + x) * 4;
+                    byte* a = all + src + (y0 * sw + x0) * 4, b = all + src + (y0 * sw + x1) * 4;
+                    byte* c = all + src + (y1 * sw + x0) * 4, d = all + src + (y1 * sw + x1) * 4;
+                    byte* o = all + dst + (y * dw + x) * 4;
                     for (int k = 0; k < 4; k++)
-                        all[o + k] = (byte)((all[a + k] + all[b + k] + all[c + k] + all[d + k] + 2) >> 2);
+                        o[k] = (byte)((a[k] + b[k] + c[k] + d[k] + 2) >> 2);
                 }
             }
             src = dst;
@@ -85,7 +130,6 @@ internal sealed class PictureCache
             sw = dw;
             sh = dh;
         }
-        return new PreparedPicture { Width = w, Height = h, Levels = levels, Pixels = all };
     }
 
     private static PreparedPicture? TryRead(string path, int packableSide)
@@ -98,9 +142,17 @@ internal sealed class PictureCache
             int w = r.ReadInt32(), h = r.ReadInt32(), levels = r.ReadInt32(), length = r.ReadInt32();
             if (w < 1 || h < 1 || w > MaxSide || h > MaxSide || levels < 1 || levels > 14 || length != ExpectedLength(w, h, levels)) return null;
             if (w <= packableSide && h <= packableSide) (levels, length) = (1, w * h * 4);
-            var pixels = new byte[length];
-            using (var z = new ZLibStream(file, CompressionMode.Decompress)) z.ReadExactly(pixels);
-            return new PreparedPicture { Width = w, Height = h, Levels = levels, Pixels = pixels };
+            var picture = new PreparedPicture(w, h, levels);
+            try
+            {
+                using (var z = new ZLibStream(file, CompressionMode.Decompress)) z.ReadExactly(picture.Pixels);
+            }
+            catch
+            {
+                picture.Dispose();
+                throw;
+            }
+            return picture;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or EndOfStreamException)
         {
@@ -135,7 +187,7 @@ internal sealed class PictureCache
                     w.Write(p.Width);
                     w.Write(p.Height);
                     w.Write(p.Levels);
-                    w.Write(p.Pixels.Length);
+                    w.Write(p.Length);
                 }
                 using var z = new ZLibStream(file, CompressionLevel.Fastest);
                 z.Write(p.Pixels);

@@ -192,8 +192,12 @@ public sealed partial class RaylibRenderer
             {
                 var text = (sbyte*)p;
                 if (job.OutlineWidth > 0f)
-                    foreach (var d in OutlineDirections)
-                        Raylib.DrawTextPro(_font, text, at + d * job.OutlineWidth, origin, 0f, job.Px, job.Spacing, job.Outline);
+                {
+                    var offsets = OutlineOffsets(job.OutlineWidth);
+                    bool unit = ReferenceEquals(offsets, OutlineDirections);
+                    foreach (var d in offsets)
+                        Raylib.DrawTextPro(_font, text, at + (unit ? d * job.OutlineWidth : d), origin, 0f, job.Px, job.Spacing, job.Outline);
+                }
                 Raylib.DrawTextPro(_font, text, at, origin, 0f, job.Px, job.Spacing, job.Fill);
             }
         }

@@ -18,6 +18,29 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     ];
 
+    // A wide outline (a big text at 4K) from eight copies shows their steps: copies every pixel or so round
+    // the circle, and an inner ring, keep its edge round. The few wide outlines are drawn once onto the label page.
+    private static readonly Dictionary<int, Vector2[]> RoundOutlines = [];
+
+    internal static Vector2[] OutlineOffsets(float width)
+    {
+        if (width <= 2.5f) return OutlineDirections;
+        int n = Math.Clamp((int)MathF.Ceiling(2 * MathF.PI * width / 1.5f), 8, 48);
+        lock (RoundOutlines)
+        {
+            int key = n * 1000 + (int)MathF.Round(width * 10);
+            if (RoundOutlines.TryGetValue(key, out var found)) return found;
+            var list = new List<Vector2>();
+            foreach (float r in new[] { width, width * 0.55f })
+                for (int i = 0; i < n; i++)
+                {
+                    float a = 2 * MathF.PI * i / n;
+                    list.Add(new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
+                }
+            return RoundOutlines[key] = list.ToArray();
+        }
+    }
+
     private readonly SvgRasterizer _rasterizer;
     private readonly PictureCache _pictures;
     private readonly List<Sprite> _missing = new();
@@ -89,6 +112,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         ForgetUnused(list);
         // Points, as the layout and the mouse: raylib maps them to the framebuffer's pixels.
         var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        LastFrameSkipped = _drawOnlyChanges && _pendingShot == null && SameAsShown(list, size);
+        if (LastFrameSkipped) return;
         _screenCentre = size * 0.5f;
         _camera = list.CameraPosition;
         _pixelsPerUnit = size.Y / (2f * MathF.Max(list.CameraOrthographicSize, 1e-4f));
@@ -104,9 +129,10 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             Draw(in c, world: true, size);
         foreach (ref readonly var c in CollectionsMarshal.AsSpan(list.Screen))
             Draw(in c, world: false, size);
+        Scissor(default);
 
         Raylib.EndBlendMode();
-        if (_pendingShot != null) CaptureScreen(_pendingShot);
+        if (_pendingShot != null) CaptureScreen(_pendingShot, _pendingWidth);
         _pendingShot = null;
         Raylib.EndDrawing();
     }
@@ -116,10 +142,14 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     /// <see cref="Render"/> presents, because between frames the back buffer is undefined on some drivers;
     /// if no frame follows, <see cref="Dispose"/> reads what is there. <see cref="SaveScreenshotNow"/> reads at once.
     /// </summary>
-    public void SaveScreenshot(string path) => _pendingShot = Path.GetFullPath(path);
+    public void SaveScreenshot(string path) => (_pendingShot, _pendingWidth) = (Path.GetFullPath(path), 0);
+
+    /// <summary>As <see cref="SaveScreenshot(string)"/>, scaled down to that width.</summary>
+    public void SaveScreenshot(string path, int width) => (_pendingShot, _pendingWidth) = (Path.GetFullPath(path), width);
+    private int _pendingWidth;
 
     /// <summary>Reads the back buffer right away (fine under Xvfb and on most desktops, undefined on some drivers).</summary>
-    public void SaveScreenshotNow(string path) => CaptureScreen(Path.GetFullPath(path));
+    public void SaveScreenshotNow(string path) => CaptureScreen(Path.GetFullPath(path), 0);
 
     public float MeasureText(string text, float fontSize) => MeasurePixels(text, fontSize);
 
@@ -130,7 +160,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         long bytes = 0;
         foreach (var unit in units)
         {
-            bytes += unit.Picture.Pixels.Length;
+            bytes += unit.Picture.Length;
             Upload(unit);
         }
         units.Clear();
@@ -247,7 +277,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         long bytes = 0;
         foreach (var unit in Atlas.Pack(todo.Select((s, i) => (s, ready[i])).ToArray(), _pageSize))
         {
-            bytes += unit.Picture.Pixels.Length;
+            bytes += unit.Picture.Length;
             Upload(unit);
             if (unit.Room != null && _textures.Count > 0) _open = (_textures[^1], unit.Room);
         }
@@ -298,18 +328,45 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     {
         for (int i = 0; i < sprites.Length; i++)
         {
-            var (pixels, w, h) = Atlas.Bordered(pictures[i]);
-            fixed (byte* p = pixels)
-                Raylib.UpdateTextureRec(texture, new Rectangle(cells[i].x, cells[i].y, w, h), p);
+            using (var cell = Atlas.Bordered(pictures[i]))
+                Raylib.UpdateTextureRec(texture, new Rectangle(cells[i].x, cells[i].y, cell.Width, cell.Height), cell.Data);
             Give(sprites[i], new HostPicture(texture, new Rectangle(cells[i].x + Atlas.Border, cells[i].y + Atlas.Border, pictures[i].Width, pictures[i].Height)));
+            pictures[i].Dispose();
         }
         // The smaller levels are made again from the first on the GPU (a box filter, as ours).
         var t = texture;
         Raylib.GenTextureMipmaps(&t);
     }
 
+    private (int x, int y, int w, int h) _scissor;
+
+    /// <summary>Cuts drawing to a rectangle of window points (all zero: none); switching flushes the batch, so it only switches on a change.</summary>
+    private void Scissor((int x, int y, int w, int h) r)
+    {
+        if (r == _scissor) return;
+        if (_scissor != default) Raylib.EndScissorMode();
+        _scissor = r;
+        if (r != default) Raylib.BeginScissorMode(r.x, r.y, r.w, r.h);
+    }
+
+    private (int x, int y, int w, int h) ClipPoints(Vector4 clip, bool world)
+    {
+        if (clip == Vector4.Zero) return default;
+        float x0 = clip.X, y0 = clip.Y, x1 = clip.Z, y1 = clip.W;
+        if (world)
+        {
+            (x0, x1) = (_screenCentre.X + (x0 - _camera.X) * _pixelsPerUnit, _screenCentre.X + (x1 - _camera.X) * _pixelsPerUnit);
+            (y0, y1) = (_screenCentre.Y - (y1 - _camera.Y) * _pixelsPerUnit, _screenCentre.Y - (y0 - _camera.Y) * _pixelsPerUnit);
+        }
+        int ix = (int)MathF.Floor(x0), iy = (int)MathF.Floor(y0);
+        // Never all zero, which means no cut: an empty cut is one point wide off the window.
+        int w = Math.Max((int)MathF.Ceiling(x1) - ix, 0), h = Math.Max((int)MathF.Ceiling(y1) - iy, 0);
+        return w == 0 || h == 0 ? (-2, -2, 1, 1) : (ix, iy, w, h);
+    }
+
     private void Draw(in DrawCommand c, bool world, Vector2 screen)
     {
+        Scissor(ClipPoints(c.Clip, world));
         var pos = c.Position;
         var size = c.Size;
         float rotation = c.Rotation;
@@ -412,9 +469,11 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             if (c.OutlineWidth > 0f && c.OutlineColor.a > 0f)
             {
                 var outline = ToRaylib(c.OutlineColor);
-                foreach (var d in OutlineDirections)
-                    Raylib.DrawTextPro(_font, text, pos + d * c.OutlineWidth, origin, rotation, px, spacing, outline);
-                GlyphQuads += 8 * c.Text!.Length;
+                var offsets = OutlineOffsets(c.OutlineWidth);
+                bool unit = ReferenceEquals(offsets, OutlineDirections);
+                foreach (var d in offsets)
+                    Raylib.DrawTextPro(_font, text, pos + (unit ? d * c.OutlineWidth : d), origin, rotation, px, spacing, outline);
+                GlyphQuads += offsets.Length * c.Text!.Length;
             }
             Raylib.DrawTextPro(_font, text, pos, origin, rotation, px, spacing, ToRaylib(c.Tint));
             GlyphQuads += c.Text!.Length;
@@ -463,14 +522,19 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         return sprite.HostTexture!;
     }
 
-    private unsafe void Upload(UploadUnit unit)
+    // The unit's pixels are given back once the GPU has them.
+    private void Upload(UploadUnit unit)
+    {
+        try { UploadPixels(unit); }
+        finally { unit.Picture.Dispose(); }
+    }
+
+    private unsafe void UploadPixels(UploadUnit unit)
     {
         var picture = unit.Picture;
-        if (picture.Error == null && picture.Pixels.Length > 0)
+        if (picture.Error == null && picture.Length > 0)
         {
-            uint id;
-            fixed (byte* p = picture.Pixels)
-                id = Rlgl.LoadTexture(p, picture.Width, picture.Height, PixelFormat.UncompressedR8G8B8A8, picture.Levels);
+            uint id = Rlgl.LoadTexture(picture.Data, picture.Width, picture.Height, PixelFormat.UncompressedR8G8B8A8, picture.Levels);
             if (id != 0)
             {
                 var texture = new Texture2D
@@ -482,8 +546,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
                 Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
                 if (picture.Levels > 1) Settle(texture);
                 _textures.Add(texture);
-                PictureBytes += picture.Pixels.Length;
-                _textureUse[id] = (unit.Alone?.name ?? $"page of {unit.Regions?.Count}", picture.Width, picture.Height, picture.Levels, picture.Pixels.Length);
+                PictureBytes += picture.Length;
+                _textureUse[id] = (unit.Alone?.name ?? $"page of {unit.Regions?.Count}", picture.Width, picture.Height, picture.Levels, picture.Length);
                 if (unit.Alone is { } alone)
                 {
                     Give(alone, new HostPicture(texture, new Rectangle(0, 0, texture.Width, texture.Height)));
@@ -528,7 +592,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         return _placeholder = new HostPicture(texture, new Rectangle(0, 0, 64, 64)); // shared by every broken sprite
     }
 
-    private static void CaptureScreen(string path)
+    private static void CaptureScreen(string path, int width)
     {
         try
         {
@@ -536,6 +600,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
+            if (width > 0 && image.Width > width)
+                Raylib.ImageResize(ref image, width, Math.Max(1, image.Height * width / image.Width));
             // Written by .NET: raylib opens paths in the ANSI code page on Windows.
             var png = EncodePng(image);
             Raylib.UnloadImage(image);
@@ -582,7 +648,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         if (Raylib.IsWindowReady())
         {
             // A shot asked for after the last frame: the back buffer still holds it on most systems.
-            if (_pendingShot != null) CaptureScreen(_pendingShot);
+            if (_pendingShot != null) CaptureScreen(_pendingShot, _pendingWidth);
             foreach (var t in _textures) Raylib.UnloadTexture(t);
             if (_labelPage.Id != 0) UnloadLabelPage();
             if (_defaultFont) Raylib.UnloadTexture(_font.Texture);

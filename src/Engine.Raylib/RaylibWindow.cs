@@ -15,25 +15,36 @@ public sealed class RaylibWindow : IDisposable
     /// <param name="placement">Where the window was last time (size, position, fullscreen); used when it fits a monitor.</param>
     /// <param name="hidden">Opens without showing (benchmarks, offscreen runs).</param>
     /// <param name="vsync">Sync to the display and cap at 60 FPS; off for measuring.</param>
+    /// <param name="fps">Frames a second to cap at instead (a laptop's battery, a slow machine tried out).</param>
     public RaylibWindow(int? width = null, int? height = null, string title = "Brookvale", bool vsync = true, bool hidden = false,
-        WindowPlacement? placement = null, string? iconPng = null)
+        WindowPlacement? placement = null, string? iconPng = null, int? fps = null)
     {
+        if (fps > 60) vsync = false;
         if (WhyNoWindow() is { } reason) throw new WindowUnavailableException(reason);
         // Its warnings go to the file log; its info lines only with --verbose.
         Raylib.SetTraceLogLevel(Log.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         unsafe { Raylib.SetTraceLogCallback(&OnRaylibLog); }
         // Shown only once it has its size, so it never jumps.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (Multisample) flags |= ConfigFlags.Msaa4xHint;
         // macOS draws in points and lets the framebuffer follow the display scale; elsewhere points are pixels.
         if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width ?? 1280, height ?? 720, title);
+        Open(width ?? 1280, height ?? 720, title);
         if (!Raylib.IsWindowReady())
-            throw new WindowUnavailableException("the window could not be opened: no OpenGL 3.3 driver was found");
+        {
+            // A busy machine's driver sometimes fails to come up: once more, after a moment.
+            Log.Warn("the window did not open; trying once more");
+            Thread.Sleep(250);
+            Raylib.SetConfigFlags(flags);
+            Open(width ?? 1280, height ?? 720, title);
+        }
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException(GlStart.NoOpenGlMessage);
+        if (int.TryParse(Environment.GetEnvironmentVariable("BROOKVALE_GL_LOAD_FAILS"), out var fails) && fails > 0) GlStart.PretendLoadFailed(fails);
         // Escape is the back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        FrameRate = vsync ? 60 : 0;
+        FrameRate = fps ?? (vsync ? 60 : 0);
         Raylib.SetTargetFPS(FrameRate);
         int monitor = Raylib.GetCurrentMonitor();
         var monitorSize = new Vector2(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
@@ -53,7 +64,30 @@ public sealed class RaylibWindow : IDisposable
         if (!hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         if (place.Fullscreen) ToggleFullscreen();
         _lastPointer = Raylib.GetMousePosition();
+        if (PointerHook.Install(_lastPointer) is { } why)
+        {
+            // Nothing the player can do about it: the file log keeps it for a report.
+            var line = $"mouse: read once a frame ({why})";
+            if (Log.Verbose) Log.Info(line);
+            else QuietLog?.Invoke(line);
+        }
     }
+
+    private static bool _opening;
+
+    private static void Open(int width, int height, string title)
+    {
+        _opening = true;
+        try { Raylib.InitWindow(width, height, title); }
+        finally { _opening = false; }
+    }
+
+    /// <summary>
+    /// 4× multisampling of the window. Off: pictures carry their own soft edges in their alpha, so it only
+    /// touched the one-pixel edges of opaque tiles (0.24 % of a farm frame, none of it visible), and under a
+    /// software driver it cost 42 MB at 720p and 250 MB at 4K. BROOKVALE_MSAA=1 turns it on.
+    /// </summary>
+    public static bool Multisample { get; set; } = Environment.GetEnvironmentVariable("BROOKVALE_MSAA") == "1";
 
     /// <summary>Where raylib's warnings and errors go when not --verbose (the file log): they stay out of the terminal.</summary>
     public static Action<string>? QuietLog { get; set; }
@@ -66,6 +100,7 @@ public sealed class RaylibWindow : IDisposable
             var line = "raylib: " + Logging.GetLogMessage(new IntPtr(format), new IntPtr(args));
             if (Log.Verbose) Log.Info(line);
             else if (level >= (int)TraceLogLevel.Warning) QuietLog?.Invoke(line);
+            if (_opening) GlStart.Saw(line);
         }
         catch (Exception) { } // nothing may go back into native code
     }
@@ -93,13 +128,11 @@ public sealed class RaylibWindow : IDisposable
     }
 
     /// <summary>
-    /// Texture memory every picture of the game may take together (mipmaps and page borders counted).
-    /// They took about <see cref="PictureMbAtScaleOne"/> times the scale squared at 4K (bench `-- measure 3840x2160`),
-    /// so the budget stops the scale at 3.25, nine tenths of a 4K window's closest zoom.
+    /// Past this scale the pictures stop getting visibly sharper, even at a 4K window's closest zoom: side by side
+    /// at 3, 3.25 and 2.5 the eye finds no difference, the edges' steepness differs by a tenth (bench `crop`),
+    /// while texture memory grows with the square of the scale (584 MB of pictures at 3.25 on the heavy farm at 4K).
     /// </summary>
-    public const float PictureBudgetMb = 768f;
-    public const float PictureMbAtScaleOne = 71f;
-    public static readonly float MaxPictureScale = MathF.Floor(MathF.Sqrt(PictureBudgetMb / PictureMbAtScaleOne) * 4f) / 4f;
+    public const float MaxPictureScale = 2.5f;
 
     /// <summary>Glyph height of the font atlas for this window.</summary>
     public int FontSize() => Metrics.FontSize;
@@ -232,21 +265,31 @@ public sealed class RaylibWindow : IDisposable
     ];
 
     /// <summary>
-    /// Hands this frame's input to the sink, in the order down, move, up. Events come from the
-    /// state raylib gathered at the end of the last frame. F11 is handled here as well as reported.
-    /// The pointer is reported as it moves with no button held too, for hovering.
+    /// Hands this frame's input to the sink. The mouse's presses, releases and moves come one by one as
+    /// they happened, each where it happened; where the window library's events cannot be reached, from the
+    /// state raylib gathered at the end of the last frame (down, move, up). F11 is handled here as well as
+    /// reported. The pointer is reported as it moves with no button held too, for hovering.
     /// </summary>
     private bool _focused = true;
+
+    /// <summary>Whether every mouse event is seen, not just the state once a frame.</summary>
+    public static bool SeesEveryPointerEvent => PointerHook.Active;
 
     public void PollInput(Action<InputEvent> sink)
     {
         var pos = Metrics.Pointer(Raylib.GetMousePosition());
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-            sink(new InputEvent(InputKind.PointerDown, pos));
-        else if (pos != _lastPointer)
-            sink(new InputEvent(InputKind.PointerMove, pos));
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
-            sink(new InputEvent(InputKind.PointerUp, pos));
+        if (PointerHook.Active)
+            PointerHook.Drain(e => sink(e with { ScreenPosition = Metrics.Pointer(e.ScreenPosition) }));
+        else
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+                sink(new InputEvent(InputKind.PointerDown, pos));
+            else if (pos != _lastPointer)
+                sink(new InputEvent(InputKind.PointerMove, pos));
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+                sink(new InputEvent(InputKind.PointerUp, pos));
+            if (Raylib.IsMouseButtonPressed(MouseButton.Right)) sink(new InputEvent(InputKind.KeyDown, pos, Key: GameKey.Cancel));
+        }
         _lastPointer = pos;
 
         bool focused = Raylib.IsWindowFocused();
@@ -259,9 +302,18 @@ public sealed class RaylibWindow : IDisposable
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) sink(new InputEvent(InputKind.Wheel, pos, Wheel: wheel));
 
-        if (Raylib.IsMouseButtonPressed(MouseButton.Right)) sink(new InputEvent(InputKind.KeyDown, pos, Key: GameKey.Cancel));
         foreach (var (key, game) in PressKeys)
             if (Raylib.IsKeyPressed(key)) sink(new InputEvent(InputKind.KeyDown, pos, Key: game));
+        for (int ch = Raylib.GetCharPressed(); ch > 0; ch = Raylib.GetCharPressed())
+            sink(new InputEvent(InputKind.Text, pos, Char: ch));
+        // From raylib's queue of presses: a key tapped within one frame still counts, as the letters do.
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+            if (key == KeyboardKey.Backspace) sink(new InputEvent(InputKind.KeyDown, pos, Key: GameKey.Erase));
+            else if (key is KeyboardKey.Enter or KeyboardKey.KpEnter) sink(new InputEvent(InputKind.KeyDown, pos, Key: GameKey.Enter));
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) sink(new InputEvent(InputKind.KeyDown, pos, Key: GameKey.Erase));
+        // The controller's share (select) button takes a picture as F12 does.
+        if (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleLeft))
+            sink(new InputEvent(InputKind.KeyDown, pos, Key: GameKey.Screenshot));
         foreach (var (key, game) in RepeatKeys)
             if (Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key)) sink(new InputEvent(InputKind.KeyDown, pos, Key: game));
         foreach (var (key, game) in HeldKeys)
@@ -290,6 +342,7 @@ public sealed class RaylibWindow : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        PointerHook.Forget();
         Raylib.CloseWindow();
     }
 }

@@ -53,11 +53,11 @@ public sealed class SvgRasterizer
         return data.ToArray();
     }
 
-    /// <summary>Premultiplied RGBA pixels of the picture, without going through PNG.</summary>
-    internal (byte[] pixels, int width, int height) RasterizePixels(byte[] svgBytes, float widthPx, float heightPx)
+    /// <summary>The picture's premultiplied RGBA pixels and mipmaps, without going through PNG.</summary>
+    internal PreparedPicture RasterizePixels(byte[] svgBytes, float widthPx, float heightPx)
     {
         using var bitmap = Draw(svgBytes, widthPx, heightPx);
-        return (bitmap.Bytes, bitmap.Width, bitmap.Height);
+        return PictureCache.WithMipmaps(bitmap.GetPixelSpan(), bitmap.Width, bitmap.Height);
     }
 
     private SKBitmap Draw(byte[] svgBytes, float widthPx, float heightPx)

@@ -5,13 +5,14 @@ public class OptionsTests
     [Fact]
     public void Good_options_are_read()
     {
-        var o = GameOptions.Parse(["--scene", "GamePlay", "--lang", "vi", "--time", "2026-05-10T09:30:00", "--frames", "12", "--ads", "off"], out var error);
+        var o = GameOptions.Parse(["--scene", "GamePlay", "--lang", "vi", "--time", "2026-05-10T09:30:00", "--frames", "12", "--ads", "off", "--fps", "5"], out var error);
         Assert.Null(error);
         Assert.Equal("GamePlay", o!.Scene);
         Assert.Equal("vi", o.Language);
         Assert.Equal(new DateTime(2026, 5, 10, 9, 30, 0), o.Time);
         Assert.Equal(12, o.Frames);
         Assert.False(o.AdsOn);
+        Assert.Equal(5, o.Fps);
     }
 
     [Theory]
@@ -21,6 +22,8 @@ public class OptionsTests
     [InlineData("--time", "9999-12-31T23:59:59")]
     [InlineData("--scene")]
     [InlineData("--bogus")]
+    [InlineData("--fps", "0")]
+    [InlineData("--fps", "fast")]
     [InlineData("--replay", "/no/such/file")]
     [InlineData("--restore")]
     [InlineData("--import")]

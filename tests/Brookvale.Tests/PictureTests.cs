@@ -16,7 +16,7 @@ public class PictureTests : IDisposable
         return new Sprite(name, path, w, h);
     }
 
-    private static byte[] Pixel(PreparedPicture p, int x, int y, int width) => p.Pixels[((y * width + x) * 4)..((y * width + x) * 4 + 4)];
+    private static byte[] Pixel(PreparedPicture p, int x, int y, int width) => p.Pixels[((y * width + x) * 4)..((y * width + x) * 4 + 4)].ToArray();
 
     [Fact]
     public void Mipmaps_halve_down_to_one_pixel_each_the_mean_of_its_four()
@@ -27,9 +27,24 @@ public class PictureTests : IDisposable
         var p = PictureCache.WithMipmaps(px, 3, 2);
         Assert.Equal(2, p.Levels);
         Assert.Equal(PictureCache.ExpectedLength(3, 2, 2), p.Pixels.Length);
-        Assert.Equal([50, 50, 50, 50], p.Pixels[24..28]);
+        Assert.Equal([50, 50, 50, 50], p.Pixels[24..28].ToArray());
         Assert.Equal(1, PictureCache.WithMipmaps(new byte[4], 1, 1).Levels);
         Assert.Equal(11, PictureCache.WithMipmaps(new byte[1024 * 3 * 4], 1024, 3).Levels);
+    }
+
+    [Fact]
+    public void A_big_picture_is_made_and_read_again_without_its_pixels_on_the_managed_heap()
+    {
+        var cache = new PictureCache(new SvgRasterizer(1f, _dir));
+        var big = Svg("big", "#336699", 1024, 1024); // 5.6 MB with its mipmaps
+        foreach (var pass in new[] { "rasterised", "read from the cache" })
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            using var p = cache.Prepare(big);
+            long managed = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Null(p.Error);
+            Assert.True(managed < p.Length / 10, $"{pass}: {managed} managed bytes for {p.Length} of pixels");
+        }
     }
 
     [Fact]
@@ -44,11 +59,11 @@ public class PictureTests : IDisposable
         var entry = Assert.Single(Directory.GetFiles(Path.Combine(_dir, "textures")));
 
         var again = cache.Prepare(red);
-        Assert.Equal(first.Pixels, again.Pixels);
+        Assert.Equal(first.Pixels.ToArray(), again.Pixels.ToArray());
         Assert.Equal(1, cache.Prepare(red, packable: true).Levels); // a page needs the first level only
 
         File.WriteAllBytes(entry, File.ReadAllBytes(entry)[..40]); // cut short, as by a crash
-        Assert.Equal(first.Pixels, cache.Prepare(red).Pixels);
+        Assert.Equal(first.Pixels.ToArray(), cache.Prepare(red).Pixels.ToArray());
         Assert.NotNull(cache.Prepare(new Sprite("gone", Path.Combine(_dir, "none.svg"), 4, 4)).Error);
     }
 
@@ -101,9 +116,9 @@ public class PictureTests : IDisposable
                     && r.Y - Atlas.Border < t.Y + t.Height + Atlas.Border && t.Y - Atlas.Border < r.Y + r.Height + Atlas.Border, "cells overlap");
             taken.Add(r);
         }
-        var (pixels, w, h) = Atlas.Bordered(later[0]);
-        Assert.Equal((later[0].Width + 2 * Atlas.Border, later[0].Height + 2 * Atlas.Border), (w, h));
-        Assert.Equal([0, 0, 255, 255], pixels[..4]); // the corner of the border repeats the picture's corner
+        var cell = Atlas.Bordered(later[0]);
+        Assert.Equal((later[0].Width + 2 * Atlas.Border, later[0].Height + 2 * Atlas.Border), (cell.Width, cell.Height));
+        Assert.Equal([0, 0, 255, 255], cell.Pixels[..4].ToArray()); // the corner of the border repeats the picture's corner
 
         // Too tall for the rows left: nothing is placed and the room stays as it was.
         var before = (room.X, room.Y, room.Shelf);

@@ -14,15 +14,18 @@ public sealed class TestGame : IDisposable
     private readonly string _language;
     private readonly IHostServices? _services;
     private readonly bool _adsOn;
+    private readonly bool _farms;
 
     public TestGame(string scene = Scenes.GamePlay, DateTime? localTime = null, string language = "en", Action<KeyValueStore>? seed = null,
-        IHostServices? services = null, bool adsOn = true)
+        IHostServices? services = null, bool adsOn = true, bool farms = false, Action<string>? folder = null)
     {
+        _farms = farms;
         _services = services;
         _adsOn = adsOn;
         _dir = Path.Combine(Path.GetTempPath(), "brookvale-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dir);
         _language = language;
+        folder?.Invoke(_dir);
         if (seed != null)
         {
             using var store = KeyValueStore.Open(SavePath);
@@ -44,12 +47,15 @@ public sealed class TestGame : IDisposable
     public World World => App.World;
     public KeyValueStore Store => App.Store;
     public string SavePath => Path.Combine(_dir, "save.db");
+    /// <summary>The data folder: the saves, and with <c>farms</c> the book of farms.</summary>
+    public string Folder => _dir;
 
     private GameApp Open(DateTime local)
     {
         var app = GameApp.Create(new GameSetup
         {
-            SavePath = SavePath,
+            SavePath = _farms ? null : SavePath,
+            Farms = _farms ? FarmBook.Open(_dir) : null,
             Clock = GameClock.Fixed(local),
             Language = _language,
             Services = _services,

@@ -64,8 +64,8 @@ public class RasterSizeTests
     [InlineData(720f, 1.25f, 64)]
     [InlineData(1080f, 2f, 96)]
     [InlineData(1440f, 2.5f, 128)]
-    [InlineData(2160f, 3.25f, 160)] // the budget stops the farm's 3.6 at 3.25; the glyphs at their cap
-    [InlineData(4320f, 3.25f, 160)]
+    [InlineData(2160f, 2.5f, 160)] // the farm's 3.6 stops where pictures stop getting sharper; the glyphs at their cap
+    [InlineData(4320f, 2.5f, 160)]
     public void Scale_and_glyphs_follow_the_window_within_the_budget(float height, float scale, int glyphs)
     {
         Assert.Equal(scale, Brookvale.Engine.RaylibHost.RaylibWindow.PictureScaleFor(height));

@@ -109,7 +109,9 @@ def grass_tile():
         x, y = rnd.uniform(0, S), rnd.uniform(0, S)
         rx, ry = rnd.uniform(20, 46), rnd.uniform(12, 26)
         c = rnd.choice([light(GRASS, 0.08), dark(GRASS, 0.05), '#84c65e'])
-        for (xx, yy) in wrap_copies(x, y, S, 50):
+        # A wobbled patch reaches past its radius by a fifth and more: every copy that shows is drawn,
+        # or the tile's edge cuts it straight and the cut shows as a seam between tiles.
+        for (xx, yy) in wrap_copies(x, y, S, 75):
             d.fill(blob(xx, yy, rx, ry, n=8, wob=0.2, seed=int(x)), c, 0.5)
     for _ in range(46):
         x, y = rnd.uniform(0, S), rnd.uniform(0, S)
@@ -129,6 +131,15 @@ def grass_tile():
     d.save('scenery/grass_tile')
 
 
+def edge_haze():
+    # The land beyond the farm's ground fades in from nothing at the farm's edge (the bottom of this
+    # picture) to full at the world's edge (its top): a gradient, so no straight seam shows where it starts.
+    S = 64
+    d = PathDoc(S, S)
+    d.fill(rect(0, 0, S, S), d.lin([(0, WHITE, 1), (0.5, WHITE, 0.55), (1, WHITE, 0)]))
+    d.save('scenery/edge_haze')
+
+
 def path_tile():
     S = 256
     d = PathDoc(S, S)
@@ -139,7 +150,7 @@ def path_tile():
         x, y = rnd.uniform(0, S), rnd.uniform(0, S)
         rx, ry = rnd.uniform(18, 40), rnd.uniform(10, 22)
         c = rnd.choice([light(base, 0.1), dark(base, 0.06), '#d6a874'])
-        for (xx, yy) in wrap_copies(x, y, S, 45):
+        for (xx, yy) in wrap_copies(x, y, S, 65):
             d.fill(blob(xx, yy, rx, ry, n=8, wob=0.2, seed=int(y)), c, 0.7)
     for _ in range(34):
         x, y = rnd.uniform(0, S), rnd.uniform(0, S)
@@ -318,6 +329,7 @@ def build():
     bush('bush_3', 80, 60, '#4a9e46', [(-14, -20, 20, 16), (14, -20, 20, 16), (0, -30, 22, 18)],
          dots=[(-14, -22), (8, -36), (16, -20), (-2, -18), (-6, -32)], dcol='#5b6bd6', seed=9)
     grass_tile()
+    edge_haze()
     path_tile()
     water_tile()
     cloud('cloud_1', 160, 84, [(34, 56, 22), (64, 40, 30), (100, 36, 26), (128, 54, 20)], 1)

@@ -205,6 +205,16 @@ def timer_panel():
     return d
 
 
+def speech_bubble():
+    # The guide's speech: a small frame whose tail points down, to the guide's head below it.
+    d = ShapeDoc(400, 240)
+    tail = P('M92 194L80 238L162 194Z')
+    d.add(tail.el(fill=FRAME, stroke=OL, stroke_width='3', stroke_linejoin='round'))
+    framed(d, 2, 2, 396, 196, 22, 28, nails=False)
+    d.add(P('M100 192L88 228L150 192Z').el(fill=FRAME))
+    return d
+
+
 def title_ribbon():
     d = ShapeDoc(420, 80)
     red = '#e0604a'
@@ -346,6 +356,15 @@ def row():
     return d
 
 
+def plan_card():
+    # A paper card for one order in the plan: the row's look without its round icon seat.
+    d = ShapeDoc(480, 136)
+    d.add(R(3, 7, 474, 126, 20).el(fill=dark(PAPER_D, 0.25), stroke=OL, stroke_width='3'))
+    d.add(R(3, 3, 474, 126, 20).el(fill=PAPER, stroke=OL, stroke_width='3'))
+    d.add(R(18, 8, 444, 6, 3).el(fill='#ffffff', opacity='0.6'))
+    return d
+
+
 def day_card(today=False):
     def make():
         d = ShapeDoc(130, 160)
@@ -366,6 +385,15 @@ def slider_knob():
     d.add(C(24, 23, 20).el(fill=d.lin([(0, light(GOLD, 0.4)), (1, GOLD)]), stroke=OL, stroke_width='3'))
     d.add(C(24, 23, 9).el(fill=GOLD_D, opacity='0.6'))
     d.gloss(17, 15, 6, 3, -30, 0.7)
+    return d
+
+
+def key_cap():
+    # A keyboard key seen from the front: a face over a darker side, so the key text sits on the face.
+    d = ShapeDoc(64, 48)
+    d.add(R(1.5, 3.5, 61, 43, 9).el(fill='#b9a88c', stroke=OL, stroke_width='3'))
+    d.add(R(5, 5, 54, 34, 7).el(fill=d.lin([(0, '#fffaf0'), (1, '#efe4cf')])))
+    d.add(R(9, 8, 46, 4, 2).el(fill='#ffffff', opacity='0.7'))
     return d
 
 
@@ -467,6 +495,7 @@ ALL = {
     'ui/btn_settings': round_btn('#8a9bb0', symbols.gear),
     'ui/btn_rewards': round_btn('#a070dc', symbols.gift, gsize=54),
     'ui/btn_stats': round_btn('#e0a72e', symbols.chart, gsize=54),
+    'ui/btn_coming': round_btn('#4fb6c9', symbols.clock, gsize=56),
     'ui/btn_plus': small_round(GREEN_BTN, symbols.plus, 40),
     'ui/btn_minus': small_round(RED, symbols.minus, 40),
     'ui/btn_close': btn_close,
@@ -477,6 +506,7 @@ ALL = {
     'ui/btn_play': btn_play,
     'ui/panel': panel,
     'ui/panel_small': panel_small,
+    'ui/speech_bubble': speech_bubble,
     'ui/title_ribbon': title_ribbon,
     'ui/tab': tab(False),
     'ui/tab_active': tab(True),
@@ -497,11 +527,13 @@ ALL = {
     'ui/shovel_tool': icon(symbols.shovel, 96),
     'ui/order_card': order_card,
     'ui/row': row,
+    'ui/plan_card': plan_card,
     'ui/day_card': day_card(False),
     'ui/day_card_today': day_card(True),
     'ui/slider_track': bar_bg(400, 28),
     'ui/slider_fill': bar_fill(392, 20, GREEN_BTN),
     'ui/slider_knob': slider_knob,
+    'ui/key_cap': key_cap,
     'ui/sound_on': round_btn(BLUE_BTN, lambda d: symbols.speaker(d, '#ffffff', True), 64),
     'ui/sound_off': round_btn('#8a9bb0', lambda d: symbols.speaker(d, '#ffffff', False), 64),
     'ui/music_on': round_btn(BLUE_BTN, lambda d: symbols.note(d, '#ffffff', True), 64),

@@ -59,7 +59,7 @@ public class RewardVideo : Behaviour
         if (id < 0 || id >= coinsRewards.Length) return;
         Congretulate?.SetActive(true);
         if (imgCongretulate != null && id < iconReward.Length) imgCongretulate.sprite = iconReward[id];
-        if (txtCongretulate != null) txtCongretulate.text = coinsRewards[id].ToString();
+        if (txtCongretulate != null) txtCongretulate.text = NumberText.Of(coinsRewards[id]);
         var prefs = PlayerPrefsController.instance;
         if (prefs == null) return;
         int n = coinsRewards[id];
@@ -84,6 +84,7 @@ public class RewardVideo : Behaviour
     public static GameObject Build(GameApp app, Transform layer)
     {
         var s = app.Sprites;
+        string[] OfferNames = [Until.Text("Kinh nghiệm", "Experience"), Until.Text("Đá quý", "Gems"), Until.Text("Vàng", "Gold"), Until.Text("Kim cương", "Diamonds")];
         var frame = FarmScene.Frame(app, layer, "DialogReward", "Reward", new Vector2(820, 470));
         var rv = frame.root.AddComponent<RewardVideo>();
         rv.iconReward = [s.Get("ui/star"), s.Get("ui/gem"), s.Get("ui/coin"), s.Get("ui/diamond")];
@@ -94,8 +95,14 @@ public class RewardVideo : Behaviour
         {
             int id = i;
             var card = Picture("Offer" + i, panel, s.Get("ui/day_card"), Anchor.Centre, new Vector2(-285 + 190 * i, -30), new Vector2(170, 210));
-            Picture("Icon", card.transform, rv.iconReward[i], Anchor.Centre, new Vector2(0, 32), new Vector2(84, 84)).preserveAspect = true;
-            rv.txtOffers[i] = Label("Amount", card.transform, "", 30, Anchor.Centre, new Vector2(0, -32), new Vector2(150, 40), outline: false);
+            // The card's coloured band says what the gift is; the picture and the amount sit under it.
+            var kind = Label("Kind", card.transform, OfferNames[i], 21, Anchor.Top, new Vector2(0, -24), new Vector2(150, 34), Color.white, outline: true);
+            kind.horizontalOverflow = HorizontalWrapMode.Overflow;
+            kind.resizeTextForBestFit = true;
+            kind.resizeTextMinSize = 13;
+            kind.resizeTextMaxSize = 21;
+            Picture("Icon", card.transform, rv.iconReward[i], Anchor.Centre, new Vector2(0, 14), new Vector2(74, 74)).preserveAspect = true;
+            rv.txtOffers[i] = Label("Amount", card.transform, "", 30, Anchor.Centre, new Vector2(0, -40), new Vector2(150, 40), outline: false);
             var watch = Button("btnWatch", card.transform, s.Get("ui/btn_video"), Anchor.Bottom, new Vector2(0, -4), new Vector2(156, 56), () => rv.SendCurrentEvent(id));
             // Right of the play mark drawn on the button; a longer word shrinks rather than covering it.
             var word = Label("Text", watch.transform, MobileRewardVideoAd.OfferLabel(), 22, Anchor.Centre, new Vector2(24, 3), new Vector2(98, 40), Color.white, outline: true);

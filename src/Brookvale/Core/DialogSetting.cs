@@ -8,7 +8,7 @@ namespace Brookvale;
 /// The settings dialog: music and effect volumes, stored as they move; language, fullscreen, interface
 /// scale and interstitial adverts; the keyboard shortcuts; the backups of the save, and the way out of the game.
 /// </summary>
-public class DialogSetting : Behaviour
+public partial class DialogSetting : Behaviour
 {
     public const int BackupRows = 8;
     public static readonly Vector2 PanelSize = new(980, 620);
@@ -126,6 +126,7 @@ public class DialogSetting : Behaviour
         bool ads = prefs.getInterstitial();
         Lit(btnInterstitial, ads);
         if (txtInterstitial != null) txtInterstitial.text = ads ? Until.Text("Bật", "On") : Until.Text("Tắt", "Off");
+        RefreshFarms();
     }
 
     private static string Percent(float v) => (int)MathF.Round(v * 100) + "%";
@@ -135,10 +136,20 @@ public class DialogSetting : Behaviour
         if (b?.targetGraphic is Image img) img.sprite = on ? spriteOn : spriteOff;
     }
 
-    /// <summary>The shortcut keys as the settings list them.</summary>
-    public static string ShortcutsText() => Until.Text(
-        "Phím tắt\nI  Nhà kho\nO  Đơn hàng\nB  Cửa hàng\nP  Cài đặt\n+ / -  Phóng to, thu nhỏ\nMũi tên, WASD  Di chuyển\nF11  Toàn màn hình\nEsc  Quay lại\nChuột phải  Huỷ kéo, huỷ đặt",
-        "Shortcuts\nI  Warehouse\nO  Orders\nB  Shop\nP  Settings\n+ / -  Zoom in, out\nArrows, WASD  Move the view\nF11  Fullscreen\nEsc  Back\nRight click  Cancel a drag or placement");
+    /// <summary>The shortcut keys as the settings list them: the key, then what it does.</summary>
+    public static (string key, string action)[] Shortcuts() =>
+    [
+        ("I", Until.Text("Nhà kho", "Warehouse")),
+        ("O", Until.Text("Đơn hàng", "Orders")),
+        ("B", Until.Text("Cửa hàng", "Shop")),
+        ("P", Until.Text("Cài đặt", "Settings")),
+        ("+  /  -", Until.Text("Phóng to, thu nhỏ", "Zoom in, out")),
+        (Until.Text("Mũi tên, WASD", "Arrows, WASD"), Until.Text("Di chuyển", "Move the view")),
+        ("F11", Until.Text("Toàn màn hình", "Fullscreen")),
+        ("F12", Until.Text("Chụp màn hình", "Screenshot")),
+        ("Esc", Until.Text("Quay lại", "Back")),
+        (Until.Text("Chuột phải", "Right click"), Until.Text("Huỷ kéo, huỷ đặt", "Cancel drag or placing")),
+    ];
 
     public void btnBackupsClick()
     {
@@ -195,6 +206,14 @@ public class DialogSetting : Behaviour
         GameManagerControll.instance?._showDialog(12);
     }
 
+    private static void FitOneLine(Text t, int min)
+    {
+        t.horizontalOverflow = HorizontalWrapMode.Overflow;
+        t.resizeTextForBestFit = true;
+        t.resizeTextMinSize = min;
+        t.resizeTextMaxSize = (int)t.fontSize;
+    }
+
     /// <summary>Lays the dialog out under a dialog canvas; returns its root, inactive.</summary>
     public static GameObject Build(Transform parent)
     {
@@ -207,7 +226,7 @@ public class DialogSetting : Behaviour
         parent.gameObject.AddComponent<ReopenSettings>().dialog = d.root;
 
         // Left: the settings, one row each; right: the shortcuts.
-        var left = Node("Settings", d.panel, Anchor.Left, new Vector2(345, 20), new Vector2(540, 420));
+        var left = Node("Settings", d.panel, Anchor.Left, new Vector2(330, 20), new Vector2(540, 420));
         Text RowLabel(string name, float y, string vi, string en) =>
             Label(name, left.transform, Until.Text(vi, en), 24, Anchor.Top, new Vector2(-150, y), new Vector2(240, 40), align: TextAnchor.MiddleLeft);
         Slider Row(string name, string icon, float y, out Text label)
@@ -215,7 +234,7 @@ public class DialogSetting : Behaviour
             var row = Node(name, left.transform, Anchor.Top, new Vector2(0, y), new Vector2(540, 60));
             Picture("Icon", row.transform, s.Get(icon), Anchor.Left, new Vector2(28, 0), new Vector2(52, 52));
             label = Label("Label", row.transform, "", 22, Anchor.Left, new Vector2(185, 0), new Vector2(240, 40), align: TextAnchor.MiddleLeft);
-            var slider = Slider("Slider", row.transform, Anchor.Right, new Vector2(-100, 0), 200,
+            var slider = Slider("Slider", row.transform, Anchor.Right, new Vector2(-100, 0), 180,
                 s.Get("ui/slider_track"), s.Get("ui/slider_fill"), s.Get("ui/slider_knob"));
             slider.value = 1f;
             return slider;
@@ -244,9 +263,19 @@ public class DialogSetting : Behaviour
         setting.btnInterstitial = Choice("btnInterstitial", 140, -340, "", setting.btnInterstitialClick);
         setting.txtInterstitial = Label("Text", setting.btnInterstitial.transform, "", 21, Anchor.Centre, new Vector2(0, 3), new Vector2(110, 40), Color.white, outline: true);
 
-        var keys = Picture("Shortcuts", d.panel, s.Get("ui/panel_small"), Anchor.Right, new Vector2(-178, 20), new Vector2(300, 420));
-        // A margin inside the parchment, so the longest line does not touch its edge.
-        Label("Text", keys.transform, ShortcutsText(), 18, Anchor.Centre, new Vector2(4, 0), new Vector2(208, 330), align: TextAnchor.MiddleLeft);
+        // A table of key caps and actions; each action keeps to one line and shrinks rather than wrap.
+        var keys = Picture("Shortcuts", d.panel, s.Get("ui/panel_small"), Anchor.Right, new Vector2(-210, 20), new Vector2(320, 430));
+        Label("Title", keys.transform, Until.Text("Phím tắt", "Shortcuts"), 21, Anchor.Top, new Vector2(0, -48), new Vector2(250, 30));
+        var rows = Shortcuts();
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var row = Node("Row" + i, keys.transform, Anchor.Top, new Vector2(0, -84 - i * 31), new Vector2(256, 30));
+            var cap = Picture("Key", row.transform, s.Get("ui/key_cap"), Anchor.Left, new Vector2(50, 0), new Vector2(100, 29));
+            var capText = Label("Text", cap.transform, rows[i].key, 15, Anchor.Centre, new Vector2(0, 2), new Vector2(88, 22));
+            FitOneLine(capText, 10);
+            var action = Label("Action", row.transform, rows[i].action, 16, Anchor.Right, new Vector2(-73, 0), new Vector2(146, 28), align: TextAnchor.MiddleLeft);
+            FitOneLine(action, 11);
+        }
 
         var exit = Button("btnExit", d.panel, s.Get("ui/btn_no"), Anchor.Bottom, new Vector2(130, 62), new Vector2(240, 70), label: "Exit game", fontSize: 28);
         exit.onClick.AddListener(setting.btnExitClick);
@@ -270,6 +299,7 @@ public class DialogSetting : Behaviour
         var back = Button("btnBack", list.transform, s.Get("ui/btn_no"), Anchor.Bottom, new Vector2(0, 40), new Vector2(180, 52), label: "Back", fontSize: 24);
         back.onClick.AddListener(setting.btnBackupsBackClick);
         list.gameObject.SetActive(false);
+        BuildFarmsRows(app, setting, left.transform, d.panel);
         // The title and the close button stay on top of the list.
         d.panel.Find("Title")?.SetAsLastSibling();
         d.panel.Find("btnClose")?.SetAsLastSibling();

@@ -129,10 +129,10 @@ public partial class GameManagerControll : Behaviour
         if (p == null) return;
         int level = p.getLevel();
         SetText(0, level.ToString());
-        SetText(1, p.getCoin().ToString());
-        SetText(2, p.getGem().ToString());
-        SetText(3, p.getDiamod().ToString());
-        SetText(4, p.getExp() + "/" + TargetOf(level));
+        SetText(1, NumberText.Of(p.getCoin()));
+        SetText(2, NumberText.Of(p.getGem()));
+        SetText(3, NumberText.Of(p.getDiamod()));
+        SetText(4, NumberText.Of(p.getExp()) + "/" + NumberText.Of(TargetOf(level)));
         loadFillExp();
     }
 
@@ -141,27 +141,47 @@ public partial class GameManagerControll : Behaviour
         if (i < arTxtUi.Length && arTxtUi[i] != null) arTxtUi[i].text = value;
     }
 
+    // Level-ups the bar has still to fill up to its end for, before it starts again from empty.
+    private int _fillLaps;
+    private int _fillRun;
+
+    /// <summary>Moves the bar to the experience as it is now, through the end for every level gained on the way.</summary>
     public void loadFillExp()
     {
-        if (Prefs.getLevel() < Until.maxLevel)
+        if (fillExp == null) return;
+        if (!gameObject.activeInHierarchy)
         {
-            if (gameObject.activeInHierarchy) StartCoroutine(delayFillExp());
+            _fillLaps = 0;
+            fillExp.fillAmount = fill = ExpRatio();
+            return;
         }
-        else if (fillExp != null) fillExp.fillAmount = 1;
+        StartCoroutine(delayFillExp());
     }
 
+    // The share of the level's target the bar shows; the last level shows its count like the others.
     private float ExpRatio()
     {
         int t = TargetOf(Prefs.getLevel());
-        return t == 0 ? 0 : (float)Prefs.getExp() / t;
+        return t <= 0 ? 0 : Math.Clamp((float)Prefs.getExp() / t, 0f, 1f);
     }
 
     public IEnumerator delayFillExp()
     {
-        if (fillExp != null) fillExp.fillAmount = fill;
-        if (fill < ExpRatio()) fill += 0.01f;
-        yield return new WaitForSeconds(0.005f);
-        if (fill < ExpRatio()) StartCoroutine(delayFillExp());
+        // One run at a time: a newer call takes over where the bar is.
+        int run = ++_fillRun;
+        while (run == _fillRun)
+        {
+            float target = _fillLaps > 0 ? 1f : ExpRatio();
+            if (fill == target)
+            {
+                if (_fillLaps == 0) break;
+                _fillLaps--;
+                fill = 0;
+            }
+            else fill = fill < target ? MathF.Min(fill + 0.01f, target) : MathF.Max(fill - 0.01f, target);
+            if (fillExp != null) fillExp.fillAmount = fill;
+            yield return new WaitForSeconds(0.005f);
+        }
     }
 
     public void hidenUIMain(bool check)
@@ -174,10 +194,9 @@ public partial class GameManagerControll : Behaviour
     {
         OrderController.instance?.destroyObjSent();
         closeAllDialog();
-        fill = 0;
-        if (fillExp != null) fillExp.fillAmount = 0;
-        loadFillExp();
+        _fillLaps++;
         Prefs.levelUp();
+        loadFillExp();
         int level = Prefs.getLevel();
         if (level > 2) Until.showQc();
         _showDialog(5);

@@ -146,7 +146,19 @@ public partial class PlayerPrefsController
         int v = PlayerPrefs.GetInt(key);
         if (v >= 1 && v <= listNameV.Count && v <= listNameE.Count) return v - 1;
         if (v != 0) Report(key, v, "a new customer");
-        int k = R(0, Math.Min(listNameV.Count, listNameE.Count));
+        // The board and the away panel call an order by its customer: two orders must not share one.
+        int names = Math.Min(listNameV.Count, listNameE.Count);
+        var taken = new HashSet<string>();
+        for (int q = 0; q < orderCount; q++)
+        {
+            int other = q == p ? 0 : PlayerPrefs.GetInt("order_name" + N(q));
+            if (other < 1 || other > names) continue;
+            taken.Add("V" + listNameV[other - 1]);
+            taken.Add("E" + listNameE[other - 1]);
+        }
+        var free = Enumerable.Range(0, names).Where(i => !taken.Contains("V" + listNameV[i]) && !taken.Contains("E" + listNameE[i])).ToList();
+        if (free.Count == 0) free = Enumerable.Range(0, names).ToList();
+        int k = free[R(0, free.Count)];
         PlayerPrefs.SetInt(key, k + 1);
         return k;
     }

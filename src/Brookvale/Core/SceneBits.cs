@@ -8,8 +8,6 @@ namespace Brookvale;
 public static class Links
 {
     public const string PolicyUrl = "https://brookvale.example/privacy";
-    public const string StoreGame1 = "https://brookvale.example/games/orchard";
-    public const string StoreGame2 = "https://brookvale.example/games/harbour";
 }
 
 /// <summary>The loading screen: the privacy-policy question once, then the bar, then the farm.</summary>
@@ -19,12 +17,19 @@ public class Loading : Behaviour
     public float fillMount;
     public Text? txtLoading;
     public GameObject? privacyPolicyPanel;
+    public GameObject[] barParts = [];
+
+    private void ShowBar(bool on)
+    {
+        foreach (var g in barParts) g.SetActive(on);
+    }
 
     protected override void Start()
     {
         if (!PlayerPrefsController.getPolicy())
         {
             privacyPolicyPanel?.SetActive(true);
+            ShowBar(false);
             return;
         }
         privacyPolicyPanel?.SetActive(false);
@@ -36,11 +41,21 @@ public class Loading : Behaviour
     {
         PlayerPrefsController.setPolicy(1);
         privacyPolicyPanel?.SetActive(false);
+        ShowBar(true);
         fillMount = 0;
         StartCoroutine(loading());
     }
 
-    public void ReadPolicy() => Application.OpenURL(Links.PolicyUrl);
+    /// <summary>Where the policy is, shown once "Read" is pressed: a browser may not open, or open behind the window.</summary>
+    public Text? txtPolicyAddress;
+
+    public void ReadPolicy()
+    {
+        Application.OpenURL(Links.PolicyUrl);
+        if (txtPolicyAddress == null) return;
+        txtPolicyAddress.text = Until.Text("Đang mở chính sách bảo mật trong trình duyệt:", "Opening the privacy policy in your browser:") + "\n" + Links.PolicyUrl;
+        txtPolicyAddress.gameObject.SetActive(true);
+    }
 
     /// <summary>A full bar takes at least this long, so it is seen to fill even when everything is ready.</summary>
     public const float MinSeconds = 0.5f;
@@ -63,7 +78,7 @@ public class Loading : Behaviour
             yield return null;
         }
         yield return new WaitForSeconds(0.3f);
-        SceneManager.LoadScene("GamePlay");
+        SceneManager.LoadScene(Scenes.AfterLoading(GameApp.Current));
     }
 }
 
@@ -93,12 +108,13 @@ public class PicturesInBackground : Behaviour
     }
 }
 
-/// <summary>The main menu: music, the play button, links to other games, the back key.</summary>
+/// <summary>The main menu: music, the farms, the back key.</summary>
 public class MainMenuControll : Behaviour
 {
     public GameObject? panelIn;
     public GameObject? panelOut;
     public GameObject? dialogExit;
+    public FarmsMenu? farms;
 
     protected override void Start()
     {
@@ -115,6 +131,8 @@ public class MainMenuControll : Behaviour
         {
             // Back again answers the question with no.
             if (dialogExit is { activeSelf: true }) { btnNoExitClick(); return; }
+            // One layer a press: an open panel closes before the question comes.
+            if (farms != null && farms.Back()) return;
             Until.showPanel = true;
             dialogExit?.SetActive(true);
         }
@@ -126,8 +144,12 @@ public class MainMenuControll : Behaviour
         Invoke(() => SceneManager.LoadScene("GamePlay"), 0.22f);
     }
 
-    public void btnLinkGame1() => Application.OpenURL(Links.StoreGame1);
-    public void btnLinkGame2() => Application.OpenURL(Links.StoreGame2);
+    /// <summary>Quit: the same question as the back key.</summary>
+    public void btnQuitClick()
+    {
+        Until.showPanel = true;
+        dialogExit?.SetActive(true);
+    }
 
     /// <summary>The exit question's close button: back to the menu.</summary>
     public void btnNoExitClick()

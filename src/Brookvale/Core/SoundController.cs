@@ -38,7 +38,7 @@ public partial class SoundController : Behaviour
     public const float RunWindow = 0.5f;
     private const int RunTop = 12;
 
-    /// <summary>Seconds each track plays before the next fades in, and the length of the cross-fade.</summary>
+    /// <summary>Seconds each track plays at least before it runs on to its loop end and the next fades in; the length of the cross-fade.</summary>
     public float trackSeconds = 120f;
     public const float CrossFade = 4f;
 
@@ -51,6 +51,15 @@ public partial class SoundController : Behaviour
     /// <summary>Evening hours by the local clock, when the crickets sing.</summary>
     public const int EveningFrom = 19, EveningTo = 5;
 
+    /// <summary>From this hour to the end of the evening the night has cooled: slower crickets join the first.</summary>
+    public const int LateFrom = 23;
+
+    /// <summary>Seconds between two bird calls: birds are heard now and then, not all the time.</summary>
+    public const float BirdWaitFrom = 6f, BirdWaitTo = 11f;
+
+    /// <summary>Each call is sung a little higher or lower, up to this many semitones either way.</summary>
+    public const float BirdPitchSpread = 0.8f;
+
     public float musicVolume { get; private set; } = PlayerPrefsController.DefaultMusicVolume;
     public float soundVolume { get; private set; } = PlayerPrefsController.DefaultSoundVolume;
 
@@ -61,7 +70,7 @@ public partial class SoundController : Behaviour
     private readonly Dictionary<string, (double at, int step)> _runs = new(StringComparer.Ordinal);
     private bool _musicCycle;
     private int[] _musicIndex = [];
-    private bool _crickets;
+    private bool _crickets, _lateCrickets;
 
     // The world this controller was made in: a controller left over from a closed game does not count.
     private World? _world;
@@ -300,10 +309,15 @@ public partial class SoundController : Behaviour
 
     private IEnumerator delayPlaySoundBird()
     {
-        // 3 to 5 seconds, both ends included.
+        // Both ends included.
         const int steps = 1 << 24;
-        yield return new WaitForSeconds(3f + 2f * rng.Next(0, steps + 1) / steps);
-        _playSound(10 + NextBird());
+        yield return new WaitForSeconds(BirdWaitFrom + (BirdWaitTo - BirdWaitFrom) * rng.Next(0, steps + 1) / steps);
+        if (Effect(10 + NextBird()) is { } bird)
+        {
+            bird.volume = soundVolume;
+            float semis = (float)(rng.NextDouble() * 2 - 1) * BirdPitchSpread;
+            bird.Play(0.9f + 0.1f * (float)rng.NextDouble(), MathF.Pow(2, semis / 12f));
+        }
         _playSoundBird();
     }
 
@@ -327,7 +341,7 @@ public partial class SoundController : Behaviour
         while (true)
         {
             // Only the tune playing is held; the next is made a while before its turn, the last let go once faded.
-            float wait = Math.Max(CrossFade * 2, trackSeconds - CrossFade), lead = Math.Min(MusicLead, wait);
+            float wait = FadeAfter(tracks[currentTrack].clip, trackSeconds), lead = Math.Min(MusicLead, wait);
             yield return new WaitForSeconds(wait - lead);
             int coming = (currentTrack + 1) % tracks.Length;
             if (tracks[coming].clip == null && coming < _musicIndex.Length) NextTune = Library.PrepareMusic(_musicIndex[coming]);
@@ -343,6 +357,17 @@ public partial class SoundController : Behaviour
             next.FadeIn(CrossFade);
             StartCoroutine(letGo(from, gone));
         }
+    }
+
+    /// <summary>
+    /// Seconds from a track's start to its cross-fade: once it has played its time, it runs on to the end of its
+    /// loop, so it fades out over its closing phrase and the next comes in on its first bar.
+    /// </summary>
+    public static float FadeAfter(AudioClip? clip, float seconds)
+    {
+        float least = Math.Max(CrossFade * 2, seconds - CrossFade);
+        if (clip is not { length: > CrossFade * 2 } c) return least;
+        return (float)Math.Ceiling((least + CrossFade) / c.length - 1e-4) * c.length - CrossFade;
     }
 
     private IEnumerator letGo(AudioSource from, int track)
@@ -368,11 +393,20 @@ public partial class SoundController : Behaviour
                 else crickets.FadeOut(6f);
             }
             _crickets = evening;
+            bool late = IsLateNight(World.Current.Clock.LocalNow);
+            if (late != _lateCrickets && NamedAudio.TryGetValue("amb_crickets_late", out var slow))
+            {
+                if (late) slow.FadeIn(20f);
+                else slow.FadeOut(20f);
+            }
+            _lateCrickets = late;
             yield return new WaitForSeconds(10f);
         }
     }
 
     public static bool IsEvening(DateTime local) => local.Hour >= EveningFrom || local.Hour < EveningTo;
+
+    public static bool IsLateNight(DateTime local) => local.Hour >= LateFrom || local.Hour < EveningTo;
 }
 
 /// <summary>Plays the click sound when its button is clicked.</summary>

@@ -25,7 +25,14 @@ public static class TapRule
 
     public static bool IsTap(float pressTime, Vector2 pressAt) =>
         !Until.showPanel && !Until.checkInstanceObj && !Until.moveObj && !EventSystem.IsPointerOverGameObject()
-        && Vector2.Distance(Pointer, pressAt) < maxDistance && Time.time - pressTime < maxSeconds;
+        && Vector2.Distance(Pointer, pressAt) < maxDistance && HeldFor(pressTime) < maxSeconds;
+
+    // At a release, how long the button was really down: a slow frame must not make a click too long.
+    private static float HeldFor(float pressTime)
+    {
+        var input = World.Current.Input;
+        return input.PointerUpThisFrame ? input.HeldSeconds : Time.time - pressTime;
+    }
 }
 
 /// <summary>

@@ -12,6 +12,8 @@ public sealed class ClearOfHud : Behaviour
 {
     public Transform? hud;
     public SpriteRenderer? mark;
+    /// <summary>Or an interface box in the world (a tool panel over a plot) instead of a picture.</summary>
+    public RectTransform? box;
     /// <summary>Room left between the mark and the HUD piece, in world units.</summary>
     public float margin = 0.05f;
 
@@ -21,10 +23,14 @@ public sealed class ClearOfHud : Behaviour
     {
         if (transform.localPosition != Vector3.Zero) transform.localPosition = Vector3.Zero;
         var cam = Camera.main;
+        hud ??= GameObject.Find("HUD")?.transform;
         var canvas = hud?.GetComponent<Canvas>();
-        if (cam == null || canvas == null || mark == null || !mark.gameObject.activeInHierarchy) return;
+        if (cam == null || canvas == null) return;
+        Rect at;
+        if (box != null && box.gameObject.activeInHierarchy) at = box.WorldRect();
+        else if (mark != null && mark.gameObject.activeInHierarchy) at = Rect(mark);
+        else return;
         HudNow(cam, canvas, Pieces);
-        var at = Rect(mark);
         float halfway = cam.transform.position.Y;
         float shift = 0;
         // A few passes: clear of one counter may be under the next.

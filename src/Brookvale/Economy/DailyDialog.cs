@@ -103,8 +103,8 @@ public class DialogDaily : Behaviour
             Label("Amount", btn.transform, "+ " + daily.rewardDay[i].ToString(CultureInfo.InvariantCulture), 28, Anchor.Bottom, new Vector2(0, 30), new Vector2(128, 40));
             card.tick = Picture("Tick", btn.transform, s.Get("ui/tick"), Anchor.Centre, new Vector2(38, -26), new Vector2(50, 50));
             card.tick.preserveAspect = true;
-            // Today's card says what to do with it.
-            var claim = Picture("Claim", btn.transform, s.Get("ui/btn_yes"), Anchor.Bottom, new Vector2(0, -10), new Vector2(116, 42));
+            // Today's card says what to do with it; the button hangs below the card, so it takes its own taps.
+            var claim = Picture("Claim", btn.transform, s.Get("ui/btn_yes"), Anchor.Bottom, new Vector2(0, -10), new Vector2(116, 42), raycast: true);
             Label("Text", claim.transform, Until.Text("Nhận", "Claim"), 22, Anchor.Centre, new Vector2(0, 2), new Vector2(104, 34), Color.white, outline: true);
             card.claim = claim.gameObject;
             daily.arBtnDaily[i] = btn;

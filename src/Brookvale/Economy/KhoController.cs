@@ -210,6 +210,7 @@ public class KhoController : Behaviour
         var p = itemkho.transform.position;
         var at = itemkho.checkLeft ? new Vector3(p.X - leftShift, p.Y, 0) : new Vector3(p.X, p.Y, 0);
         info = Instantiate(infoItem, at);
+        if (info.GetComponent<BackCloses>() is { } back) back.owner = gameObject;
         var rec = dataNongSan[itemkho.idItemkho];
         var sell = info.GetComponent<SellItemKho>();
         if (sell != null)

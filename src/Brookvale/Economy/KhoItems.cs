@@ -56,7 +56,7 @@ public class SellItemKho : Behaviour
             imgItem.sprite = icon;
             imgItem.SetNativeSize();
         }
-        if (txtCoin != null) txtCoin.text = price.ToString(CultureInfo.InvariantCulture);
+        if (txtCoin != null) txtCoin.text = NumberText.Of(price);
         if (txtBtn != null) txtBtn.text = button;
     }
 
@@ -126,7 +126,7 @@ public class SellItemKho : Behaviour
     private void Refresh()
     {
         if (txtSl != null) txtSl.text = slban.ToString(CultureInfo.InvariantCulture);
-        if (txtCoin != null) txtCoin.text = Total.ToString(CultureInfo.InvariantCulture);
+        if (txtCoin != null) txtCoin.text = NumberText.Of(Total);
     }
 }
 

@@ -22,6 +22,8 @@ public class LevelUpControll : Behaviour
     /// <summary>The badge moves to the middle when there are no amounts beside it.</summary>
     public RectTransform? badge;
     public Vector2 badgeBesideRewards, badgeAlone;
+    /// <summary>The lesson's hand on the receive button: a new player has only the hand to go by.</summary>
+    public GameObject? handReceive;
 
     protected override void OnEnable()
     {
@@ -60,11 +62,12 @@ public class LevelUpControll : Behaviour
                 name.text = entry != null && i < entry.unlocks.Length ? (vi ? entry.unlocks[i].nameV : entry.unlocks[i].nameE) : "";
         }
         GameManagerControll.instance?.destroyHand();
+        handReceive?.SetActive(prefs.checkHuongdan());
     }
 
     /// <summary>Coins 50·L to 100·L − 1, gems L to 2·L − 1, diamonds 2 to 5.</summary>
     public static (int coins, int gems, int diamonds) Draw(int level) =>
         (PlayerPrefsController.R(50 * level, 100 * level), PlayerPrefsController.R(level, 2 * level), PlayerPrefsController.R(2, 6));
 
-    private static string Plus(int n) => "+ " + n.ToString(CultureInfo.InvariantCulture);
+    private static string Plus(int n) => "+ " + NumberText.Of(n);
 }

@@ -22,8 +22,8 @@ public class OrderCard : Behaviour
     public void Show(ListOrder order)
     {
         if (txtName != null) txtName.text = Until.checkLanguage() ? order.nameOrderV : order.nameOrderE;
-        if (txtCoint != null) txtCoint.text = order.coint.ToString();
-        if (txtExp != null) txtExp.text = order.exp.ToString();
+        if (txtCoint != null) txtCoint.text = NumberText.Of(order.coint);
+        if (txtExp != null) txtExp.text = NumberText.Of(order.exp);
         var data = GameApp.Current?.Data.dataNongSan;
         for (int k = 0; k < icons.Length; k++)
         {

@@ -194,8 +194,8 @@ public partial class OrderController : Behaviour
         var order = listOrders[id];
         var prefs = Prefs;
         if (txtNameOrder != null) txtNameOrder.text = Until.checkLanguage() ? order.nameOrderV : order.nameOrderE;
-        if (txtCoint != null) txtCoint.text = order.coint.ToString();
-        if (txtExp != null) txtExp.text = order.exp.ToString();
+        if (txtCoint != null) txtCoint.text = NumberText.Of(order.coint);
+        if (txtExp != null) txtExp.text = NumberText.Of(order.exp);
         if (txtKchoanthanh != null) txtKchoanthanh.text = order.kcFinist.ToString();
         // The tutorial's order is always in stock; finishing it any other way is not on offer.
         bool finish = order.kcFinist >= 1 && !Tutorial;
@@ -384,7 +384,7 @@ public partial class OrderController : Behaviour
         _camView();
         checkOrder();
         btnOrderClick(0);
-        if (posOrder != null) Gm?.sinhHand(0, posOrder.position);
+        if (posOrder != null) Gm?.sinhHand(0, posOrder.gameObject);
     }
 
     public void _camView()

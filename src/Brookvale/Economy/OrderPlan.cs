@@ -17,6 +17,14 @@ public static class OrderPlan
     public sealed record Line(int id, int need, int have, Source source, string sourceName, int unitTime,
         List<Coming> coming, bool onFarm, int eta, List<(int id, int missing)> inputs)
     {
+        /// <summary>Ingredients (and theirs) that nothing on the farm is growing, making or holding yet.</summary>
+        public List<(int id, Source source)> notStarted { get; init; } = [];
+        /// <summary>Where ingredients come from that the farm has not built.</summary>
+        public List<string> toBuild { get; init; } = [];
+
+        /// <summary>The time counts units nobody has started yet: it holds only if they are started now.</summary>
+        public bool needsStart => missing > 0 && (toMake > 0 || notStarted.Count > 0);
+
         public int missing => Math.Max(0, need - have);
         /// <summary>Units still to be started once everything on its way has come.</summary>
         public int toMake => Math.Max(0, missing - coming.Sum(c => c.units));
@@ -53,6 +61,18 @@ public static class OrderPlan
                 Source.Animal => Until.Text($"cho ăn thêm {toMake}", $"feed {toMake} more"),
                 _ => Until.Text($"chờ thêm {toMake}", $"wait for {toMake} more"),
             });
+            foreach (var b in toBuild) parts.Add(Until.Text($"cần xây {b}", $"build: {b}"));
+            foreach (var (input, src) in notStarted)
+            {
+                string n = data != null && data.IsValidId(input) ? (Until.checkLanguage() ? data[input].nameV : data[input].nameE) : "?";
+                parts.Add(src switch
+                {
+                    Source.Field or Source.Orchard => Until.Text($"{n} chưa trồng", $"{n} not planted"),
+                    Source.Factory => Until.Text($"{n} chưa xếp làm", $"{n} not queued"),
+                    Source.Animal => Until.Text($"{n}: vật nuôi chưa ăn", $"{n}: animals not fed"),
+                    _ => Until.Text($"{n} chưa có", $"{n} not on its way"),
+                });
+            }
             if (eta == 0) parts.Add(Until.Text("đủ khi thu hoạch", "enough once collected"));
             else if (eta > 0) parts.Add(Until.Text($"đủ sau ~{Time(eta)}", $"enough in ~{Time(eta)}"));
             return string.Join(" · ", parts);
@@ -61,7 +81,7 @@ public static class OrderPlan
         private int nextLeftOf(bool q) => coming.Where(c => c.left > 0 && c.queued == q).Select(c => c.left).DefaultIfEmpty(0).Min();
     }
 
-    public static string Time(int seconds) => seconds < 60 ? Math.Max(0, seconds) + "s" : NhamayControll.getFormatTime(seconds);
+    public static string Time(int seconds) => seconds < 60 ? Math.Max(0, seconds) + Until.Text(" giây", "s") : NhamayControll.getFormatTime(seconds);
 
     public static List<Line> For(ListOrder order, FarmSnapshot s)
     {
@@ -70,13 +90,22 @@ public static class OrderPlan
         return lines;
     }
 
-    public static Line For(int id, int need, FarmSnapshot s)
+    // Deep enough for goods made of goods made of crops; a recipe loop in the data cannot run away.
+    private const int MaxDepth = 4;
+
+    public static Line For(int id, int need, FarmSnapshot s) => For(id, need, s, 0);
+
+    private static Line For(int id, int need, FarmSnapshot s, int depth)
     {
         var prefs = PlayerPrefsController.instance;
         var app = GameApp.Current;
         int have = prefs?.getVpKho(id) ?? 0;
         var coming = new List<Coming>();
         var inputs = new List<(int, int)>();
+        var notStarted = new List<(int, Source)>();
+        var toBuild = new List<string>();
+        // When the last missing ingredient can be in (0: all in or collectable now, -1: not at all).
+        int inputsEta = 0;
         var data = app?.Data;
         var cat = data?.dataNongSan;
         if (data == null || cat == null || !cat.IsValidId(id))
@@ -132,6 +161,7 @@ public static class OrderPlan
                 int held = prefs?.getVpKho(row.idVatphams) ?? 0;
                 if (want > held) inputs.Add((row.idVatphams, want - held));
             }
+            foreach (var (input, _) in inputs) Ingredient(input, m.button.itemNedd.First(r => r.idVatphams == input).soluong * batches);
         }
         else if (pen != null)
         {
@@ -150,7 +180,11 @@ public static class OrderPlan
             int stillMissing = Math.Max(0, missing - coming.Sum(c => c.units));
             int feed = Math.Min(stillMissing, Math.Max(hungry, 1));
             int held = prefs?.getVpKho(pen.mauConvat.idthucan) ?? 0;
-            if (stillMissing > 0 && held < feed) inputs.Add((pen.mauConvat.idthucan, feed - held));
+            if (stillMissing > 0 && held < feed)
+            {
+                inputs.Add((pen.mauConvat.idthucan, feed - held));
+                Ingredient(pen.mauConvat.idthucan, feed);
+            }
         }
         else if (data.gieng.idSp == id)
         {
@@ -170,7 +204,7 @@ public static class OrderPlan
         }
 
         int eta = -1;
-        if (missing > 0 && onFarm)
+        if (missing > 0 && onFarm && inputsEta >= 0)
         {
             int got = 0;
             eta = 0;
@@ -184,10 +218,26 @@ public static class OrderPlan
             {
                 int rest = missing - got;
                 int cycles = (rest + perCycle * parallel - 1) / (perCycle * parallel);
-                eta = Math.Max(eta, wait + cycles * t);
+                // New batches start once the machine (or animal) is free and their ingredients are in.
+                eta = Math.Max(eta, Math.Max(wait, inputsEta) + cycles * t);
             }
         }
 
-        return new Line(id, need, have, source, sourceName, t, coming, onFarm, eta, inputs);
+        return new Line(id, need, have, source, sourceName, t, coming, onFarm, eta, inputs) { notStarted = notStarted, toBuild = toBuild };
+
+        // An ingredient still to come: when it can be in, and whether anything is on its way at all.
+        void Ingredient(int input, int want)
+        {
+            if (depth >= MaxDepth) { inputsEta = -1; return; }
+            var line = For(input, want, s, depth + 1);
+            inputsEta = line.eta < 0 || inputsEta < 0 ? -1 : Math.Max(inputsEta, line.eta);
+            if (line.source == Source.Unknown) return;
+            if (!line.onFarm) { if (!toBuild.Contains(line.sourceName)) toBuild.Add(line.sourceName); }
+            else if (line.missing > 0 && line.coming.Count == 0) notStarted.Add((input, line.source));
+            foreach (var n in line.notStarted)
+                if (!notStarted.Contains(n)) notStarted.Add(n);
+            foreach (var b in line.toBuild)
+                if (!toBuild.Contains(b)) toBuild.Add(b);
+        }
     }
 }

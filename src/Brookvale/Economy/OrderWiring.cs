@@ -18,7 +18,8 @@ public static class OrderWiring
     private static readonly Vector2 BoardSize = new(1120, 600);
     private static readonly Vector2 CardSize = new(164, 196);
     private static readonly Vector2 CardStep = new(176, 212);
-    private static readonly Vector2 CardsCentre = new(-262, -12);
+    // The selected card's outline keeps inside the frame's rim on the left and clear of the detail on the right.
+    private static readonly Vector2 CardsCentre = new(-252, -12);
     private static readonly Vector2 DetailCentre = new(256, -14);
     private static readonly Vector2 DetailSize = new(468, 452);
     private const int ItemSlots = 5;
@@ -157,7 +158,12 @@ public static class OrderWiring
         bg.color = new Color(0.78f, 0.58f, 0.36f, 0.22f);
         var t = bg.transform;
 
-        oc.txtNameOrder = Label("Customer", t, "", 32, Anchor.Top, new Vector2(0, -34), new Vector2(DetailSize.X - 40, 44), outline: false);
+        // Left of the Plan button in the top right corner; a long name shrinks.
+        oc.txtNameOrder = Label("Customer", t, "", 32, Anchor.Top, new Vector2(-48, -34), new Vector2(DetailSize.X - 140, 44), outline: false);
+        oc.txtNameOrder.horizontalOverflow = HorizontalWrapMode.Overflow;
+        oc.txtNameOrder.resizeTextForBestFit = true;
+        oc.txtNameOrder.resizeTextMinSize = 18;
+        oc.txtNameOrder.resizeTextMaxSize = 32;
 
         // The goods wanted, one slot per line.
         var items = Node("Items", t, Anchor.Top, new Vector2(0, -120), new Vector2(ItemStep * ItemSlots, 96));
@@ -168,9 +174,10 @@ public static class OrderWiring
             var slotImg = Picture("Item " + k, items.transform, s.Get("ui/slot"), Anchor.Centre, new Vector2((k - (ItemSlots - 1) / 2f) * ItemStep, 0), new Vector2(86, 86));
             var slot = slotImg.gameObject.AddComponent<OrderItemSlot>();
             slotImg.raycastTarget = true; // for its tooltip
-            slot.icon = Picture("Icon", slotImg.transform, null, Anchor.Centre, new Vector2(0, 8), new Vector2(60, 60));
+            // The picture above the count, so a red "0" never lies on it.
+            slot.icon = Picture("Icon", slotImg.transform, null, Anchor.Centre, new Vector2(0, 12), new Vector2(52, 52));
             slot.icon.preserveAspect = true;
-            slot.txtCount = Label("Count", slotImg.transform, "", 21, Anchor.Bottom, new Vector2(-16, 15), new Vector2(40, 24), Color.white, TextAnchor.MiddleRight, outline: true);
+            slot.txtCount = Label("Count", slotImg.transform, "", 21, Anchor.Bottom, new Vector2(-18, 15), new Vector2(40, 24), Color.white, TextAnchor.MiddleRight, outline: true);
             slot.txtNeed = Label("Need", slotImg.transform, "", 21, Anchor.Bottom, new Vector2(22, 15), new Vector2(40, 24), Color.white, TextAnchor.MiddleLeft, outline: true);
             var tick = Picture("Tick", slotImg.transform, s.Get("ui/tick"), Anchor.TopRight, new Vector2(-10, -10), new Vector2(30, 30));
             slot.tick = tick.gameObject;
@@ -179,20 +186,20 @@ public static class OrderWiring
         oc.poseff = Node("posEff", t, Anchor.Top, new Vector2(0, -120), new Vector2(120, 120)).transform;
 
         // Rewards.
-        StaticLabel("Rewards", t, "Rewards:", 26, Anchor.Centre, new Vector2(-140, 12), new Vector2(170, 40), align: TextAnchor.MiddleRight);
-        Picture("Coin", t, s.Get("ui/coin"), Anchor.Centre, new Vector2(-24, 12), new Vector2(46, 46));
-        oc.txtCoint = Label("Coin Text", t, "", 28, Anchor.Centre, new Vector2(42, 12), new Vector2(80, 40), align: TextAnchor.MiddleLeft);
-        Picture("Star", t, s.Get("ui/star"), Anchor.Centre, new Vector2(110, 12), new Vector2(46, 46));
-        oc.txtExp = Label("Exp Text", t, "", 28, Anchor.Centre, new Vector2(176, 12), new Vector2(80, 40), align: TextAnchor.MiddleLeft);
+        StaticLabel("Rewards", t, "Rewards:", 26, Anchor.Centre, new Vector2(-140, 0), new Vector2(170, 40), align: TextAnchor.MiddleRight);
+        Picture("Coin", t, s.Get("ui/coin"), Anchor.Centre, new Vector2(-24, 0), new Vector2(46, 46));
+        oc.txtCoint = Label("Coin Text", t, "", 28, Anchor.Centre, new Vector2(42, 0), new Vector2(80, 40), align: TextAnchor.MiddleLeft);
+        Picture("Star", t, s.Get("ui/star"), Anchor.Centre, new Vector2(110, 0), new Vector2(46, 46));
+        oc.txtExp = Label("Exp Text", t, "", 28, Anchor.Centre, new Vector2(176, 0), new Vector2(80, 40), align: TextAnchor.MiddleLeft);
 
-        var send = Button("btnSend", t, s.Get("ui/btn_yes"), Anchor.Centre, new Vector2(0, -74), new Vector2(240, 76), oc.btnSendClick, label: "Deliver", fontSize: 32);
+        var send = Button("btnSend", t, s.Get("ui/btn_yes"), Anchor.Centre, new Vector2(0, -84), new Vector2(240, 76), oc.btnSendClick, label: "Deliver", fontSize: 32);
         oc.btnSend = send.transform;
 
-        var finish = Button("btnFinish", t, s.Get("ui/btn_blue"), Anchor.Centre, new Vector2(-116, -166), new Vector2(206, 66), oc.btnFinishClick);
+        var finish = Button("btnFinish", t, s.Get("ui/btn_blue"), Anchor.Centre, new Vector2(-116, -176), new Vector2(206, 66), oc.btnFinishClick);
         Picture("Diamond", finish.transform, s.Get("ui/diamond"), Anchor.Left, new Vector2(40, 2), new Vector2(44, 44));
         oc.txtKchoanthanh = Label("Price", finish.transform, "", 28, Anchor.Centre, new Vector2(18, 3), new Vector2(100, 44), Color.white, outline: true);
         oc.btnFinish = finish.gameObject;
-        var video = Button("btnFinishAd", t, s.Get("ui/btn_video"), Anchor.Centre, new Vector2(116, -166), new Vector2(206, 66), oc.btnFinish_Ad);
+        var video = Button("btnFinishAd", t, s.Get("ui/btn_video"), Anchor.Centre, new Vector2(116, -176), new Vector2(206, 66), oc.btnFinish_Ad);
         Label("Text", video.transform, Until.Text("Hoàn thành", "Finish") + "\n" + MobileRewardVideoAd.OfferLabel(), 20, Anchor.Centre, new Vector2(22, 3), new Vector2(140, 56), Color.white, outline: true);
         oc.btnFinishAd = video.gameObject;
         finish.gameObject.SetActive(false);

@@ -68,7 +68,8 @@ public class ShopController : Behaviour
         if (prefs == null || gm == null) return;
         int step = prefs.getBuocHuongdan();
         if (step == 5 && posNhamay != null) gm.sinhHand(0, posNhamay.position, posNhamay);
-        else if (step is 7 or 8)
+        // The henhouse only once its feed is made: the production lesson cannot be skipped.
+        else if (step == 8 || (step == 7 && gm.FeedProduced()))
         {
             prefs.setBuocHuongdan(8);
             handHd?.SetActive(true);
@@ -113,24 +114,36 @@ public class ShopController : Behaviour
         if (gm == null || prefs == null || Until.checkInstanceObj) return;
         if (objbtn.idnha < 0 || objbtn.idnha >= gm.objNha.Length) return;
         var e = gm.objNha[objbtn.idnha];
-        if (prefs.checkHuongdan() && !LessonBuilding(prefs.getBuocHuongdan(), e.tagobj))
+        bool lesson = prefs.checkHuongdan();
+        if (lesson && !LessonBuilding(prefs.getBuocHuongdan(), e.tagobj, objbtn.idnha))
         {
             Say("Hãy hoàn thành hướng dẫn", "Please complete the tutorial");
             return;
         }
-        if (prefs.getCoin() < e.coint) { Say("Không đủ vàng", "Not enough gold"); return; }
-        if (prefs.getGem() < e.gem) { Say("Không đủ đá quý", "Not enough gem"); return; }
+        // The lesson's building is never out of reach: a farm short of coins would be shut in the shop.
+        int coins = lesson ? Math.Min(e.coint, prefs.getCoin()) : e.coint;
+        int gems = lesson ? Math.Min(e.gem, prefs.getGem()) : e.gem;
+        if (prefs.getCoin() < coins) { Say("Không đủ vàng", "Not enough gold"); return; }
+        if (prefs.getGem() < gems) { Say("Không đủ đá quý", "Not enough gem"); return; }
         var go = BuildingTemplates.Create(e, e.tagobj);
         if (go == null) return;
+        if (go.GetComponent<MoveObj>() is { } move)
+        {
+            move.coint = coins;
+            move.gem = gems;
+        }
         objInstance = go;
         Close();
     }
 
-    /// <summary>The building a lesson asks for: the feed mill, then a pen. Any other would leave the lesson nothing to point at.</summary>
-    public static bool LessonBuilding(int step, string? tagobj) => step switch
+    /// <summary>The shop entry of the henhouse, the pen the feeding lesson speaks of and makes feed for.</summary>
+    public const int idHenhouse = 1;
+
+    /// <summary>The building a lesson asks for: the feed mill, then the henhouse. Any other would leave the lesson nothing to point at.</summary>
+    public static bool LessonBuilding(int step, string? tagobj, int idnha) => step switch
     {
         5 => tagobj == "maythucan",
-        7 or 8 => tagobj == "chuong",
+        7 or 8 => tagobj == "chuong" && idnha == idHenhouse,
         _ => false,
     };
 

@@ -41,20 +41,29 @@ public static class ShopDialog
         int tabs = TabNames.Length;
         shop.spTab = new Image?[tabs];
         shop.tabScroll = new GameObject?[tabs];
+        var tabWords = new List<Text>();
         for (int i = 0; i < tabs; i++)
         {
             int id = i;
             var tab = Button("Tab " + i, panel, i == 0 ? shop.spTabOn : shop.spTabOff, Anchor.Top,
-                new Vector2((i - (tabs - 1) / 2f) * 150f, TabsY), new Vector2(142, 60), () => shop.btnTabClick(id));
+                new Vector2((i - (tabs - 1) / 2f) * 156f, TabsY), new Vector2(152, 60), () => shop.btnTabClick(id));
             shop.spTab[i] = tab.GetComponent<Image>();
             // The icon keeps the left end, the word the rest, so a long word shrinks instead of running into it.
-            var ic = Picture("Icon", tab.transform, s.Get(TabIcons[i]), Anchor.Left, new Vector2(25, 2), new Vector2(34, 34));
+            var ic = Picture("Icon", tab.transform, s.Get(TabIcons[i]), Anchor.Left, new Vector2(24, 2), new Vector2(30, 30));
             ic.preserveAspect = true;
-            var label = StaticLabel("Text", tab.transform, TabNames[i] == "Roads" ? Until.Text("Đường", "Roads") : TabNames[i], 19, Anchor.Centre, new Vector2(21, 2), new Vector2(80, 40), Color.white, outline: true);
+            var label = StaticLabel("Text", tab.transform, TabNames[i] == "Roads" ? Until.Text("Đường", "Roads") : TabNames[i], 19, Anchor.Centre, new Vector2(18, 2), new Vector2(100, 40), Color.white, outline: true);
             label.resizeTextForBestFit = true;
             label.resizeTextMinSize = 11;
             label.horizontalOverflow = HorizontalWrapMode.Overflow;
             label.resizeTextMaxSize = 19;
+            tabWords.Add(label);
+        }
+        // One size for every tab's word: the size the longest one fits at.
+        float common = tabWords.Min(w => w.FittedFontSize);
+        foreach (var w in tabWords)
+        {
+            w.resizeTextForBestFit = false;
+            w.fontSize = common;
         }
 
         var data = app.Data;
@@ -127,18 +136,23 @@ public static class ShopDialog
         else Picture("Icon", t, e.sprite, Anchor.Centre, pictureAt, pictureSize).preserveAspect = true;
 
         var lockBadge = Node("Lock", t, Anchor.Bottom, new Vector2(0, 58), new Vector2(156, 76));
-        Label("Text", lockBadge.transform, "Unlock Level ", 19, Anchor.Bottom, new Vector2(0, 14), new Vector2(156, 28), Color.white, outline: true);
+        // Left of the card's folded corner.
+        var lockText = Label("Text", lockBadge.transform, "Unlock Level ", 19, Anchor.Bottom, new Vector2(-18, 14), new Vector2(116, 28), Color.white, outline: true);
+        lockText.horizontalOverflow = HorizontalWrapMode.Overflow;
+        lockText.resizeTextForBestFit = true;
+        lockText.resizeTextMinSize = 11;
+        lockText.resizeTextMaxSize = 19;
         Picture("Padlock", lockBadge.transform, s.Get("ui/lock"), Anchor.Top, new Vector2(0, -18), new Vector2(40, 40)).preserveAspect = true;
 
         var price = Node("Price", t, Anchor.Bottom, new Vector2(0, 44), new Vector2(156, 60));
         bool gem = e.gem > 0 && !decoration && e.tagobj is not ("hangraoInstan" or "roadInstan");
         float coinY = gem ? 16 : 0;
         Picture("CoinIcon", price.transform, s.Get("ui/coin"), Anchor.Centre, new Vector2(-46, coinY), new Vector2(30, 30));
-        Label("Coin", price.transform, e.coint.ToString(CultureInfo.InvariantCulture), 22, Anchor.Centre, new Vector2(20, coinY), new Vector2(100, 28), align: TextAnchor.MiddleLeft);
+        Label("Coin", price.transform, NumberText.Of(e.coint), 22, Anchor.Centre, new Vector2(20, coinY), new Vector2(100, 28), align: TextAnchor.MiddleLeft);
         if (gem)
         {
             Picture("GemIcon", price.transform, s.Get("ui/gem"), Anchor.Centre, new Vector2(-46, -16), new Vector2(30, 30));
-            Label("Gem", price.transform, e.gem.ToString(CultureInfo.InvariantCulture), 22, Anchor.Centre, new Vector2(20, -16), new Vector2(100, 28), align: TextAnchor.MiddleLeft);
+            Label("Gem", price.transform, NumberText.Of(e.gem), 22, Anchor.Centre, new Vector2(20, -16), new Vector2(100, 28), align: TextAnchor.MiddleLeft);
         }
 
         var unlock = b.gameObject.AddComponent<UnlockItem>();
@@ -181,7 +195,12 @@ public static class ShopDialog
         var t = b.transform;
         Picture("Icon", t, rec.iconMake, Anchor.Centre, new Vector2(0, 14), new Vector2(110, 110)).preserveAspect = true;
         var lockBadge = Node("Lock", t, Anchor.Bottom, new Vector2(0, 58), new Vector2(156, 76));
-        Label("Text", lockBadge.transform, "Unlock Level ", 19, Anchor.Bottom, new Vector2(0, 14), new Vector2(156, 28), Color.white, outline: true);
+        // Left of the card's folded corner.
+        var lockText = Label("Text", lockBadge.transform, "Unlock Level ", 19, Anchor.Bottom, new Vector2(-18, 14), new Vector2(116, 28), Color.white, outline: true);
+        lockText.horizontalOverflow = HorizontalWrapMode.Overflow;
+        lockText.resizeTextForBestFit = true;
+        lockText.resizeTextMinSize = 11;
+        lockText.resizeTextMaxSize = 19;
         Picture("Padlock", lockBadge.transform, s.Get("ui/lock"), Anchor.Top, new Vector2(0, -18), new Vector2(40, 40)).preserveAspect = true;
         var name = Label("Name", t, rec.Name(Until.checkLanguage()), 22, Anchor.Top, new Vector2(0, -44), new Vector2(142, 34));
         name.resizeTextForBestFit = true;

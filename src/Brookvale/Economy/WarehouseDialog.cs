@@ -18,9 +18,10 @@ public static class WarehouseDialog
 
     // The sell panel in its own units (100 to a world unit, before the zoom factor): it stands above
     // the cell, reaching just past it on one side, so the 2.4-unit shift of the right-hand cells
-    // leaves it reaching just past the cell on the other side.
-    private static readonly Vector2 InfoSize = new(260, 180);
-    private static readonly Vector2 InfoCentre = new(0.8f, 1.57f);
+    // leaves it reaching just past the cell on the other side. Everything in it, the Sell button
+    // included, keeps inside the frame's wooden rim (about 30 units).
+    private static readonly Vector2 InfoSize = new(300, 250);
+    private static readonly Vector2 InfoCentre = new(0.8f, 1.92f);
     private const int InfoOrder = 40;
 
     public static KhoController Build(GameApp app, Transform parent)
@@ -106,6 +107,7 @@ public static class WarehouseDialog
     {
         var s = app.Sprites;
         var sell = root.AddComponent<SellItemKho>();
+        root.AddComponent<BackCloses>().close = () => { root.SetActive(false); EngineObject.Destroy(root); };
         var canvasGo = new GameObject("Canvas");
         canvasGo.transform.SetParent(root.transform, false);
         canvasGo.transform.localPosition = new Vector3(InfoCentre, 0);
@@ -118,23 +120,22 @@ public static class WarehouseDialog
 
         var bg = Picture("Panel", canvasGo.transform, s.Get("ui/panel_small"), Anchor.Centre, Vector2.Zero, InfoSize, raycast: true);
         var p = bg.transform;
-        sell.txtName = Label("Name", p, "", 24, Anchor.Top, new Vector2(0, -40), new Vector2(212, 30));
+        sell.txtName = Label("Name", p, "", 24, Anchor.Top, new Vector2(0, -48), new Vector2(224, 30));
         sell.txtName.resizeTextForBestFit = true;
         sell.txtName.resizeTextMinSize = 14;
         sell.txtName.resizeTextMaxSize = 24;
 
-        sell.imgItem = Picture("Icon", p, null, Anchor.Centre, new Vector2(-66, -4), new Vector2(96, 96));
+        sell.imgItem = Picture("Icon", p, null, Anchor.Centre, new Vector2(-78, 12), new Vector2(96, 96));
         sell.imgItem.transform.localScale = new Vector3(0.64f, 0.64f, 1);
 
-        sell.imgCoin = Picture("Coin", p, s.Get("ui/coin"), Anchor.Centre, new Vector2(0, 14), new Vector2(30, 30));
-        sell.txtCoin = Label("Price", p, "0", 24, Anchor.Centre, new Vector2(60, 14), new Vector2(88, 30), align: TextAnchor.MiddleLeft);
+        sell.imgCoin = Picture("Coin", p, s.Get("ui/coin"), Anchor.Centre, new Vector2(-10, 34), new Vector2(30, 30));
+        sell.txtCoin = Label("Price", p, "0", 24, Anchor.Centre, new Vector2(50, 34), new Vector2(88, 30), align: TextAnchor.MiddleLeft);
 
-        Button("btnTru", p, s.Get("ui/btn_minus"), Anchor.Centre, new Vector2(2, -26), new Vector2(40, 40), sell.btnTruClick);
-        sell.txtSl = Label("Amount", p, "1", 26, Anchor.Centre, new Vector2(48, -26), new Vector2(48, 34));
-        Button("btnCong", p, s.Get("ui/btn_plus"), Anchor.Centre, new Vector2(94, -26), new Vector2(40, 40), sell.btnCongClick);
+        Button("btnTru", p, s.Get("ui/btn_minus"), Anchor.Centre, new Vector2(-10, -10), new Vector2(40, 40), sell.btnTruClick);
+        sell.txtSl = Label("Amount", p, "1", 26, Anchor.Centre, new Vector2(36, -10), new Vector2(48, 34));
+        Button("btnCong", p, s.Get("ui/btn_plus"), Anchor.Centre, new Vector2(82, -10), new Vector2(40, 40), sell.btnCongClick);
 
-        // The confirm button sits on the panel's lower edge.
-        var ok = Button("btnCell", p, s.Get("ui/btn_yes"), Anchor.Bottom, new Vector2(0, 0), new Vector2(140, 44), sell.btnCellClick);
+        var ok = Button("btnCell", p, s.Get("ui/btn_yes"), Anchor.Bottom, new Vector2(0, 58), new Vector2(140, 44), sell.btnCellClick);
         sell.txtBtn = Label("Text", ok.transform, "", 24, Anchor.Centre, new Vector2(0, 2), new Vector2(124, 36), Color.white, outline: true);
         canvasGo.AddComponent<KhoPop>();
     });

@@ -62,11 +62,15 @@ public class DialogCaytrong : Behaviour, IPointerDownHandler
             overlay.SetActive(true);
             if (overlay.transform.childCount > 0 && overlay.transform.GetChild(0).GetComponent<Text>() is { } text)
                 text.text = Until.Text("Mở khóa cấp ", "Unlock Level ") + seed.levelUnlock;
-            if (level >= seed.levelUnlock)
+            bool open = level >= seed.levelUnlock;
+            if (open)
             {
                 face.SetActive(true);
                 overlay.SetActive(false);
             }
+            // A locked seed in grey, whatever its colours: under the dark cover a red one still looked for sale.
+            if (button.GetChild(0).GetComponent<Image>() is { sprite: { } icon } img)
+                img.sprite = open ? seed.icon ??= icon : (seed.icon ??= icon).Greyed();
         }
     }
 

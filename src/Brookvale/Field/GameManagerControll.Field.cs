@@ -90,10 +90,11 @@ public partial class GameManagerControll
         if (template == null) return;
         dialogTime = FloatingPanel(template, odat);
         var prefs = PlayerPrefsController.instance;
-        if (prefs != null && prefs.checkHuongdan() && prefs.getBuocHuongdan() == 1)
-            StartCoroutine(delaySinhhand(1, odat.transform.position));
+        if (prefs != null && prefs.checkHuongdan() && prefs.getBuocHuongdan() == 1
+            && dialogTime.GetComponentInChildren<DragLuoiliem>() is { } sickle)
+            sinhHandDrag(1, sickle.gameObject, odat.transform);
         else
-            Destroy(dialogTime, 5f);
+            LifeUntilLetGo.On(dialogTime, 5f);
     }
 
     public void _sinhCanvasTuoinuoc(OdatControll odat)
@@ -106,7 +107,7 @@ public partial class GameManagerControll
         if (t.childCount > 0 && t.GetChild(0).childCount > 1 && t.GetChild(0).GetChild(1).childCount > 0
             && t.GetChild(0).GetChild(1).GetChild(0).GetComponent<Text>() is { } count)
             count.text = (PlayerPrefsController.instance?.getVpKho(idBinhtuoinuoc) ?? 0).ToString();
-        Destroy(panel, 4f);
+        LifeUntilLetGo.On(panel, 4f);
     }
 
     /// <summary>The shovel panel over a tapped withered tree; it goes after 5 seconds like the harvest panels.</summary>
@@ -115,7 +116,7 @@ public partial class GameManagerControll
         if (dialogTime != null) Destroy(dialogTime);
         if (cvXengxoacay == null) return;
         dialogTime = FloatingPanel(cvXengxoacay, odat);
-        Destroy(dialogTime, 5f);
+        LifeUntilLetGo.On(dialogTime, 5f);
     }
 
     // Half a unit above the plot, riding on it, and as large as the zoom asks.
@@ -127,6 +128,9 @@ public partial class GameManagerControll
         var s = panel.transform.localScale;
         float k = Until.getSize();
         panel.transform.localScale = new Vector3(s.X * k, s.Y * k, s.Z);
+        // A plot at the screen's edge would open its panel under a counter or a button.
+        if (panel.transform.childCount > 0 && panel.transform.GetChild(0).GetComponent<RectTransform>() is { } box)
+            box.gameObject.AddComponent<ClearOfHud>().box = box;
         return panel;
     }
 

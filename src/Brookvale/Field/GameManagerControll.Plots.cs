@@ -96,8 +96,8 @@ public partial class GameManagerControll
     {
         coin = c;
         gem = g;
-        if (txtCoinMoodat != null) txtCoinMoodat.text = c.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (txtGemMoodat != null) txtGemMoodat.text = g.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (txtCoinMoodat != null) txtCoinMoodat.text = NumberText.Of(c);
+        if (txtGemMoodat != null) txtGemMoodat.text = NumberText.Of(g);
     }
 
     public void btnYesMoOdatClick()
@@ -121,13 +121,6 @@ public partial class GameManagerControll
         else
         {
             showObjText(Until.centerCamera(), Until.Text("Đang mở ô đất, thử lại khi mở xong", "Open the soil box, try again when it's finished"), true);
-        }
-        if (Prefs.checkHuongdan() && Prefs.getBuocHuongdan() == 4)
-        {
-            Prefs.setBuocHuongdan(5);
-            activeHandMap(0);
-            sinhKhicau();
-            showNVHD(TutorialLines.AfterUnlock, timeMoodat + 0.5f);
         }
     }
 
@@ -161,6 +154,14 @@ public partial class GameManagerControll
         Prefs.adSlOdatkhoa(group, 1);
         Prefs.exceptCoin(price, Ledger.Land);
         Prefs.exceptGem(gems, Ledger.Land);
+        // The lesson moves on with the payment, in the same write: a game closed while the plot
+        // opens finds the plot lesson still to do, unpaid.
+        if (Prefs.checkHuongdan() && Prefs.getBuocHuongdan() == 4)
+        {
+            Prefs.setBuocHuongdan(5);
+            sinhKhicau();
+            showNVHD(TutorialLines.AfterUnlock, 0.5f);
+        }
         playEff(0, at);
         var signs = getArOdatkhoa(group);
         if (signs != null && signs.Count > 0)

@@ -29,6 +29,7 @@ public class HatgiongForllow : Behaviour
         if (!Input.GetMouseButton(0)) foreach (var c in GetComponentsInChildren<Collider>(true)) c.enabled = false;
         if (!checkItemMake) GameManagerControll.instance?._showBarshopcaytrong("", false);
         if (TutorialStep() == 3) GameManagerControll.instance?.destroyHand();
+        // Made from last frame's drag: what the pointer went over since counts already.
         Follow();
     }
 
@@ -40,13 +41,23 @@ public class HatgiongForllow : Behaviour
         if (Input.GetMouseButtonUp(0) || !Input.GetMouseButton(0)) Destroy(gameObject);
     }
 
+    // Along every point the pointer reported, not just to the last: at a few frames a second a sweep
+    // across the field jumps over whole plots between two frames.
     private void Follow()
     {
         var cam = Camera.main;
         if (cam == null) return;
+        var path = World.Current.Input.PointerPath;
+        _path.Clear();
+        for (int i = 1; i < path.Count; i++) _path.Add(cam.ScreenToWorldPoint(path[i]));
         var p = cam.ScreenToWorldPoint(Input.mousePosition);
+        if (_path.Count == 0 || _path[^1] != p) _path.Add(p);
+        transform.position = new Vector3(transform.position.X, transform.position.Y, 0);
+        if (Input.GetMouseButton(0) || Input.GetMouseButtonUp(0)) World.Current.Physics.Sweep(gameObject, _path);
         transform.position = new Vector3(p.X, p.Y, 0);
     }
+
+    private readonly List<Vector2> _path = new();
 
     protected override void OnTriggerStay(Collider other)
     {
@@ -76,12 +87,7 @@ public class HatgiongForllow : Behaviour
                 break;
             case 3 when CompareTag("hatgiong"):
                 // A seed let go beside the plots planted nothing: show the planting again.
-                if (gm.PlantedInLesson())
-                {
-                    gm.huongdanmoodat();
-                    gm.showNVHD(TutorialLines.AfterPlanting);
-                }
-                else gm.huongdantrongcay();
+                gm.huongdantrongcay();
                 break;
             case 9 when CompareTag("tuithucan"):
                 if (!gm.FedInLesson())
@@ -90,8 +96,7 @@ public class HatgiongForllow : Behaviour
                     break;
                 }
                 prefs!.setBuocHuongdan(10);
-                gm.handOnKhicau();
-                gm.showNVHD(TutorialLines.AfterFeeding);
+                gm.lessonGuide(TutorialLines.AfterFeeding, gm.handOnKhicau);
                 break;
         }
     }

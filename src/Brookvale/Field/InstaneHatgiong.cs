@@ -39,6 +39,9 @@ public class InstaneHatgiong : Behaviour, IPointerDownHandler, IBeginDragHandler
     }
 
     /// <summary>Whether the lock overlay (child 2) is showing.</summary>
+    /// <summary>The seed's picture in colour, kept while the button shows it grey.</summary>
+    public Sprite? icon;
+
     public bool Locked() => transform.childCount > 2 && transform.GetChild(2).gameObject.activeSelf;
 
     private static Vector3 PointerWorld()

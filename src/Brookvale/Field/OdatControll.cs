@@ -112,7 +112,9 @@ public partial class OdatControll : Behaviour
     {
         yield return new WaitForSeconds(0.5f);
         // Only the harvest step needs the ripe tutorial crops; replanting later would undo the planting step.
-        if (Prefs.checkHuongdan() && Prefs.getBuocHuongdan() == 1) huongdan();
+        // Once the guide has let the player harvest, the stored crops tell which plots are still to do:
+        // a harvested plot replanted would pay its harvest again.
+        if (Prefs.checkHuongdan() && Prefs.getBuocHuongdan() == 1 && Prefs.getChat() <= 3) huongdan();
     }
 
     // ------------------------------------------------------------------ growth
@@ -621,7 +623,7 @@ public partial class OdatControll : Behaviour
         var gm = Gm;
         if (idOdat == 0 && Prefs.getChat() == 3 && gm != null)
         {
-            gm.sinhHand(0, transform.position);
+            gm.sinhHand(0, gameObject);
             gm._camView(transform.position);
         }
         if (!Known(0)) return;

@@ -186,9 +186,9 @@ public static class PlotWiring
             Picture("Icon", row.transform, s.Get(icon), Anchor.Left, new Vector2(8, 0), new Vector2(62, 62));
             return Label("Text", row.transform, "0", 32, Anchor.Centre, new Vector2(18, 1), new Vector2(160, 48), Color.white, outline: true);
         }
-        gm.txtCoinMoodat = Price("Coin", "ui/coin", 45);
-        gm.txtGemMoodat = Price("Gem", "ui/gem", -35);
-        Button("btnYes", d.panel, s.Get("ui/btn_yes"), Anchor.Bottom, new Vector2(0, 70), new Vector2(200, 70), gm.btnYesMoOdatClick, label: "Yes", fontSize: 30);
+        gm.txtCoinMoodat = Price("Coin", "ui/coin", 58);
+        gm.txtGemMoodat = Price("Gem", "ui/gem", -22);
+        Button("btnYes", d.panel, s.Get("ui/btn_yes"), Anchor.Bottom, new Vector2(0, 86), new Vector2(200, 70), gm.btnYesMoOdatClick, label: "Yes", fontSize: 30);
         return d.root;
     }
 }

@@ -89,6 +89,10 @@ public static class SeedBarWiring
             bar.gameObject.SetActive(false);
         }
 
+        var fit = canvas.gameObject.AddComponent<SeedBarFit>();
+        fit.bars = gm.barHatgiong.Select(b => b!.GetComponent<RectTransform>()!).ToArray();
+        fit.width = BarSize.X;
+        fit.rim = BarSize.X - ViewSize.X;
         gm.panelHatgiong = panel.gameObject;
         // Built shown so the panel wakes (and DialogCaytrong.instance is set), then put away.
         panel.gameObject.SetActive(false);
@@ -124,5 +128,34 @@ public static class SeedBarWiring
         Picture("Padlock", overlay.transform, s.Get("ui/lock"), Anchor.Centre, new Vector2(0, 12), new Vector2(44, 44));
         // The first button of a bar is never locked; the rest are set each time the bar opens.
         overlay.gameObject.SetActive(false);
+    }
+}
+
+/// <summary>
+/// Keeps a seed bar and its page arrows on a narrow canvas (a 4:3 screen, a large interface scale): the bar
+/// narrows to leave the arrows room at both ends, and its list narrows with it.
+/// </summary>
+public class SeedBarFit : Behaviour
+{
+    /// <summary>Room for an arrow beyond each end of the bar, in canvas units.</summary>
+    public const float ArrowRoom = 70f;
+
+    public RectTransform[] bars = [];
+    public float width, rim;
+    private Canvas? _canvas;
+
+    protected override void Awake() => _canvas = GetComponent<Canvas>();
+
+    protected override void LateUpdate()
+    {
+        if (_canvas == null) return;
+        float w = MathF.Min(width, _canvas.size.X - 2 * ArrowRoom);
+        foreach (var bar in bars)
+        {
+            if (bar == null || bar.sizeDelta.X == w) continue;
+            bar.sizeDelta = new Vector2(w, bar.sizeDelta.Y);
+            if (bar.transform.Find("Viewport")?.GetComponent<RectTransform>() is { } view)
+                view.sizeDelta = new Vector2(w - rim, view.sizeDelta.Y);
+        }
     }
 }

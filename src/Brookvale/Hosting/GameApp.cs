@@ -15,13 +15,15 @@ public sealed class GameSetup
     public string? AssetsDir;
     /// <summary>Copies of the save at the start, every few minutes of play and at the close.</summary>
     public bool Backups = true;
+    /// <summary>The player's farms; none when a save file was named (--save), which is then the only farm.</summary>
+    public FarmBook? Farms;
 }
 
 /// <summary>
 /// The game put together: the world, the save store, the designer data and the scenes.
 /// The window and the headless test host both start the game through here.
 /// </summary>
-public sealed class GameApp : IDisposable
+public sealed partial class GameApp : IDisposable
 {
     private GameApp(GameSetup setup)
     {
@@ -33,7 +35,9 @@ public sealed class GameApp : IDisposable
             if (Sprites.Get(frame) is { } picture) picture.Border = new System.Numerics.Vector4(inset);
         Data = GameData.Load(AssetsDir, Sprites);
         LanguageControll.LoadTable(Path.Combine(AssetsDir, "data", "language.json"));
-        Store = KeyValueStore.Open(setup.SavePath ?? KeyValueStore.DefaultPath());
+        Farms = setup.Farms;
+        _languageOption = setup.Language;
+        Store = KeyValueStore.Open(setup.SavePath ?? (Farms != null ? Farms.PathOf(Farms.Last) : KeyValueStore.DefaultPath()));
         var clock = setup.Clock ?? GameClock.System();
         BackupsOn = setup.Backups;
         Backups = new SaveBackups(Store.FilePath, () => clock.LocalNow);
@@ -75,7 +79,7 @@ public sealed class GameApp : IDisposable
     public World World { get; }
     public Host Host { get; }
     public KeyValueStore Store { get; private set; }
-    public SaveBackups Backups { get; }
+    public SaveBackups Backups { get; private set; }
     public bool BackupsOn { get; }
     public SpriteLibrary Sprites { get; }
     /// <summary>The designer tables: catalogue, factories, pens, shop, levels, achievements, rewards.</summary>
@@ -83,6 +87,7 @@ public sealed class GameApp : IDisposable
     public string AssetsDir { get; }
     public bool AdsOn { get; }
     private bool _disposed;
+    private readonly string? _languageOption;
 
     /// <summary>Opens the save and builds the world; the save-in-use and damaged-save cases are the caller's to report.</summary>
     public static GameApp Create(GameSetup setup) => new(setup);
@@ -91,6 +96,7 @@ public sealed class GameApp : IDisposable
     {
         World.MakeCurrent(World);
         SaveKeeper.Create(this);
+        Toast.Create(this).gameObject.AddComponent<ScreenshotKey>();
         World.LoadSceneNow(scene);
     }
 

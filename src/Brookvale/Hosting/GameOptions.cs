@@ -19,6 +19,8 @@ public sealed class GameOptions
     public bool Verbose;
     /// <summary>The window's size in points, instead of the one remembered or taken from the monitor.</summary>
     public (int w, int h)? WindowSize;
+    /// <summary>Frames a second the window is held to (default: the display's, at most 60).</summary>
+    public int? Fps;
     public bool ListBackups;
     public string? RestoreWhich;
     public string? ExportPath;
@@ -42,6 +44,7 @@ public sealed class GameOptions
           --font PATH         TTF font to draw text with
           --headless          run without a window or sound (with --replay or --frames)
           --window WxH        open the window at that size, e.g. 1366x768 (default: as it was last time)
+          --fps N             draw at most N frames a second, 1 to 240 (saves a laptop's battery; default 60)
           --verbose           also show raylib's and the sound system's own messages, and the info lines
           --backups           list the save's backups (time, level, coins) and exit
           --restore WHICH     bring back a backup (its number in --backups, or its file name) and exit;
@@ -128,6 +131,12 @@ public sealed class GameOptions
                         || ww < 640 || wh < 480 || ww > 16384 || wh > 16384)
                         return Fail("--window needs a size such as 1366x768 (at least 640x480)", out error);
                     o.WindowSize = (ww, wh);
+                    break;
+                case "--fps":
+                    var fps = Value();
+                    if (!int.TryParse(fps, NumberStyles.None, CultureInfo.InvariantCulture, out var fn) || fn < 1 || fn > 240)
+                        return Fail("--fps needs a whole number of frames a second from 1 to 240", out error);
+                    o.Fps = fn;
                     break;
                 case "--backups":
                     o.ListBackups = true;

@@ -10,6 +10,9 @@ namespace Brookvale;
 ///   wait SECONDS | frames N | tap X Y | tapw X Y | drag X1 Y1 X2 Y2 ... | dragw ... |
 ///   press X Y | move X Y | release X Y (and pressw/movew/releasew) for a drag held across other lines |
 ///   key back|fullscreen|cancel|warehouse|orders|shop|settings|zoomin|zoomout|panleft|... | wheel AMOUNT | screenshot PATH | skip SECONDS | time ISO-8601 | say TEXT | quit
+///   where NAME|tool|pen|animal N: waits (up to 60 s) until it is on screen and prints "where WHAT X Y" in window points,
+///   for a player's pointer driven from outside (an object's name or path, the floating panel's tool, a pen's roof, one of its animals);
+///   gone WHAT: waits (up to 60 s) until it is no longer shown; panned: until the view has been moved and come to rest.
 /// Screen points are window pixels (y down); "w" forms take world units. Lines starting with # are comments.
 /// </summary>
 public sealed class Replay
@@ -43,8 +46,9 @@ public sealed class Replay
                 "key" => args.Length == 1 && (args[0] == "fullscreen" || KeyNamed(args[0]) != GameKey.None) ? null : "needs a key: back, fullscreen, cancel, warehouse, orders, shop, settings, zoomin, zoomout, panleft ...",
                 "screenshot" => args.Length == 1 ? null : "needs a file path",
                 "time" => args.Length == 1 && DateTime.TryParse(args[0], CultureInfo.InvariantCulture, DateTimeStyles.None, out _) ? null : "needs an ISO-8601 time",
-                "quit" => args.Length == 0 ? null : "takes nothing",
+                "quit" or "panned" => args.Length == 0 ? null : "takes nothing",
                 "say" => null,
+                "where" or "gone" => args.Length >= 1 ? null : "needs what to find: a name, tool, pen or animal N",
                 _ => "unknown command",
             };
             if (problem != null) throw new FormatException($"replay line {i + 1}: \"{line}\": {problem}");
@@ -140,11 +144,98 @@ public sealed class Replay
                     // A mark on the standard output, for whoever watches the run.
                     say?.Invoke(string.Join(' ', a));
                     break;
+                case "where":
+                {
+                    // On screen and settled for a moment: a dialog opening grows from the centre, the view glides
+                    // (a gentle pulse, a few points either way, is settled).
+                    var what = string.Join(' ', a);
+                    double giveUp = host.Clock.GameTime + 60, stillSince = host.Clock.GameTime;
+                    Vector2? at = null, anchor = null;
+                    while (host.Clock.GameTime < giveUp)
+                    {
+                        at = Where(host, what);
+                        if (at is { } now && OnScreen(host, now))
+                        {
+                            if (anchor is not { } was || Vector2.Distance(was, now) > 6f) { anchor = now; stillSince = host.Clock.GameTime; }
+                            else if (host.Clock.GameTime - stillSince >= 0.3) break;
+                        }
+                        else at = anchor = null;
+                        yield return null;
+                    }
+                    say?.Invoke(at is { } p
+                        ? string.Create(CultureInfo.InvariantCulture, $"where {what} {MathF.Round(p.X)} {MathF.Round(p.Y)}")
+                        : $"where {what} none");
+                    break;
+                }
+                case "gone":
+                {
+                    var what = string.Join(' ', a);
+                    double giveUp = host.Clock.GameTime + 60;
+                    while (Where(host, what) != null && host.Clock.GameTime < giveUp) yield return null;
+                    break;
+                }
+                case "panned":
+                {
+                    var cam = Camera.main;
+                    if (cam == null) break;
+                    var from = cam.transform.position;
+                    double giveUp = host.Clock.GameTime + 60, stillSince = host.Clock.GameTime;
+                    var last = from;
+                    bool moved = false;
+                    while (host.Clock.GameTime < giveUp && cam != null && !cam.IsDestroyed)
+                    {
+                        var now = cam.transform.position;
+                        if (Vector3.Distance(now, from) > 0.1f) moved = true;
+                        if (now != last) stillSince = host.Clock.GameTime;
+                        else if (moved && !host.World.Input.PointerHeld && host.Clock.GameTime - stillSince >= 0.3) break;
+                        last = now;
+                        yield return null;
+                    }
+                    break;
+                }
                 case "quit":
                     yield break;
             }
         }
     }
+
+    /// <summary>Where on screen a player would put the pointer for <paramref name="what"/>, or null while it is not shown.</summary>
+    public static Vector2? Where(Host host, string what)
+    {
+        var gm = GameManagerControll.instance;
+        Vector3 world;
+        var parts = what.Split(' ');
+        if (what == "tool")
+        {
+            var button = gm?.dialogTime?.GetComponentInChildren<DragLuoiliem>();
+            if (button == null || !button.isActiveAndEnabled) return null;
+            world = Centre(button.transform);
+        }
+        else if (what == "pen" || parts is ["animal", _])
+        {
+            var pen = host.All<ChuongController>().FirstOrDefault(c => c.isActiveAndEnabled);
+            if (pen == null) return null;
+            if (what == "pen") world = pen.transform.position + new Vector3(0, 1.0f, 0); // the roof, clear of the yard
+            else
+            {
+                if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var i) || i >= pen.convat.Length || pen.convat[i] == null) return null;
+                world = pen.convat[i].transform.position + new Vector3(0, 0.2f, 0); // well inside its body
+            }
+        }
+        else
+        {
+            var go = host.Find(what);
+            if (go == null || !go.activeInHierarchy) return null;
+            world = Centre(go.transform);
+        }
+        return host.WorldToScreen(new Vector2(world.X, world.Y));
+    }
+
+    private static bool OnScreen(Host host, Vector2 p) =>
+        p.X >= 4 && p.Y >= 4 && p.X < host.World.ScreenSize.X - 4 && p.Y < host.World.ScreenSize.Y - 4;
+
+    private static Vector3 Centre(Transform t) =>
+        t.GetComponent<RectTransform>() is { } rt ? new Vector3(rt.transform.TransformPoint(rt.rect.center), 0) : t.position;
 
     // World points are converted at the moment of use, so they follow the camera.
     private static Vector2 Point(Host host, bool world, float x, float y) =>

@@ -8,7 +8,8 @@ public enum WindowState : byte { Focused, Unfocused, Minimised }
 
 /// <summary>
 /// One frame of the game in the window: input, the world's step, the drawing. A window in the
-/// background runs a few frames a second, and a minimised one draws nothing; the farm keeps time.
+/// background runs a few frames a second and draws only those that change what it shows, and a
+/// minimised one draws nothing; the farm keeps time.
 /// </summary>
 public sealed class WindowLoop
 {
@@ -17,10 +18,22 @@ public sealed class WindowLoop
     /// <summary>Steps a second while minimised, with nothing drawn: routines and sounds go on.</summary>
     public const int MinimisedFps = 4;
 
+    /// <summary>The longest step a frame in front takes: a slow machine's five frames a second still keep real time.</summary>
+    public const float MaxStep = 0.25f;
+
     private readonly RaylibWindow _window;
     private readonly GameApp _app;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private WindowState _state = WindowState.Focused;
+    private readonly Stopwatch _sinceInput = Stopwatch.StartNew();
+    private readonly HeapTidy _heap = new();
+    private Action<InputEvent>? _sink;
+
+    private void TakeInput(InputEvent e)
+    {
+        _sinceInput.Restart();
+        _app.World.Input.Enqueue(e);
+    }
 
     public WindowLoop(RaylibWindow window, GameApp app)
     {
@@ -49,15 +62,16 @@ public sealed class WindowLoop
             _state = state;
             // raylib's own wait spins for the last part of it: a slow frame sleeps here instead.
             _window.SetFrameRate(state == WindowState.Focused ? _window.FrameRate : 0);
+            if (_app.World.Renderer is RaylibRenderer r) r.DrawOnlyChanges = state == WindowState.Unfocused;
         }
         _app.World.ScreenSize = _window.ScreenSize;
-        _window.PollInput(_app.World.Input.Enqueue);
+        _window.PollInput(_sink ??= TakeInput);
         if (beforeStep != null && !beforeStep()) return false;
 
         // A long stall (a dragged window) must not be replayed as one huge step; a slow background frame may be long.
         float dt = (float)_clock.Elapsed.TotalSeconds;
         _clock.Restart();
-        if (state == WindowState.Focused) dt = Math.Min(_window.FrameTime, 0.1f);
+        if (state == WindowState.Focused) dt = Math.Min(_window.FrameTime, MaxStep);
         else dt = Math.Min(dt, 2f / Math.Min(UnfocusedFps, MinimisedFps));
         if (state == WindowState.Minimised)
         {
@@ -65,7 +79,13 @@ public sealed class WindowLoop
             _app.World.Step(dt);
             _window.Idle();
         }
-        else _app.Host.Frame(dt);
+        else
+        {
+            _app.Host.Frame(dt);
+            // Nothing was presented, so nothing read the window's events either.
+            if (_app.World.Renderer is RaylibRenderer { LastFrameSkipped: true }) _window.Idle();
+        }
+        _heap.Frame(state != WindowState.Focused || _sinceInput.Elapsed.TotalSeconds >= HeapTidy.QuietSeconds);
         if (state != WindowState.Focused)
         {
             double left = 1.0 / (state == WindowState.Minimised ? MinimisedFps : UnfocusedFps) - _clock.Elapsed.TotalSeconds;

@@ -47,7 +47,7 @@ public partial class GameManagerControll
         var s = popup.transform.localScale;
         float k = Until.getSize();
         popup.transform.localScale = new Vector3(s.X * k * t.localScale.X, s.Y * k, s.Z);
-        Destroy(popup, cvPhamapLife);
+        LifeUntilLetGo.On(popup, cvPhamapLife);
     }
 
     public GameObject? _sinhVatpham(int idvatpham, float x, float y, float z)

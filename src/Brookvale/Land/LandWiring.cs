@@ -178,9 +178,9 @@ public static class LandWiring
             Picture("Icon", row.transform, s.Get(icon), Anchor.Left, new Vector2(8, 0), new Vector2(62, 62));
             return Label("Text", row.transform, "0", 32, Anchor.Centre, new Vector2(18, 1), new Vector2(160, 48), Color.white, outline: true);
         }
-        ctl.txtCoin = Price("Coin", "ui/coin", 45);
-        ctl.txtGem = Price("Gem", "ui/gem", -35);
-        Button("btnYes", d.panel, s.Get("ui/btn_yes"), Anchor.Bottom, new Vector2(0, 70), new Vector2(200, 70), ctl.btnYesBuyClick, label: "Yes", fontSize: 30);
+        ctl.txtCoin = Price("Coin", "ui/coin", 58);
+        ctl.txtGem = Price("Gem", "ui/gem", -22);
+        Button("btnYes", d.panel, s.Get("ui/btn_yes"), Anchor.Bottom, new Vector2(0, 86), new Vector2(200, 70), ctl.btnYesBuyClick, label: "Yes", fontSize: 30);
         ctl.dialogBuy = d.root;
     }
 
@@ -190,14 +190,14 @@ public static class LandWiring
         var s = app.Sprites;
         var d = FarmScene.Frame(app, layer, "DialogVatpham", "Items", new Vector2(600, 400));
         Rebind(d, () => gm.btnCloseDialogVatpham(d.root));
-        StaticLabel("Question", d.panel, "Use diamonds to buy items?", 28, Anchor.Centre, new Vector2(0, 78), new Vector2(520, 56));
-        var slot = Picture("Slot", d.panel, s.Get("ui/slot"), Anchor.Centre, new Vector2(-100, -10), new Vector2(110, 110));
+        StaticLabel("Question", d.panel, "Use diamonds to buy items?", 28, Anchor.Centre, new Vector2(0, 86), new Vector2(520, 56));
+        var slot = Picture("Slot", d.panel, s.Get("ui/slot"), Anchor.Centre, new Vector2(-100, 4), new Vector2(110, 110));
         var icon = Picture("Icon", slot.transform, null, Anchor.Centre, Vector2.Zero, new Vector2(86, 86));
         icon.preserveAspect = true;
-        var price = Picture("Price", d.panel, s.Get("ui/hud_bar"), Anchor.Centre, new Vector2(90, -10), new Vector2(170, 64));
+        var price = Picture("Price", d.panel, s.Get("ui/hud_bar"), Anchor.Centre, new Vector2(90, 4), new Vector2(170, 64));
         Picture("Icon", price.transform, s.Get("ui/diamond"), Anchor.Left, new Vector2(8, 0), new Vector2(60, 60));
         Label("Text", price.transform, "1", 32, Anchor.Centre, new Vector2(18, 1), new Vector2(90, 48), Color.white, outline: true);
-        Button("btnYes", d.panel, s.Get("ui/btn_yes"), Anchor.Bottom, new Vector2(0, 70), new Vector2(200, 70), () => gm.btnYesDialogVatpham(d.root),
+        Button("btnYes", d.panel, s.Get("ui/btn_yes"), Anchor.Bottom, new Vector2(0, 86), new Vector2(200, 70), () => gm.btnYesDialogVatpham(d.root),
             label: "Yes", fontSize: 30);
         d.root.AddComponent<DialogVatpham>().icon = icon;
         return d.root;

@@ -44,8 +44,8 @@ public class LockmapControll : Behaviour
 
     public void showDialogBuy(int idmap, int coin, int gem, float x, float y, float z)
     {
-        if (txtCoin != null) txtCoin.text = coin.ToString();
-        if (txtGem != null) txtGem.text = gem.ToString();
+        if (txtCoin != null) txtCoin.text = NumberText.Of(coin);
+        if (txtGem != null) txtGem.text = NumberText.Of(gem);
         this.idmap = idmap;
         this.coin = coin;
         this.gem = gem;

@@ -31,6 +31,8 @@ public partial class GameManagerControll
 
     /// <summary>The free cells show their outlines while something is being placed.</summary>
     public bool luoiShown;
+    /// <summary>The ground under the houses and the scenery's fences, bushes and ornaments, which no building may cover.</summary>
+    public Dictionary<Collider, FreeGround.Why> fixedGround = [];
 
     public void loadObjLuoi()
     {
@@ -137,7 +139,7 @@ public partial class GameManagerControll
         }
     }
 
-    /// <summary>Shows or hides the outlines of the free cells.</summary>
+    /// <summary>Shows or hides the cells the object being placed may take.</summary>
     public void showLuoi(bool on)
     {
         luoiShown = on;

@@ -32,10 +32,11 @@ public static class LayoutWiring
             var luoi = cell.AddComponent<MouseDownLuoi>();
             luoi.boxluoi = cell.GetComponent<PolygonCollider>();
             luoi.anh = cell.GetComponent<SpriteRenderer>();
-            // A light grid: the farm shows through it.
-            if (luoi.anh != null) luoi.anh.color = new Color(1, 1, 1, 0.55f);
+            // A light green grid where the building may go: the farm shows through it.
+            if (luoi.anh != null) luoi.anh.color = new Color(0.6f, 1f, 0.45f, 1f);
         }
 
+        gm.fixedGround = FixedGround.Build(GameObject.Find("Scenery")?.transform, map.TfHouse, map.Layout.grid.cell);
         gm.buildingTemplates = new BuildingTemplates(app, map.Layout.pivots, map.Layout.grid.cell) { imgmuiten = Muiten(app) };
         gm.groupBtnMove = MoveButtons(app, gm);
         Depth(map);
@@ -97,6 +98,7 @@ public static class LayoutWiring
         Picture("Left", rotate.transform, s.Get("ui/arrow_left"), Anchor.Centre, new Vector2(-22, 6), new Vector2(44, 44));
         Picture("Right", rotate.transform, s.Get("ui/arrow_right"), Anchor.Centre, new Vector2(22, 6), new Vector2(44, 44));
         Round("btnTick", 140, "ui/btn_yes", "ui/tick", gm.btnTickClick);
+        PlacingHint.Build(app, canvas.transform);
         return group.gameObject;
     }
 }

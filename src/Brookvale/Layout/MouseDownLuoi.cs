@@ -43,10 +43,12 @@ public class MouseDownLuoi : Behaviour
 
     public int getIdluoi() => idLuoi;
 
-    /// <summary>Shows or hides the cell's outline (taken cells never show it).</summary>
+    /// <summary>Shows or hides the cell's outline: shown only where the object being placed may stand.</summary>
     public void showAnh(bool on)
     {
-        if (anh != null) anh.enabled = on && isFree;
+        if (anh == null) return;
+        var moving = GameManagerControll.instance?.moveObj;
+        anh.enabled = on && (moving != null ? FreeGround.Fits(moving, this) : isFree);
     }
 
     protected override void OnMouseDown()

@@ -119,38 +119,43 @@ public class MoveObj : Behaviour
             // Before the contact body goes on, which holds the object where it stands.
             TakeNearestCell();
             EnterMoveMode(bought: true);
+            lessonHand();
         }
     }
 
-    // A bought object starts on the free cell nearest to where it appeared (not on a road or the
-    // pond), so it can be confirmed at once or dragged from there.
+    /// <summary>The building a lesson has just bought, waiting to be placed.</summary>
+    public bool IsLessonBuilding => checkInstanceObj && demMove && TutorialStep() switch
+    {
+        5 => CompareTag("maythucan"),
+        8 => CompareTag("chuong"),
+        _ => false,
+    };
+
+    /// <summary>The lesson's new building: on a free cell already, the hand goes to the confirm button; else it asks for a drag.</summary>
+    public void lessonHand()
+    {
+        var gm = Gm;
+        if (gm == null || !IsLessonBuilding) return;
+        if (postarget != null) gm.huongdanclickdatnha();
+        else gm.sinhHand(4, transform.position + new Vector3(0, 0.5f, 0), gameObject);
+    }
+
+    // A bought object starts on the cell nearest to where it appeared where it really fits, in the
+    // open view when one is there; otherwise the view goes to it, so it can be confirmed at once.
     private void TakeNearestCell()
     {
-        if (tfLuoi == null) return;
         var at = new Vector2(transform.position.X, transform.position.Y);
         var cam = Camera.main;
-        var free = tfLuoi.Children
-            .Select(c => c.GetComponent<MouseDownLuoi>())
-            .Where(c => c != null && c.isFree && c.gameObject.activeInHierarchy && mayStandOn(c.idLuoi))
-            .OrderBy(c => Vector2.DistanceSquared(at, new Vector2(c!.transform.position.X, c.transform.position.Y)))
-            .ToList();
-        var best = free.FirstOrDefault(c => (cam == null || InOpenView(cam, c!.transform.position)) && !Blocked(At(c!)));
-        // The lessons must not wait on a drag a new player has not learnt yet: the view goes to a free place.
-        if (best == null && TutorialStep() > 0)
-        {
-            best = free.FirstOrDefault(c => !Blocked(At(c!)));
-            if (best != null) Gm?._camView(best.transform.position);
-        }
+        var best = FreeGround.Nearest(this, at, c => cam == null || InOpenView(cam, c.transform.position));
         if (best == null) return;
         var c = best.transform.position;
+        if (cam != null && !InOpenView(cam, c)) Gm?._camView(c);
         transform.position = new Vector3(c.X, c.Y, transform.position.Z);
         best.endBoxLuoi(false);
-        postarget = posCurrent = posOdl = best;
+        postarget = posCurrent = posOdl = landing = best;
         idluoinow = best.idLuoi;
         checkSave = true;
     }
-
-    private static Vector2 At(MouseDownLuoi cell) => new(cell.transform.position.X, cell.transform.position.Y);
 
     // Well inside the view and above the placement buttons along the bottom, so it can be seen and picked up.
     private static bool InOpenView(Camera cam, Vector3 p)
@@ -158,19 +163,6 @@ public class MoveObj : Behaviour
         var c = cam.transform.position;
         var half = cam.HalfExtents;
         return MathF.Abs(p.X - c.X) < half.X - 1.2f && p.Y > c.Y - half.Y * 0.4f && p.Y < c.Y + half.Y - 1.2f;
-    }
-
-    // Would the footprint stand on something it must not (a plot, the pond, another building)?
-    private bool Blocked(Vector2 at)
-    {
-        if (boxDat is not PolygonCollider dat || dat.points.Length != 4) return false;
-        // A circle about the footprint: it may turn down a cell that would fit, never take one that does not.
-        var a = (dat.points[1] - dat.points[0]) / 2;
-        var b = (dat.points[3] - dat.points[0]) / 2;
-        float radius = a.Length() + b.Length();
-        foreach (var hit in Physics.OverlapCircleAll(at, radius))
-            if (hit.gameObject != gameObject && !hit.transform.IsChildOf(transform) && checkVachamTag(hit.tag)) return true;
-        return false;
     }
 
     private MouseDownLuoi? Cell(int id)
@@ -210,7 +202,7 @@ public class MoveObj : Behaviour
         // Picked up where it stands: confirming at once (to turn or mirror it) puts it back on its own cell.
         if (!bought && posCurrent != null)
         {
-            postarget = posCurrent;
+            postarget = landing = posCurrent;
             checkSave = true;
         }
         Oder?.sortingLayer(SetOder.LayerMove);
@@ -244,8 +236,13 @@ public class MoveObj : Behaviour
     private SpriteRenderer? _footprint;
     private Vector2 _footprintCentre;
 
-    /// <summary>Letting go now puts the object down (nothing in the way, a free cell under it).</summary>
-    public bool WouldFit => demMove && !checkVacham && postarget != null;
+    /// <summary>The cell letting go now would put it on (the one under it while dragged), or none.</summary>
+    public MouseDownLuoi? landing;
+    /// <summary>Why it may not stand there, as last shown; <see cref="FreeGround.Why.Fits"/> when it may.</summary>
+    public FreeGround.Why why = FreeGround.Why.NoCell;
+
+    /// <summary>Letting go now puts the object down: the footprint is green and confirming there works.</summary>
+    public bool WouldFit => demMove && why == FreeGround.Why.Fits;
 
     /// <summary>The footprint is drawn green or red under the object while it is being placed.</summary>
     public SpriteRenderer? Footprint => _footprint;
@@ -272,7 +269,12 @@ public class MoveObj : Behaviour
             _footprint.size = (max - min) * 1.25f;
         }
         if (!_footprint.gameObject.activeSelf) _footprint.gameObject.SetActive(true);
+        why = FreeGround.Check(this, landing, new Vector2(transform.position.X, transform.position.Y));
+        checkSave = why == FreeGround.Why.Fits;
+        Tint(checkSave ? noColor : color);
+        // Where it would land, so the colour speaks of that cell.
         var p = transform.position;
+        if (landing != null) p = new Vector3(landing.transform.position.X, landing.transform.position.Y, p.Z);
         _footprint.transform.position = new Vector3(p.X + _footprintCentre.X, p.Y + _footprintCentre.Y, p.Z);
         _footprint.color = WouldFit ? FootprintFits : FootprintBlocked;
         // Just under the object's own picture.
@@ -389,15 +391,13 @@ public class MoveObj : Behaviour
         var at = cam.ScreenToWorldPoint(new Vector2(finger.X - posX, finger.Y - posY));
         float z = transform.position.Z;
         transform.position = new Vector3(at, z);
-        if (!checkVacham)
+        // The cell under its foot, taken or not: the footprint shows there whether it may stand on it.
+        landing = FreeGround.CellUnder(tfLuoi, at);
+        if (FreeGround.Fits(this, landing))
         {
-            var cell = Physics.Raycast(at, Vector2.UnitY, 1f, "ground")?.GetComponent<MouseDownLuoi>();
-            if (cell != null && cell.isFree && mayStandOn(cell.idLuoi))
-            {
-                postarget = cell;
-                var c = cell.transform.position;
-                transform.position = new Vector3(Vector2.Lerp(at, new Vector2(c.X, c.Y), 0.5f), z);
-            }
+            postarget = landing;
+            var c = landing!.transform.position;
+            transform.position = new Vector3(Vector2.Lerp(at, new Vector2(c.X, c.Y), 0.5f), z);
         }
         if (TutorialStep() == 5) Gm?.destroyHand();
     }
@@ -430,19 +430,16 @@ public class MoveObj : Behaviour
         {
             Slide(posStart);
         }
-        else if (postarget == null)
-        {
-            // Never over a free cell yet: it stays where the finger left it.
-        }
-        else if (checkVacham)
+        else if (!FreeGround.Fits(this, landing))
         {
             // Back to the cell it holds (a bought object that holds none: where the drag began).
             Slide(posCurrent != null ? posCurrent.transform.position : _pressAt);
-            postarget = posCurrent;
+            postarget = landing = posCurrent;
             StartCoroutine(delayDepthBlocked());
         }
         else
         {
+            postarget = landing!;
             Slide(postarget.transform.position);
             if (posCurrent != null && posCurrent != postarget) posCurrent.endBoxLuoi(true);
             postarget.endBoxLuoi(false);
@@ -517,25 +514,13 @@ public class MoveObj : Behaviour
             checkVacham = v;
         }
         else checkVacham |= v;
-        if (checkVacham && TapAreaOff)
-        {
-            Tint(color);
-            checkSave = false;
-        }
     }
 
     protected override void OnTriggerExit(Collider other)
     {
         if (!demMove) return;
         checkVacham = checkVachamTag(other.tag);
-        if (!checkVacham && TapAreaOff)
-        {
-            Tint(noColor);
-            checkSave = true;
-        }
     }
-
-    private bool TapAreaOff => boxClick == null || !boxClick.enabled;
 
     private void Tint(Color c)
     {
@@ -634,9 +619,11 @@ public class MoveObj : Behaviour
         using var save = PlayerPrefs.Transaction();
         var gm = Gm;
         if (!demMove) return;
-        if (postarget == null || !checkSave || !mayStandOn(postarget.idLuoi))
+        var blocked = FreeGround.Check(this, postarget);
+        if (postarget == null || blocked != FreeGround.Why.Fits)
         {
-            gm?.showObjText(Until.centerCamera(), Until.Text("Không đủ chỗ trống", "There is no space"), true);
+            string reason = blocked == FreeGround.Why.NoCell ? "" : ": " + FreeGround.Text(blocked);
+            gm?.showObjText(Until.centerCamera(), Until.Text("Không đủ chỗ trống", "There is no space") + reason, true);
             return;
         }
         // The wallet may have changed since the shop looked (a pet bought meanwhile): never place on credit.
@@ -653,7 +640,8 @@ public class MoveObj : Behaviour
         SoundController.instance?._playSound(4);
         if (Prefs.checkHuongdan())
         {
-            if (CompareTag("maythucan"))
+            // Only the feed mill bought in its lesson counts: moving it later must not level up again.
+            if (checkInstanceObj && CompareTag("maythucan") && Prefs.getBuocHuongdan() == 5)
             {
                 gm?.LevelUp(3);
                 Prefs.setBuocHuongdan(6);
@@ -662,9 +650,10 @@ public class MoveObj : Behaviour
             if (Prefs.getBuocHuongdan() == 8 && CompareTag("chuong"))
             {
                 Prefs.setBuocHuongdan(9);
-                gm?.huongdanchoan();
-                gm?.showNVHD(TutorialLines.AfterHenhouse);
+                gm?.lessonGuide(TutorialLines.AfterHenhouse, gm.huongdanchoan);
             }
+            // A henhouse picked up in its lesson took the hand with it.
+            else if (Prefs.getBuocHuongdan() == 9 && CompareTag("chuong")) gm?.huongdanchoan();
         }
         gm?.tatBoxClick(true);
         if (boxClick != null) boxClick.enabled = true;
@@ -785,7 +774,7 @@ public class MoveObj : Behaviour
             transform.position = new Vector3(at.X, at.Y, transform.position.Z);
             idluoinow = posOdl.idLuoi;
         }
-        posCurrent = postarget = posOdl;
+        posCurrent = postarget = landing = posOdl;
         if (!isFence) transform.localScale = _scaleBeforeMove;
         gm?.tatBoxClick(true);
         if (boxClick != null) boxClick.enabled = true;

@@ -49,6 +49,17 @@ public class ChuongController : Behaviour
         GameManagerControll.instance?._sinhObjCanvasTuiTA(idtuita, p.X, p.Y + iconHeight * Math.Abs(transform.localScale.Y), p.Z);
     }
 
+    // The lesson's hand pulls the bag out of the feed icon onto the first hungry animal.
+    private void handOnFeed()
+    {
+        var prefs = PlayerPrefsController.instance;
+        var gm = GameManagerControll.instance;
+        if (prefs == null || gm == null || !prefs.checkHuongdan() || prefs.getBuocHuongdan() != 9) return;
+        if (gm.dialogTime?.GetComponentInChildren<DragLuoiliem>() is not { } bag) return;
+        var hungry = convat.FirstOrDefault(a => a != null && a.gameObject.activeInHierarchy && a.trangthai == "null");
+        gm.sinhHandDrag(5, bag.gameObject, (hungry ?? convat.FirstOrDefault())?.transform);
+    }
+
     public void sinhTuiThucAn(float x, float y, float z, Sprite? sp)
     {
         if (objTuithucan == null) return;
@@ -67,15 +78,24 @@ public class ChuongController : Behaviour
     {
         if (!TapRule.IsTap(mouseTime, vitricu)) return;
         if (transform.childCount > 2) transform.GetChild(2).GetComponent<MouseDownConvat>()?.playSoundAnimal();
-        var prefs = PlayerPrefsController.instance;
-        if (prefs != null && prefs.checkHuongdan() && prefs.getBuocHuongdan() == 9)
-            GameManagerControll.instance?.sinhHand(5, transform.position, transform);
+        if (!collectAll()) offerFeed();
+    }
+
+    /// <summary>Any goods waiting are all collected by one tap, wherever on the pen it fell; false when there are none.</summary>
+    public bool collectAll()
+    {
         Until.chuongController = this;
-        if (convat.Any(Ready))
-        {
-            if (!_walking) StartCoroutine(delayThuhoach());
-        }
-        else showCanvasTA();
+        if (!convat.Any(Ready)) return false;
+        if (!_walking) StartCoroutine(delayThuhoach());
+        return true;
+    }
+
+    /// <summary>The feed icon, and in the feeding lesson the hand that pulls the bag out of it.</summary>
+    public void offerFeed()
+    {
+        Until.chuongController = this;
+        showCanvasTA();
+        handOnFeed();
     }
 
     private static bool Ready(MouseDownConvat a) => a.trangthai == "thuhoach" && a.checkThuhoach;
@@ -84,6 +104,7 @@ public class ChuongController : Behaviour
     public IEnumerator delayThuhoach()
     {
         _walking = true;
+        idconvat = 0;
         while (idconvat < convat.Length)
         {
             var a = convat[idconvat];

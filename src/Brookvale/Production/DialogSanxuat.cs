@@ -82,6 +82,28 @@ public class LoadDialogNhamay : Behaviour
             SetDrop(i, true);
             if (i + 1 < 3) btnLock[i + 1]?.SetActive(true);
         }
+        CentreSlots();
+    }
+
+    // The slot row as laid out for all three queue slots: the production slot's left edge and the last slot's right edge.
+    private const float RowLeft = -415f, FirstSlotRight = 55f, SlotStep = 150f;
+    private readonly Dictionary<RectTransform, float> _homeX = [];
+    /// <summary>How far the slot row stands right of its place for three queue slots (fewer are centred, not left-aligned).</summary>
+    public float rowShift;
+
+    private int ShownSlots => Math.Max(1, btnLock.Count(b => b != null && b.activeSelf));
+
+    /// <summary>Centres the production slot, its buttons and the queue slots shown, so one or two slots do not leave half the dialog empty.</summary>
+    public void CentreSlots()
+    {
+        float right = FirstSlotRight + SlotStep * (ShownSlots - 1);
+        rowShift = (FirstSlotRight + 2 * SlotStep - right) / 2;
+        foreach (var go in new[] { itemDangsx, objTimeLoad, btnBuy, btnVideoAd }.Concat(btnLock))
+        {
+            if (go?.GetComponent<RectTransform>() is not { } rt) continue;
+            if (!_homeX.TryGetValue(rt, out float home)) _homeX[rt] = home = rt.anchoredPosition.X;
+            rt.anchoredPosition = new Vector2(home + rowShift, rt.anchoredPosition.Y);
+        }
     }
 
     /// <summary>Product buttons locked by level show their lock.</summary>
@@ -232,9 +254,13 @@ public class LoadDialogNhamay : Behaviour
         SetDrop(idBtn, true);
         if (idBtn + 1 < 3) btnLock[idBtn + 1]?.SetActive(true);
         Prefs.themOsx(tagNhamay, idNhamay, idBtn, 1);
+        CentreSlots();
     }
 
     // ------------------------------------------------------------------ products
+
+    /// <summary>Where the product's popup stands: over the queue slots, right of the production slot and its buttons.</summary>
+    public const float InfoX = 140f, InfoWidth = 450f;
 
     public void btnItemClick(object objItemMake)
     {
@@ -245,15 +271,17 @@ public class LoadDialogNhamay : Behaviour
         info.nameSp = Until.checkLanguage() ? item.nameV : item.nameE;
         info.timePt = item.timept;
         info.slKho = Prefs.getVpKho(b.idsp);
-        // The dialog is drawn on the screen: the popup keeps its size at every zoom and stands over
-        // the slots, clear of the list it was opened from.
+        // The dialog is drawn on the screen: the popup keeps its size at every zoom and covers the three
+        // queue slots whole, clear of the list it was opened from and of the product in production.
         info.scale = 1f;
-        if (info.GetComponent<RectTransform>() is { } rt && b.GetComponent<RectTransform>() is { } brt
-            && scrollRect?.viewport is { } view && scrollRect.content is { } content)
+        // With fewer queue slots the row is centred and the popup covers all of it, production slot included.
+        if (info.GetComponent<RectTransform>() is { } rt)
         {
-            float x = view.anchoredPosition.X - view.sizeDelta.X / 2 + content.anchoredPosition.X + brt.anchoredPosition.X;
-            float half = (view.sizeDelta.X - rt.sizeDelta.X) / 2;
-            rt.anchoredPosition = new Vector2(Math.Clamp(x, -half, half), rt.anchoredPosition.Y);
+            int shown = ShownSlots;
+            float right = FirstSlotRight + SlotStep * (shown - 1);
+            bool all = shown == 3;
+            rt.sizeDelta = new Vector2(all ? InfoWidth : right - RowLeft + 30, rt.sizeDelta.Y);
+            rt.anchoredPosition = new Vector2(all ? InfoX : rowShift + (RowLeft + right) / 2, rt.anchoredPosition.Y);
         }
         info.gameObject.SetActive(true);
         info.show();

@@ -173,28 +173,30 @@ public static class FactoryWiring
     private static ItemMakeSp InfoPopup(GameApp app, Transform page)
     {
         var s = app.Sprites;
-        // Every line sits inside the frame's wooden border (about 34 units at this size).
-        var bg = Picture("infoItemMake", page, s.Get("ui/panel_small"), Anchor.Centre, new Vector2(0, 50), new Vector2(420, 280), raycast: true);
+        // Every line sits inside the frame's wooden border (about 34 units at this size), and the frame
+        // ends above the hint line under the slots.
+        var bg = Picture("infoItemMake", page, s.Get("ui/panel_small"), Anchor.Centre, new Vector2(LoadDialogNhamay.InfoX, 58), new Vector2(LoadDialogNhamay.InfoWidth, 250), raycast: true);
         var sp = bg.gameObject.AddComponent<ItemMakeSp>();
+        bg.gameObject.AddComponent<BackCloses>();
         var t = bg.transform;
-        sp.txtName = Label("txtName", t, "", 26, Anchor.Top, new Vector2(0, -58), new Vector2(330, 34));
+        sp.txtName = Label("txtName", t, "", 26, Anchor.Top, new Vector2(0, -56), new Vector2(330, 34));
         sp.txtName.resizeTextForBestFit = true;
         sp.txtName.resizeTextMinSize = 16;
         sp.txtName.resizeTextMaxSize = 26;
-        Picture("Clock", t, s.Get("ui/clock"), Anchor.Top, new Vector2(-78, -94), new Vector2(30, 30));
-        sp.txtTimept = Label("txtTimept", t, "", 22, Anchor.Top, new Vector2(30, -94), new Vector2(180, 30), align: TextAnchor.MiddleLeft);
+        Picture("Clock", t, s.Get("ui/clock"), Anchor.Top, new Vector2(-78, -89), new Vector2(30, 30));
+        sp.txtTimept = Label("txtTimept", t, "", 22, Anchor.Top, new Vector2(30, -89), new Vector2(180, 30), align: TextAnchor.MiddleLeft);
         for (int i = 0; i < 3; i++)
         {
-            var row = Picture("Row" + i, t, null, Anchor.Centre, new Vector2(-100 + i * 100, -2), new Vector2(52, 52));
+            var row = Picture("Row" + i, t, null, Anchor.Centre, new Vector2(-100 + i * 100, -4), new Vector2(52, 52));
             row.preserveAspect = true;
             // The have-count ends and the need starts at the icon's middle, so "12/20" never overlaps.
-            var have = Label("Have", row.transform, "", 20, Anchor.Bottom, new Vector2(0, -16), new Vector2(44, 26), Color.white, TextAnchor.MiddleRight, outline: true);
+            var have = Label("Have", row.transform, "", 20, Anchor.Bottom, new Vector2(0, -14), new Vector2(44, 26), Color.white, TextAnchor.MiddleRight, outline: true);
             have.rectTransform.pivot = new Vector2(1, 0.5f);
-            var need = Label("Need", row.transform, "", 20, Anchor.Bottom, new Vector2(0, -16), new Vector2(44, 26), Color.white, TextAnchor.MiddleLeft, outline: true);
+            var need = Label("Need", row.transform, "", 20, Anchor.Bottom, new Vector2(0, -14), new Vector2(44, 26), Color.white, TextAnchor.MiddleLeft, outline: true);
             need.rectTransform.pivot = new Vector2(0, 0.5f);
             sp.objItemNedd[i] = row;
         }
-        sp.txtSlKho = Label("txtSlKho", t, "", 21, Anchor.Bottom, new Vector2(0, 56), new Vector2(300, 28));
+        sp.txtSlKho = Label("txtSlKho", t, "", 21, Anchor.Bottom, new Vector2(0, 54), new Vector2(300, 26));
         bg.gameObject.SetActive(false);
         return sp;
     }

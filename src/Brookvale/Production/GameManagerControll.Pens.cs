@@ -37,7 +37,7 @@ public partial class GameManagerControll
         }
         dialogTime = go;
         ScaleByZoom(go);
-        Destroy(go, feedIconLife);
+        LifeUntilLetGo.On(go, feedIconLife);
     }
 
     public GameObject? _sinhtuithucan(int idtui, float x, float y, float z)

@@ -242,6 +242,8 @@ public class MouseDownConvat : Behaviour
         playSoundAnimal();
         var gm = GameManagerControll.instance;
         if (gm == null) return;
+        // An animal stands over its pen: a tap on it is a tap on the pen when goods wait there.
+        if (chuongController != null && chuongController.collectAll()) return;
         gm.mouseDownConvat = this;
         if (trangthai == "phattrien")
         {
@@ -252,7 +254,7 @@ public class MouseDownConvat : Behaviour
             gm.showCanvasTime(gameObject, timeClock, true, false);
         }
         else if (trangthai == "thuhoach" && checkThuhoach) thuhoach();
-        else chuongController?.showCanvasTA();
+        else chuongController?.offerFeed();
     }
 
     public static int SoundOf(string nameE) => nameE switch

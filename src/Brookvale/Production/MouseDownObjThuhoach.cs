@@ -11,7 +11,11 @@ public class MouseDownObjThuhoach : TapSpot
 
     protected override void OnTap()
     {
-        if (mouseDownConvat != null) mouseDownConvat.thuhoach();
+        if (mouseDownConvat != null)
+        {
+            if (mouseDownConvat.chuongController is { } pen) pen.collectAll();
+            else mouseDownConvat.thuhoach();
+        }
         if (petsControll != null) petsControll.thuhoach();
     }
 }

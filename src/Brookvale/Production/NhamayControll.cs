@@ -47,8 +47,9 @@ public class NhamayControll : TapSpot
         panelSX = LoadDialogNhamay.Find(idPanelNhamay);
         if (Prefs.getListThuhoach(tag, idLuoi).Count > 0) sinhObjThuhoach();
         loadListMake();
-        if (Prefs.checkHuongdan() && Prefs.getBuocHuongdan() == 5)
-            GameManagerControll.instance?.sinhHand(4, transform.position + new Vector3(0, 0.5f, 0));
+        // A mill being placed is shown the way by its placement.
+        if (Prefs.checkHuongdan() && Prefs.getBuocHuongdan() == 5 && GetComponent<MoveObj>() is not { checkInstanceObj: true })
+            GameManagerControll.instance?.sinhHand(4, transform.position + new Vector3(0, 0.5f, 0), gameObject);
     }
 
     /// <summary>Whether the page shown in the factory dialog is this factory's.</summary>
@@ -227,6 +228,8 @@ public class NhamayControll : TapSpot
     {
         listMake = Prefs.getListMake(tag, idLuoi);
         if (listMake.Count == 0) return;
+        if (Prefs.checkHuongdan() && Prefs.getBuocHuongdan() == 7 && CompareTag("maythucan"))
+            GameManagerControll.instance?.huongdanDongSanxuat();
         if (chaysp == null && !_held)
         {
             Prefs.setTimeStartSanpham(tag, idLuoi, Until.timeNow());
@@ -362,6 +365,14 @@ public class NhamayControll : TapSpot
         int p = id < list.Count ? id : list.Count - 1;
         Pay(GameManagerControll.instance!, transform.position, list[p]);
         Prefs.removeItemListThuhoach(tag, idLuoi, p);
+        // The bubble follows what is left: the rest close up, and the last one takes the bubble with it.
+        if (Prefs.getListThuhoach(tag, idLuoi).Count == 0)
+        {
+            Destroy(objchothuhoach);
+            objchothuhoach = null;
+            checkThuhoach = false;
+        }
+        else objchothuhoach.GetComponent<FactoryBubble>()?.show(tag, idLuoi);
         if (_held) loadListMake();
     }
 

@@ -11,6 +11,7 @@ public static partial class FarmMap
         if (!(gr.cell.X > 0 && gr.cell.Y > 0)) f.Add("grid: cell size must be positive");
         if (gr.regions.Length == 0) f.Add("grid: no regions");
         if (gr.regions.Concat(gr.keepOut).Any(p => p.Length < 3)) f.Add("grid: every region and keepOut needs at least 3 points");
+        if (gr.moreRegions.Any(r => r.points.Length < 3 || r.keepOut.Any(p => p.Length < 3))) f.Add("grid: every moreRegions entry and its keepOut need at least 3 points");
     }
 
     private sealed partial class Builder
@@ -43,7 +44,10 @@ public static partial class FarmMap
             Vector2[] probes = [Vector2.Zero, new(half.X * 0.9f, 0), new(-half.X * 0.9f, 0), new(0, half.Y * 0.9f), new(0, -half.Y * 0.9f)];
             var taken = new HashSet<(int, int)>();
             var result = new List<Vector2>();
-            foreach (var region in gridDef.regions)
+            // Later regions keep only their own keep-outs: the grass a shipped keep-out covered can gain cells without renumbering any.
+            var all = gridDef.regions.Select(r => (points: r, keepOut: gridDef.keepOut))
+                .Concat(gridDef.moreRegions.Select(r => (r.points, r.keepOut)));
+            foreach (var (region, keepOut) in all)
             {
                 var min = region.Aggregate(Vector2.Min);
                 var max = region.Aggregate(Vector2.Max);
@@ -56,7 +60,7 @@ public static partial class FarmMap
                     {
                         var at = gridDef.origin + new Vector2((c + ((r & 1) != 0 ? 0.5f : 0f)) * gridDef.cell.X, r * half.Y);
                         if (!Inside(region, at) || taken.Contains((c, r))) continue;
-                        if (gridDef.keepOut.Any(k => probes.Any(d => Inside(k, at + d)))) continue;
+                        if (keepOut.Any(k => probes.Any(d => Inside(k, at + d)))) continue;
                         taken.Add((c, r));
                         result.Add(at);
                     }
@@ -92,6 +96,14 @@ public sealed class GridSpec
     public int order = -800;
     public Vector2 origin;
     public Vector2[][] regions = [];
-    /// <summary>No cell touches these (houses, plots, the pond, the paths).</summary>
+    /// <summary>No cell of <see cref="regions"/> touches these (houses, plots, the pond, the paths).</summary>
+    public Vector2[][] keepOut = [];
+    /// <summary>Numbered after every cell of <see cref="regions"/>, each with keep-outs of its own.</summary>
+    public GridRegion[] moreRegions = [];
+}
+
+public sealed class GridRegion
+{
+    public Vector2[] points = [];
     public Vector2[][] keepOut = [];
 }

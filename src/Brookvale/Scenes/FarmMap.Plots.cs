@@ -52,6 +52,7 @@ public static partial class FarmMap
                 var sign = Placed(signs.Count.ToString(), "odat-khoa", signContainer, new Vector3(Lattice(g, s.at), 0));
                 Renderer(sign, ground).color = tint;
                 var boardObject = Child("board", sign.transform, new Vector3(g.boardOffset, 0));
+                boardObject.transform.localScale = new Vector3(g.boardScale, g.boardScale, 1);
                 Renderer(boardObject, board);
                 Box(boardObject, g.boardBox, g.boardBoxOffset);
                 sign.AddComponent<PolygonCollider>().points = g.signShape;
@@ -78,7 +79,9 @@ public sealed class PlotGroupSpec
     public string signBoard = "field/sign_locked";
     /// <summary>Where the plot's plant picture (child 0) sits, from the plot's centre.</summary>
     public Vector2 plantOffset;
+    /// <summary>Where the sale board stands on its plot, and its size: it must stand on its own plot, not on the bought ones behind.</summary>
     public Vector2 boardOffset;
+    public float boardScale = 1f;
     /// <summary>Lattice of the group: plot [i, j] stands at origin + i * axisA + j * axisB.</summary>
     public Vector2 origin;
     public Vector2 axisA = new(0.6f, 0.35f);

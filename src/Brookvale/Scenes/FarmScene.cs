@@ -70,15 +70,20 @@ public static class FarmScene
         // Wallet, top right.
         string[] icons = ["ui/coin", "ui/gem", "ui/diamond"];
         var fit = hud.gameObject.AddComponent<HudFit>();
-        // The wallet alone is 700 units wide: a larger interface scale on a narrow screen stops there.
+        // The wallet alone is 730 units wide: a larger interface scale on a narrow screen stops there.
         hud.fitSize = new Vector2(HudFit.WalletWidth + 40, 0);
         fit.wallet = new RectTransform?[3];
         for (int i = 0; i < 3; i++)
         {
-            var pill = Picture(icons[i][3..] + "Bar", t, s.Get("ui/hud_bar"), Anchor.TopRight, new Vector2(-130 - (2 - i) * 230, -50), new Vector2(200, 52));
+            // A pill's icon stands over its left end: the step leaves room for it after the pill before.
+            var pill = Picture(icons[i][3..] + "Bar", t, s.Get("ui/hud_bar"), Anchor.TopRight, new Vector2(-130 - (2 - i) * 245, -50), new Vector2(200, 52));
             fit.wallet[i] = pill.rectTransform;
             Picture("Icon", pill.transform, s.Get(icons[i]), Anchor.Left, new Vector2(4, 0), new Vector2(56, 56));
-            gm.arTxtUi[1 + i] = Label("Text", pill.transform, "0", 26, Anchor.Centre, new Vector2(8, 1), new Vector2(120, 40), Color.white, outline: true);
+            gm.arTxtUi[1 + i] = Label("Text", pill.transform, "0", 26, Anchor.Centre, new Vector2(12, 1), new Vector2(140, 40), Color.white, outline: true);
+            gm.arTxtUi[1 + i].horizontalOverflow = HorizontalWrapMode.Overflow;
+            gm.arTxtUi[1 + i].resizeTextForBestFit = true;
+            gm.arTxtUi[1 + i].resizeTextMinSize = 16;
+            gm.arTxtUi[1 + i].resizeTextMaxSize = 26;
         }
 
         // Buttons: shop, orders and warehouse bottom right; settings and rewards bottom left.
@@ -138,14 +143,15 @@ public static class FarmScene
         return layer;
     }
 
-    public static readonly Vector2 DialogFit = new(1160, 660);
+    // The tallest dialog (640) with room for its title ribbon, which stands about 30 above the frame.
+    public static readonly Vector2 DialogFit = new(1160, 710);
 
     /// <summary>The question before leaving: Yes leaves, No does what the × does.</summary>
     public static DialogParts ExitDialog(GameApp app, Transform layer, string name)
     {
         var s = app.Sprites;
         var exit = Frame(app, layer, name, "Exit game", new Vector2(560, 340));
-        StaticLabel("Question", exit.panel, "Do you want to exit game?", 30, Anchor.Centre, new Vector2(0, 20), new Vector2(480, 80));
+        StaticLabel("Question", exit.panel, "Do you want to leave the game?", 30, Anchor.Centre, new Vector2(0, 20), new Vector2(480, 80));
         Button("btnYes", exit.panel, s.Get("ui/btn_yes"), Anchor.Bottom, new Vector2(-110, 70), new Vector2(190, 70), label: "Yes", fontSize: 30)
             .onClick.AddListener(exit.close.btnYesExitClick);
         var close = exit.close.GetComponent<Button>()!;

@@ -43,6 +43,8 @@ public static partial class Scenes
         band.rectTransform.sizeDelta = new Vector2(MathF.Min(1180, tipText.preferredWidth + 70), 54);
 
         loading.privacyPolicyPanel = PolicyPanel(app, t, loading);
+        // The bar and the tip wait for the answer: under the question they were a dark slab and a faint line.
+        loading.barParts = [bar.gameObject, band.gameObject];
     }
 
     private static GameObject PolicyPanel(GameApp app, Transform parent, Loading loading)
@@ -50,17 +52,19 @@ public static partial class Scenes
         var s = app.Sprites;
         var root = Stretch("PrivacyPolicyPanel", parent).gameObject;
         Backdrop("Backdrop", root.transform, 0.55f);
-        var panel = UiKit.Picture("Panel", root.transform, s.Get("ui/panel"), Anchor.Centre, new Vector2(0, -10), new Vector2(760, 440), raycast: true);
+        var panel = UiKit.Picture("Panel", root.transform, s.Get("ui/panel"), Anchor.Centre, new Vector2(0, -10), new Vector2(760, 480), raycast: true);
         var ribbon = UiKit.Picture("Title", panel.transform, s.Get("ui/title_ribbon"), Anchor.Top, new Vector2(0, -10), new Vector2(460, 84));
         Label("Text", ribbon.transform, Until.Text("Chính sách bảo mật", "Privacy policy"), 32, Anchor.Centre, new Vector2(0, 6), new Vector2(420, 60), Color.white, outline: true);
         var body = Label("Body", panel.transform, Until.Text(
                 "Chào mừng bạn đến với Brookvale! Trước khi chơi, vui lòng đọc chính sách bảo mật của chúng tôi. Nhấn \"Đồng ý\" nghĩa là bạn chấp nhận chính sách này.",
                 "Welcome to Brookvale! Before you play, please read our privacy policy. Tap \"Accept\" to agree to it."),
-            28, Anchor.Centre, new Vector2(0, 10), new Vector2(640, 170));
+            28, Anchor.Centre, new Vector2(0, 50), new Vector2(640, 150));
         body.lineSpacing = 1.15f;
 
-        PillButton(app, panel.transform, "btnRead", "ui/btn_blue", new Vector2(-150, 72), Until.Text("Đọc", "Read"), loading.ReadPolicy);
-        PillButton(app, panel.transform, "btnAccept", "ui/btn_yes", new Vector2(150, 72), Until.Text("Đồng ý", "Accept"), loading.AcceptPolicy);
+        loading.txtPolicyAddress = Label("Address", panel.transform, "", 20, Anchor.Bottom, new Vector2(0, 170), new Vector2(640, 54));
+        loading.txtPolicyAddress.gameObject.SetActive(false);
+        PillButton(app, panel.transform, "btnRead", "ui/btn_blue", new Vector2(-150, 100), Until.Text("Đọc", "Read"), loading.ReadPolicy);
+        PillButton(app, panel.transform, "btnAccept", "ui/btn_yes", new Vector2(150, 100), Until.Text("Đồng ý", "Accept"), loading.AcceptPolicy);
         root.SetActive(false);
         return root;
     }
@@ -82,7 +86,7 @@ public static partial class Scenes
     {
         var list = new List<Sprite>();
         foreach (var n in app.Sprites.AllNames())
-            if (n.StartsWith("ui/", StringComparison.Ordinal)) list.Add(app.Sprites.Get(n));
+            if (n.StartsWith("ui/", StringComparison.Ordinal) && n != Backdrop) list.Add(app.Sprites.Get(n));
         foreach (var e in app.Data.AllShop())
             if (app.Sprites.GetOrNull(e.spriteName) is { } s) list.Add(s);
         foreach (var item in app.Data.dataNongSan.data)
@@ -93,6 +97,9 @@ public static partial class Scenes
         return list.Distinct().ToArray();
     }
 
+    // The screens around the farm show it, no dialog does: made ready for the farm, it was never drawn and never let go.
+    private const string Backdrop = "ui/bg_loading";
+
     /// <summary>The camera and the painted backdrop shared by the screens around the farm.</summary>
     private static void SceneBackground(GameApp app)
     {
@@ -100,7 +107,7 @@ public static partial class Scenes
         cam.backgroundColor = Color.FromHex("#7ec3ec");
         var bg = new GameObject("Bgr");
         var r = bg.AddComponent<SpriteRenderer>();
-        r.sprite = app.Sprites.Get("ui/bg_loading");
+        r.sprite = app.Sprites.Get(Backdrop);
         r.sortingLayerName = "Background";
         bg.AddComponent<BgrScaler>();
         bg.AddComponent<MoveBgr>().parallaxEff = 0.1f;

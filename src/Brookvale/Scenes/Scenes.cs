@@ -62,6 +62,7 @@ public static partial class Scenes
         TimerWiring.Wire(app, map, core);
         WellPetWiring.Wire(app, map, core);
         TutorialWiring.Wire(app, map, core);
+        FarmsWiring.Wire(app, map, core);
     }
 
     // Every picture of the game on one sheet, family by family, to look at the art together.

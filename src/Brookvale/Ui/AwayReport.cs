@@ -11,8 +11,11 @@ public static class AwayReport
 {
     public enum Kind { Crop, TreeWater, TreeWithered, Factory, Animal, Well, Pet, Balloon, Order }
 
-    /// <summary>One row: <paramref name="id"/> is the item (or the order slot), <paramref name="count"/> how many.</summary>
-    public sealed record Row(Kind kind, int id, int count, Vector3 at, int coins = 0)
+    /// <summary>
+    /// One row: <paramref name="id"/> is the item (or the order slot), <paramref name="count"/> how many;
+    /// an order row names its customer in both languages.
+    /// </summary>
+    public sealed record Row(Kind kind, int id, int count, Vector3 at, int coins = 0, string customerV = "", string customerE = "")
     {
         public string Text()
         {
@@ -28,7 +31,7 @@ public static class AwayReport
                 Kind.Well => Until.Text($"Giếng nước: {count} đầy", $"Wells: {count} full"),
                 Kind.Pet => Until.Text("Thú cưng có thuốc tăng trưởng", "Your pet has grow-up pills"),
                 Kind.Balloon => Until.Text("Khinh khí cầu đang chờ quà", "The balloon waits with a gift"),
-                Kind.Order => Until.Text($"Đơn hàng {id + 1} có thể giao: {coins} vàng", $"Order {id + 1} can be delivered: {coins} gold"),
+                Kind.Order => Until.Text($"Đơn hàng của {customerV} có thể giao: {coins} vàng", $"{customerE}'s order can be delivered: {coins} gold"),
                 _ => "",
             };
         }
@@ -73,17 +76,26 @@ public static class AwayReport
         if (pet != null) rows.Add(new Row(Kind.Pet, -1, 1, pet.at.transform.position));
         if (s.balloonWaiting) rows.Add(new Row(Kind.Balloon, -1, 1, s.balloonAt));
 
-        // Orders the warehouse fills once what waits has been collected.
         var oc = OrderController.instance;
         var orders = oc != null && oc.listOrders.Count > 0 ? oc.listOrders : prefs.getListOrder();
-        var board = oc?.posOrder?.position ?? Vector3.Zero;
-        int shown = Math.Clamp(prefs.getLevel(), 0, OrderController.slotCount);
+        rows.AddRange(Orders(orders, prefs.getLevel(), prefs.getVpKho, oc?.posOrder?.position ?? Vector3.Zero));
+        return rows;
+    }
+
+    /// <summary>
+    /// The orders the warehouse can fill now, every line of them: goods still on the farm (ripe, made,
+    /// laid) are not in the warehouse until collected, and an order promised on them could not be sent.
+    /// </summary>
+    public static List<Row> Orders(IReadOnlyList<ListOrder> orders, int level, Func<int, int> stock, Vector3 board)
+    {
+        var rows = new List<Row>();
+        int shown = Math.Clamp(level, 0, OrderController.slotCount);
         for (int i = 0; i < shown && i < orders.Count; i++)
         {
             var o = orders[i];
             if (o.itemOrders.Count == 0) continue;
-            if (o.itemOrders.All(l => prefs.getVpKho(l.idVatphams) + s.Collectable(l.idVatphams) >= l.soluong))
-                rows.Add(new Row(Kind.Order, i, 1, board, o.coint));
+            if (o.itemOrders.All(l => stock(l.idVatphams) >= l.soluong))
+                rows.Add(new Row(Kind.Order, i, 1, board, o.coint, o.nameOrderV, o.nameOrderE));
         }
         return rows;
     }

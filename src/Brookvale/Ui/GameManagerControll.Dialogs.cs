@@ -76,23 +76,18 @@ public partial class GameManagerControll
         {
             destroyHand();
             disbaleHandMap();
-            switch (prefs.getBuocHuongdan())
+            // Closed over another dialog (the exit question over the shop): the way on is shown in that one.
+            int step = anyDialogOpen() ? 0 : prefs.getBuocHuongdan();
+            switch (step)
             {
-                case 3:
-                    huongdantrongcay();
-                    showNVHD(TutorialLines.AfterLevel2);
-                    break;
-                case 6:
-                    huongdansanxuat();
-                    showNVHD(TutorialLines.AfterLevel3);
-                    break;
+                case 3: lessonGuide(TutorialLines.AfterLevel2, huongdantrongcay); break;
+                // The shop closes on a purchase: the new building shows the way on.
+                case 5 or 8 when LessonBuildingPlaced() is { } placing: placing.lessonHand(); break;
+                case 5 when Prefs.getChat() > TutorialLines.AfterUnlock: huongdanxaynhamay(); break;
+                case 6: lessonGuide(TutorialLines.AfterLevel3, huongdansanxuat); break;
                 case 7:
                     // Closed before any feed was made: back to the feed mill, or the hens would starve.
-                    if (FeedProduced())
-                    {
-                        huongdanxaynhamay();
-                        showNVHD(TutorialLines.AfterFeed);
-                    }
+                    if (FeedProduced()) lessonGuide(TutorialLines.AfterFeed, huongdanxaynhamay);
                     else huongdansanxuat();
                     break;
             }
@@ -151,6 +146,10 @@ public class DialogControll : Behaviour
     public bool btnShop;
     public bool btnReward;
     public bool showInterstitalOnCloseDialogue;
+    /// <summary>The lesson step at which this button's dialog is the lesson's own (the order board's); 0 for none.</summary>
+    public int lessonStep;
+    /// <summary>Opens during the lessons too (the settings, which lead to leaving the game).</summary>
+    public bool openInLesson;
 
     public void enableDialog()
     {
@@ -169,15 +168,23 @@ public class DialogControll : Behaviour
         if (prefs != null && prefs.checkHuongdan())
         {
             int step = prefs.getBuocHuongdan();
-            // The shop is what the lesson asks for at these steps: no reproach for opening it.
-            if (btnShop && step is 5 or 7 or 8)
+            if (openInLesson || (lessonStep != 0 && step == lessonStep))
+            {
+                gm.destroyHand();
+                Open(gm);
+                return;
+            }
+            // The shop is what the lesson asks for at these steps: no reproach for opening it. Before
+            // the feed is made, the hens' lesson is not due yet.
+            if (btnShop && (step is 5 or 8 || (step == 7 && gm.FeedProduced())))
             {
                 handBtnShop?.SetActive(false);
                 Open(gm);
                 gm.destroyHand();
                 return;
             }
-            if (btnShop) handBtnShop?.SetActive(false);
+            if (btnShop && step == 7) gm.huongdansanxuat();
+            else if (btnShop) handBtnShop?.SetActive(false);
             gm.showObjText(Until.centerCamera(), Until.Text("Hãy hoàn thành hướng dẫn", "Please complete the tutorial"), true);
             return;
         }
@@ -215,6 +222,15 @@ public class MouseDownCloseDialog : Behaviour, IPointerDownHandler
     public GameObject? dialogRoot;
     /// <summary>Set on the backdrop; the close button is clicked instead.</summary>
     public bool isBackdrop;
+    /// <summary>A dialog the lessons never keep open (the exit question, the settings); the lesson's way is shown again after it.</summary>
+    public bool alwaysCloses;
+
+    /// <summary>The lesson keeps this dialog open: its close only answers "Please complete the tutorial".</summary>
+    public bool RefusedInLesson()
+    {
+        var prefs = PlayerPrefsController.instance;
+        return !alwaysCloses && prefs != null && prefs.checkHuongdan() && prefs.getBuocHuongdan() is not (3 or 6 or 7);
+    }
 
     protected override void OnEnable()
     {
@@ -235,7 +251,7 @@ public class MouseDownCloseDialog : Behaviour, IPointerDownHandler
         if (gm == null) return;
         bool tutorial = prefs != null && prefs.checkHuongdan();
         int step = prefs?.getBuocHuongdan() ?? 0;
-        if (tutorial && step is not (3 or 6 or 7))
+        if (RefusedInLesson())
         {
             gm.showObjText(Until.centerCamera(), Until.Text("Hãy hoàn thành hướng dẫn", "Please complete the tutorial"), true);
         }
@@ -247,6 +263,7 @@ public class MouseDownCloseDialog : Behaviour, IPointerDownHandler
         {
             var d = dialogRoot ?? transform.root.gameObject;
             gm.StartCoroutine(gm.delayCloseDialog(d, checkShowPanel));
+            if (tutorial && alwaysCloses) gm.StartCoroutine(gm.delayShowTheWay());
         }
         // The step only moves forward: a later lesson reopening the feed mill keeps its own.
         if (tutorial && dialogSanxuatthucan && step is 6 or 7) prefs!.setBuocHuongdan(7);

@@ -21,7 +21,8 @@ public partial class GameManagerControll
     private void Keys()
     {
         if (Input.GetKeyDown(GameKey.Back)) back();
-        else if (Input.GetKeyDown(GameKey.Cancel)) cancelDragOrPlacement();
+        else if (Input.GetKeyDown(GameKey.Cancel) && cancelDragOrPlacement() == BackResult.Refused)
+            showObjText(Until.centerCamera(), Until.Text("Hãy hoàn thành hướng dẫn", "Please complete the tutorial"), true);
         foreach (var (key, button) in Shortcuts)
             if (Input.GetKeyDown(key)) shortcut(button);
     }
@@ -40,11 +41,15 @@ public partial class GameManagerControll
             return BackResult.ClosedAdvert;
         }
         var cancelled = cancelDragOrPlacement();
+        // Leaving is always allowed: what the lesson keeps (its building, its dialog) leads to the question.
+        if (cancelled == BackResult.Refused) return exitQuestion();
         if (cancelled != BackResult.Nothing) return cancelled;
 
         if (TopDialog() is { } top)
         {
-            if (top.guide != null) top.guide.Tap();
+            if (top.close != null && top.close.RefusedInLesson()) return exitQuestion();
+            if (top.popup != null) top.popup.Close();
+            else if (top.guide != null) top.guide.Tap();
             else if (top.settings?.panelBackups is { activeSelf: true }) top.settings.btnBackupsBackClick();
             else
             {
@@ -59,11 +64,12 @@ public partial class GameManagerControll
             return BackResult.ClosedDialog;
         }
 
-        if (Prefs.checkHuongdan())
-        {
-            showObjText(Until.centerCamera(), Until.Text("Hãy hoàn thành hướng dẫn", "Please complete the tutorial"), true);
-            return BackResult.Refused;
-        }
+        return exitQuestion();
+    }
+
+    // The question to leave the game; an unfinished lesson resumes at the next start.
+    private BackResult exitQuestion()
+    {
         Until.showPanel = true;
         dialog[10]?.SetActive(true);
         // In front of any dialog already open, or the question would be hidden behind it.
@@ -84,12 +90,8 @@ public partial class GameManagerControll
         if (dropped) return BackResult.CancelledDrag;
 
         if (!(Until.checkInstanceObj || Until.moveObj) || moveObj == null) return BackResult.Nothing;
-        if (Prefs.checkHuongdan())
-        {
-            // The lesson waits for this building to be placed.
-            showObjText(Until.centerCamera(), Until.Text("Hãy hoàn thành hướng dẫn", "Please complete the tutorial"), true);
-            return BackResult.Refused;
-        }
+        // The lesson waits for this building to be placed.
+        if (Prefs.checkHuongdan()) return BackResult.Refused;
         moveObj.cancelMove();
         return BackResult.CancelledPlacement;
     }
@@ -109,7 +111,7 @@ public partial class GameManagerControll
 
     private bool Closing(GameObject root) => root.GetComponent<Animator>()?.IsTriggerSet("close") == true || _closingByKey.ContainsKey(root) || !root.activeSelf;
 
-    private sealed record Top(MouseDownCloseDialog? close, OnPointerClickCloseDialog? guide, DialogSetting? settings);
+    private sealed record Top(MouseDownCloseDialog? close, OnPointerClickCloseDialog? guide, DialogSetting? settings, BackCloses? popup = null);
 
     // The open dialog drawn in front of the others.
     private Top? TopDialog()
@@ -126,6 +128,15 @@ public partial class GameManagerControll
             var root = c.dialogRoot ?? c.transform.root.gameObject;
             if (_closingByKey.ContainsKey(root)) continue;
             if (bestAt == null || DrawsAfter(c.transform, bestAt)) { best = new Top(c, null, root.GetComponent<DialogSetting>()); bestAt = c.transform; }
+        }
+        // A popup goes before the dialog it belongs to, but not before another dialog opened over it.
+        BackCloses? popup = null;
+        foreach (var b in FindObjectsOfType<BackCloses>())
+            if (!b.IsDestroyed && b.Open && (popup == null || DrawsAfter(b.transform, popup.transform))) popup = b;
+        if (popup != null)
+        {
+            var under = best?.close is { } c ? c.dialogRoot ?? c.transform.root.gameObject : null;
+            if (under == null || popup.Within(under) || DrawsAfter(popup.transform, bestAt!)) { best = new Top(null, null, null, popup); bestAt = popup.transform; }
         }
         foreach (var g in FindObjectsOfType<OnPointerClickCloseDialog>())
         {

@@ -37,6 +37,15 @@ public class HandHint : Behaviour
 
     public bool OnInterface => _widget != null;
 
+    /// <summary>What the hand is for: the object a tap at its fingertip (or a drag from it) must reach first.</summary>
+    public GameObject? target;
+
+    /// <summary>Where the fingertip presses, at rest (world units).</summary>
+    public Vector2 TipWorld => Ends().from;
+
+    /// <summary>Where the drag it shows lets go, when it shows one (world units).</summary>
+    public Vector2? DragEndWorld => drag ? Ends().to : null;
+
     protected override void Awake()
     {
         bool ui = transform.parent != null && transform.parent.gameObject.GetComponentInParent<Canvas>() != null;
@@ -87,13 +96,10 @@ public class HandHint : Behaviour
         float size = _renderer != null ? k : CanvasScale();
         _visual.localScale = new Vector3(size / sx, size / sy, 1);
 
-        float unit = OnInterface ? CanvasScale() * 100f : 1f;
-        var own = new Vector2(transform.position.X, transform.position.Y);
-        var anchor = (anchorAt != null ? new Vector2(anchorAt.position.X, anchorAt.position.Y) : own) + startBy * unit;
+        var (anchor, end) = Ends();
         Vector2 point;
         if (drag)
         {
-            var end = dragToSelf ? own : dragTo != null ? new Vector2(dragTo.position.X, dragTo.position.Y) : anchor + dragBy * unit;
             // 1.4 s a round: press, move, let go, rest.
             float phase = _t % 1.4f / 1.4f;
             float m = phase < 0.15f ? 0 : phase > 0.85f ? 1 : (phase - 0.15f) / 0.7f;
@@ -109,6 +115,15 @@ public class HandHint : Behaviour
         // The picture's centre sits up and to the right of the fingertip.
         var centre = point - Tip * k;
         _visual.localPosition = new Vector3(transform.InverseTransformPoint(centre), 0);
+    }
+
+    private (Vector2 from, Vector2 to) Ends()
+    {
+        float unit = OnInterface ? CanvasScale() * 100f : 1f;
+        var own = new Vector2(transform.position.X, transform.position.Y);
+        var anchor = (anchorAt != null ? new Vector2(anchorAt.position.X, anchorAt.position.Y) : own) + startBy * unit;
+        var end = dragToSelf ? own : dragTo != null ? new Vector2(dragTo.position.X, dragTo.position.Y) : anchor + dragBy * unit;
+        return (anchor, end);
     }
 
     private float HeightInWorld()

@@ -9,9 +9,9 @@ namespace Brookvale;
 /// </summary>
 public class HudFit : Behaviour
 {
-    /// <summary>Canvas units the top row needs: the experience bar ends at 346, the wallet takes 690 from the right.</summary>
-    public const float OneRowWidth = 1060f;
-    public const float RowY = -50f, SecondRowY = -134f, WalletWidth = 700f;
+    /// <summary>Canvas units the top row needs: the experience bar ends at 346, the wallet takes 720 from the right.</summary>
+    public const float OneRowWidth = 1090f;
+    public const float RowY = -50f, SecondRowY = -134f, WalletWidth = 730f;
 
     public RectTransform?[] wallet = [];
     private Canvas? _canvas;

@@ -41,12 +41,17 @@ public class StatsDialog : Behaviour
         lastTop = Ledger.TopIncome(store, dayStart, (long)now + 1, topSources);
 
         AwayPanel.SetTitle(gameObject, Until.Text("Thống kê", "Statistics"));
+        // Hours by the clock, days by the date; the newest bucket is "now" and "today".
+        var local = World.Current.Clock.LocalNow;
+        string Hour(int i) => i == hours - 1 ? Until.Text("bây giờ", "now") : local.AddHours(i - (hours - 1)).ToString("H:00", CultureInfo.InvariantCulture);
+        string Day(int i) => i == days - 1 ? Until.Text("hôm nay", "today")
+            : local.AddDays(i - (days - 1)).ToString(Until.checkLanguage() ? "d/M" : "MMM d", CultureInfo.InvariantCulture);
         hourly?.Show(Until.Text("Vàng mỗi giờ, 24 giờ qua", "Gold per hour, last 24 hours"),
-            lastHours.earned, lastHours.spent, Until.Text("24 giờ trước", "24 h ago"), Until.Text("bây giờ", "now"));
+            lastHours.earned, lastHours.spent, Hour, Until.Text("Chưa thu chi vàng trong 24 giờ qua", "No gold earned or spent in the last 24 hours"));
         daily?.Show(Until.Text("Vàng mỗi ngày, 30 ngày qua", "Gold per day, last 30 days"),
-            lastDays.earned, lastDays.spent, Until.Text("30 ngày trước", "30 days ago"), Until.Text("hôm nay", "today"));
-        exp?.Show(Until.Text("Kinh nghiệm mỗi ngày", "Experience per day"),
-            lastDays.exp, null, Until.Text("30 ngày trước", "30 days ago"), Until.Text("hôm nay", "today"));
+            lastDays.earned, lastDays.spent, Day, Until.Text("Chưa thu chi vàng trong 30 ngày qua", "No gold earned or spent in the last 30 days"));
+        exp?.Show(Until.Text("Kinh nghiệm mỗi ngày, 30 ngày qua", "Experience per day, last 30 days"),
+            lastDays.exp, null, Day, Until.Text("Chưa có kinh nghiệm nào trong 30 ngày qua", "No experience gained in the last 30 days"));
 
         long dayIn = lastHours.earned.Sum(), dayOut = lastHours.spent.Sum();
         long monthIn = lastDays.earned.Sum(), monthOut = lastDays.spent.Sum();
@@ -69,7 +74,7 @@ public class StatsDialog : Behaviour
         }
     }
 
-    public static string Num(long v) => v.ToString("#,0", CultureInfo.InvariantCulture);
+    public static string Num(long v) => NumberText.Of(v);
 
     // ------------------------------------------------------------------ building
 
@@ -127,12 +132,22 @@ public class StatsDialog : Behaviour
     }
 }
 
-/// <summary>A bar chart of widgets: one bar (or an earned and a spent bar) per bucket, the largest value written at the top.</summary>
+/// <summary>
+/// A bar chart of widgets: a value axis with a rounded top and labelled grid lines, a time axis with
+/// labelled ticks, one bar (or an earned and a spent bar) per bucket, a legend, and a word when there is nothing.
+/// </summary>
 public class Chart : Behaviour
 {
-    public Text? title, max, left, right;
+    public const int GridLines = 4;
+    private const float AxisLeft = 58, AxisRight = 10, AxisTop = 48, AxisBottom = 30;
+    private static readonly Color GridColor = new(0.35f, 0.23f, 0.13f, 0.18f);
+    private static readonly Color AxisColor = new(0.35f, 0.23f, 0.13f, 0.75f);
+
+    public Text? title, empty;
     public Image[] bars = [];
     public Image[] bars2 = [];
+    public Text[] yLabels = [];
+    public Text[] xLabels = [];
     public float height;
     public Text[] legend = [];
 
@@ -140,59 +155,115 @@ public class Chart : Behaviour
     {
         var rt = Node("Chart", parent, Anchor.Centre, at, size);
         var c = rt.gameObject.AddComponent<Chart>();
-        var bg = Picture("Back", rt.transform, null, Anchor.Centre, new Vector2(0, -2), size - new Vector2(0, 32));
-        bg.color = new Color(1f, 0.95f, 0.84f, 0.7f);
-        c.title = Label("Title", rt.transform, "", 22, Anchor.Top, new Vector2(0, -12), new Vector2(size.X, 26));
-        c.max = Label("Max", rt.transform, "", 16, Anchor.TopLeft, new Vector2(52, -40), new Vector2(90, 20), align: TextAnchor.MiddleLeft);
-        c.left = Label("From", rt.transform, "", 16, Anchor.BottomLeft, new Vector2(66, 12), new Vector2(120, 20), align: TextAnchor.MiddleLeft);
-        c.right = Label("To", rt.transform, "", 16, Anchor.BottomRight, new Vector2(-66, 12), new Vector2(120, 20), align: TextAnchor.MiddleRight);
-        c.height = size.Y - 90;
+        var t = rt.transform;
+        c.title = Label("Title", t, "", 21, Anchor.Top, new Vector2(0, -12), new Vector2(size.X, 26));
+        float plotW = size.X - AxisLeft - AxisRight, plotH = size.Y - AxisTop - AxisBottom;
+        c.height = plotH;
+        var plot = Node("Plot", t, Anchor.BottomLeft, new Vector2(AxisLeft, AxisBottom), new Vector2(plotW, plotH), pivot: Vector2.Zero);
+        var back = UiKit.Picture("Back", plot.transform, null, Anchor.Centre, Vector2.Zero, new Vector2(plotW, plotH));
+        back.color = new Color(1f, 0.97f, 0.88f, 0.8f);
+
+        // Grid lines and their amounts, from 0 at the axis up to the rounded top.
+        c.yLabels = new Text[GridLines + 1];
+        for (int k = 0; k <= GridLines; k++)
+        {
+            float y = plotH * k / GridLines;
+            if (k > 0) Line(plot.transform, "Grid " + k, new Vector2(plotW / 2, y), new Vector2(plotW, 1), GridColor);
+            c.yLabels[k] = Label("Y " + k, t, "", 14, Anchor.BottomLeft, new Vector2(AxisLeft - 31, AxisBottom + y), new Vector2(54, 16), align: TextAnchor.MiddleRight);
+            c.yLabels[k].horizontalOverflow = HorizontalWrapMode.Overflow;
+            c.yLabels[k].resizeTextForBestFit = true;
+            c.yLabels[k].resizeTextMinSize = 10;
+            c.yLabels[k].resizeTextMaxSize = 14;
+        }
+        Line(plot.transform, "AxisY", new Vector2(0, plotH / 2), new Vector2(2, plotH), AxisColor);
+        Line(plot.transform, "AxisX", new Vector2(plotW / 2, 0), new Vector2(plotW + 2, 2), AxisColor);
+
+        float step = plotW / buckets;
+        float barW = pairs ? Math.Max(2f, step / 2 - 1) : Math.Max(2f, step - 3);
+        c.bars = new Image[buckets];
+        c.bars2 = pairs ? new Image[buckets] : [];
+        for (int i = 0; i < buckets; i++)
+        {
+            float x = i * step + (pairs ? step / 2 - barW / 2 - 0.5f : step / 2);
+            c.bars[i] = Bar(plot.transform, "Bar " + i, x, barW, pairs ? StatsDialog.earnedColor : StatsDialog.expColor);
+            if (pairs) c.bars2[i] = Bar(plot.transform, "Spent " + i, x + barW + 1, barW, StatsDialog.spentColor);
+        }
+        // Time ticks: five along the axis, the last at the newest bucket.
+        c.xLabels = new Text[5];
+        for (int k = 0; k < c.xLabels.Length; k++)
+        {
+            float x = AxisLeft + step * (k * (buckets - 1) / 4f + 0.5f);
+            Line(t, "Tick " + k, new Vector2(x, AxisBottom - 3), new Vector2(2, 6), AxisColor, Anchor.BottomLeft);
+            c.xLabels[k] = Label("X " + k, t, "", 14, Anchor.BottomLeft, new Vector2(x, AxisBottom - 19), new Vector2(80, 18));
+            c.xLabels[k].horizontalOverflow = HorizontalWrapMode.Overflow;
+        }
+        c.empty = Label("Empty", plot.transform, "", 17, Anchor.Centre, Vector2.Zero, new Vector2(plotW - 20, 40));
         if (pairs)
         {
             c.legend = new Text[2];
             for (int k = 0; k < 2; k++)
             {
-                var key = Picture("Key " + k, rt.transform, null, Anchor.TopRight, new Vector2(-150 + k * 84, -40), new Vector2(12, 12));
+                var key = UiKit.Picture("Key " + k, t, null, Anchor.TopRight, new Vector2(-150 + k * 84, -40), new Vector2(12, 12));
                 key.color = k == 0 ? StatsDialog.earnedColor : StatsDialog.spentColor;
-                c.legend[k] = Label("Legend " + k, rt.transform, "", 16, Anchor.TopRight, new Vector2(-106 + k * 84, -40), new Vector2(76, 20), align: TextAnchor.MiddleLeft);
+                c.legend[k] = Label("Legend " + k, t, "", 15, Anchor.TopRight, new Vector2(-106 + k * 84, -40), new Vector2(76, 20), align: TextAnchor.MiddleLeft);
             }
-        }
-        float width = size.X - 20;
-        float step = width / buckets;
-        float barW = pairs ? Math.Max(2f, step / 2 - 1) : Math.Max(2f, step - 2);
-        c.bars = new Image[buckets];
-        c.bars2 = pairs ? new Image[buckets] : [];
-        for (int i = 0; i < buckets; i++)
-        {
-            float x = -width / 2 + i * step + (pairs ? barW / 2 : step / 2);
-            c.bars[i] = Bar(rt.transform, "Bar " + i, new Vector2(x, 0), barW, pairs ? StatsDialog.earnedColor : StatsDialog.expColor, size);
-            if (pairs) c.bars2[i] = Bar(rt.transform, "Spent " + i, new Vector2(x + barW + 1, 0), barW, StatsDialog.spentColor, size);
         }
         return c;
     }
 
-    private static Image Bar(Transform parent, string name, Vector2 x, float w, Color col, Vector2 size)
+    private static void Line(Transform parent, string name, Vector2 at, Vector2 size, Color col, Vector2? anchor = null)
     {
-        var img = Picture(name, parent, null, Anchor.Bottom, new Vector2(x.X, 26), new Vector2(w, 0));
+        var img = UiKit.Picture(name, parent, null, anchor ?? Anchor.BottomLeft, at, size);
+        img.color = col;
+    }
+
+    private static Image Bar(Transform parent, string name, float x, float w, Color col)
+    {
+        var img = UiKit.Picture(name, parent, null, Anchor.BottomLeft, new Vector2(x, 0), new Vector2(w, 0));
         img.rectTransform.pivot = new Vector2(0.5f, 0f);
         img.color = col;
         return img;
     }
 
-    public void Show(string heading, long[] values, long[]? second, string from, string to)
+    private static readonly int[] StepTenths = [10, 15, 20, 25, 30, 40, 50, 60, 80, 100];
+
+    /// <summary>The top of the value axis: four grid steps of a round size (1, 1.5, 2, 2.5, 3, 4, 5, 6 or 8 times a power of ten) that hold <paramref name="v"/>.</summary>
+    public static long NiceTop(long v)
+    {
+        long need = Math.Max(1, (v + GridLines - 1) / GridLines);
+        long power = 1;
+        while (power <= need / 10) power *= 10;
+        foreach (int tenths in StepTenths)
+        {
+            if (tenths * power % 10 != 0) continue;
+            long step = tenths * power / 10;
+            if (step >= need) return step * GridLines;
+        }
+        return 10 * power * GridLines;
+    }
+
+    /// <param name="tick">The label of bucket i on the time axis.</param>
+    /// <param name="nothing">What the chart says while every bucket is empty.</param>
+    public void Show(string heading, long[] values, long[]? second, Func<int, string> tick, string nothing)
     {
         if (title != null) title.text = heading;
-        if (left != null) left.text = from;
-        if (right != null) right.text = to;
         if (legend.Length == 2)
         {
             legend[0].text = Until.Text("thu", "earned");
             legend[1].text = Until.Text("chi", "spent");
         }
-        long top = Math.Max(1, Math.Max(values.DefaultIfEmpty(0).Max(), second?.DefaultIfEmpty(0).Max() ?? 0));
-        if (max != null) max.text = StatsDialog.Num(top);
+        long most = Math.Max(values.DefaultIfEmpty(0).Max(), second?.DefaultIfEmpty(0).Max() ?? 0);
+        long top = NiceTop(most);
+        for (int k = 0; k < yLabels.Length; k++) yLabels[k].text = StatsDialog.Num(top * k / GridLines);
+        int n = bars.Length;
+        for (int k = 0; k < xLabels.Length; k++) xLabels[k].text = tick((int)MathF.Round(k * (n - 1) / 4f));
         for (int i = 0; i < bars.Length; i++) Height(bars[i], i < values.Length ? values[i] : 0, top);
         for (int i = 0; i < bars2.Length; i++) Height(bars2[i], second != null && i < second.Length ? second[i] : 0, top);
+        if (empty != null)
+        {
+            empty.text = nothing;
+            empty.gameObject.SetActive(most <= 0);
+        }
     }
 
     private void Height(Image bar, long v, long top)

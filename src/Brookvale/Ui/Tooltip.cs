@@ -22,6 +22,9 @@ public class Tooltip : Behaviour
     private static bool Vi => Until.checkLanguage();
     private static PlayerPrefsController? Prefs => PlayerPrefsController.instance;
 
+    // Room left inside the panel's rim around the text (the rim is about 28 units).
+    private static readonly Vector2 Margin = new(96, 40);
+
     public static Tooltip Build(GameApp app)
     {
         var canvas = ScreenCanvas("Tooltip", 850);
@@ -54,7 +57,7 @@ public class Tooltip : Behaviour
         if (say == null) { panel.gameObject.SetActive(false); return; }
         text.text = say;
         // Counted as drawn: a long line (Vietnamese mostly) breaks in two, and the panel grows for it.
-        text.rectTransform.sizeDelta = new Vector2(380 - 76, 1000);
+        text.rectTransform.sizeDelta = new Vector2(380 - Margin.X, 1000);
         int lines = Math.Max(1, text.Lines.Count);
         var canvas = GetComponent<Canvas>();
         var units = canvas?.size ?? new Vector2(1280, 720);
@@ -62,11 +65,13 @@ public class Tooltip : Behaviour
         float k = window.Y > 0 ? units.Y / window.Y : 1f;
         var size = new Vector2(380, 56 + lines * 26);
         panel.sizeDelta = size;
-        text.rectTransform.sizeDelta = size - new Vector2(76, 36);
-        // Beside the pointer, turned back inside the window at its edges.
+        text.rectTransform.sizeDelta = size - Margin;
+        // Beside the pointer, turned back inside the window at its edges; in the lower half it stands above
+        // the pointer, so it covers neither the row pointed at (a factory's products) nor the window's bottom.
         var at = new Vector2(screen.X * k + 18, (window.Y - screen.Y) * k - 18);
         if (at.X + size.X > units.X) at.X = screen.X * k - 18 - size.X;
-        if (at.Y - size.Y < 0) at.Y = size.Y;
+        if (screen.Y > window.Y / 2) at.Y = (window.Y - screen.Y) * k + 30 + size.Y;
+        at.Y = Math.Clamp(at.Y, size.Y + 4, units.Y - 4);
         panel.anchoredPosition = at;
         panel.gameObject.SetActive(true);
     }
@@ -210,10 +215,12 @@ public class Tooltip : Behaviour
     /// <summary>"45 s", "2 min 30 s", "1 h 5 min" (the same units in Vietnamese: giây, phút, giờ).</summary>
     public static string Duration(int seconds)
     {
+        // No-break spaces: a time is read as one, never "1 h 26" on a line and "min" on the next.
+        const string nb = "\u00A0";
         seconds = Math.Max(0, seconds);
-        string s = Until.Text(" giây", " s"), m = Until.Text(" phút", " min"), h = Until.Text(" giờ", " h");
+        string s = Until.Text(nb + "giây", nb + "s"), m = Until.Text(nb + "phút", nb + "min"), h = Until.Text(nb + "giờ", nb + "h");
         if (seconds < 60) return seconds + s;
-        if (seconds < 3600) return seconds / 60 + m + (seconds % 60 != 0 ? " " + seconds % 60 + s : "");
-        return seconds / 3600 + h + (seconds % 3600 / 60 != 0 ? " " + seconds % 3600 / 60 + m : "");
+        if (seconds < 3600) return seconds / 60 + m + (seconds % 60 != 0 ? nb + seconds % 60 + s : "");
+        return seconds / 3600 + h + (seconds % 3600 / 60 != 0 ? nb + seconds % 3600 / 60 + m : "");
     }
 }

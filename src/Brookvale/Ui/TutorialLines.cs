@@ -38,6 +38,14 @@ public static class TutorialLines
         return Until.Text(Lines[chat].vi, Lines[chat].en);
     }
 
-    /// <summary>What the bubble shows when the guide opens at a "chat" value; at 0 and 3 it keeps its text.</summary>
-    public static string? ShownAt(int chat) => chat is 0 or 3 ? null : At(chat);
+    /// <summary>
+    /// What the bubble shows when the guide opens at a "chat" value. Through the greeting it is the
+    /// line said last, so the next click says the next one (after a restart too); at 0 the greeting stays.
+    /// </summary>
+    public static string? ShownAt(int chat) => chat switch
+    {
+        0 => null,
+        1 or 2 or 3 => At(chat - 1),
+        _ => At(chat),
+    };
 }

@@ -12,6 +12,9 @@ namespace Brookvale;
 public static class TutorialWiring
 {
     public const int GuideOrder = 30;
+    // Canvas units from the bottom-left corner (centres). The bubble's tail ends over the guide's head.
+    private static readonly Vector2 GuideAt = new(135, 165), GuideSize = new(230, 300);
+    private static readonly Vector2 BubbleAt = new(214, 440), BubbleSize = new(400, 240);
     private const string FeedMillTag = "maythucan";
 
     public static void Wire(GameApp app, FarmMapRefs map, FarmScene.Refs core)
@@ -37,6 +40,7 @@ public static class TutorialWiring
         gm.objHandMap[1] = MapHand("handTick", hand, gm.groupBtnMove?.transform.Find("btnTick"));
         gm.objHandMap[2] = MapHand("handMoodat", hand, gm.dialog[4]?.transform.Find("Panel/btnYes"));
         gm.objHandMap[3] = FactoryHand(app, hand);
+        gm.handCloseSanxuat = MapHand("handCloseSanxuat", hand, gm.dialog[FactoryWiring.DialogFactory]?.transform.Find("Panel/btnClose"));
         if (gm.btnShop?.GetComponent<DialogControll>() is { } shopButton) shopButton.handBtnShop = gm.objHandMap[0];
 
         // The factory dialog's close is the feed mill's production dialog while the lessons run:
@@ -53,6 +57,14 @@ public static class TutorialWiring
         }
 
         if (EngineObject.FindObjectOfType<ShopController>(true) is { } shop) shop.handHd = ShopHand(shop, hand);
+        if (gm.dialog[5]?.GetComponentInChildren<LevelUpControll>(true) is { } levelUp)
+            levelUp.handReceive = MapHand("handReceive", hand, gm.dialog[5]!.transform.Find("Panel/btnReceive"));
+
+        // Leaving the game is always allowed: the exit questions and the settings (whose button leads to one) close in the lessons too.
+        foreach (int id in new[] { 10, 11, 12 })
+            foreach (var close in gm.dialog[id]?.GetComponentsInChildren<MouseDownCloseDialog>(true) ?? []) close.alwaysCloses = true;
+        if (core.hud.transform.Find("btnSettings")?.GetComponent<DialogControll>() is { } settingsButton) settingsButton.openInLesson = true;
+        if (core.hud.transform.Find("btnOrders")?.GetComponent<DialogControll>() is { } ordersButton) ordersButton.lessonStep = 2;
 
         gm.dialogNVHD = Guide(app, gm);
         gm.panelBongdem = Cover();
@@ -73,6 +85,7 @@ public static class TutorialWiring
         var rt = Node(name, on, Anchor.Centre, Vector2.Zero, Vector2.Zero);
         var h = rt.gameObject.AddComponent<HandHint>();
         h.sprite = sprite;
+        h.target = on.gameObject;
         rt.gameObject.SetActive(false);
         return rt.gameObject;
     }
@@ -92,6 +105,7 @@ public static class TutorialWiring
         h.sprite = sprite;
         h.drag = true;
         h.anchorAt = content.transform.GetChild(0);
+        h.target = h.anchorAt.gameObject;
         h.dragTo = page.itemDangsx.transform;
         rt.gameObject.SetActive(false);
         return rt.gameObject;
@@ -101,7 +115,7 @@ public static class TutorialWiring
     private static GameObject? ShopHand(ShopController shop, Sprite? sprite)
     {
         var content = ShopController.ListContent(shop.tabScroll.Length > 0 ? shop.tabScroll[0] : null);
-        var card = content?.Children.FirstOrDefault(c => c.GetComponent<UnlockItem>() is { idnha: 1 });
+        var card = content?.Children.FirstOrDefault(c => c.GetComponent<UnlockItem>() is { idnha: ShopController.idHenhouse });
         return MapHand("handChuong", sprite, card);
     }
 
@@ -120,26 +134,27 @@ public static class TutorialWiring
         // 0: a soft dim over the farm, which takes the clicks (they reach the guide above it).
         Backdrop("Cover", root.transform, 0.3f);
 
-        // 1: the guide, in one of two looks.
-        var panel = Node("Guide", root.transform, Anchor.BottomLeft, new Vector2(230, 210), new Vector2(260, 338));
-        Picture("Happy", panel.transform, s.Get("chars/guide_happy"), Anchor.Centre, Vector2.Zero, new Vector2(260, 338)).preserveAspect = true;
-        Picture("Talk", panel.transform, s.Get("chars/guide_talk"), Anchor.Centre, Vector2.Zero, new Vector2(260, 338)).preserveAspect = true;
+        // 1: the guide, in one of two looks, in the bottom-left corner: the camera brings what a line
+        // speaks of to the middle of the screen, and the guide and the bubble keep to the left of it.
+        var panel = Node("Guide", root.transform, Anchor.BottomLeft, GuideAt, GuideSize);
+        Picture("Happy", panel.transform, s.Get("chars/guide_happy"), Anchor.Centre, Vector2.Zero, GuideSize).preserveAspect = true;
+        Picture("Talk", panel.transform, s.Get("chars/guide_talk"), Anchor.Centre, Vector2.Zero, GuideSize).preserveAspect = true;
         panel.gameObject.AddComponent<Animator>().controller = new AnimatorController("open", AnimClip.SlideIn("open", new Vector2(-420, 0), 0.3f))
             .State("hiden", AnimClip.Slide("hiden", new Vector2(-420, 0), 0.3f))
             .OnTrigger("hiden", "hiden");
         nv.dialog = panel.gameObject;
 
         // 2: the hint that a click goes on, shown a moment after the guide.
-        var more = StaticLabel("Continue", root.transform, "Click to continue", 22, Anchor.BottomLeft, new Vector2(950, 175), new Vector2(300, 34), Color.white, outline: true);
+        var more = StaticLabel("Continue", root.transform, "Click to continue", 22, Anchor.BottomLeft, new Vector2(400, 48), new Vector2(280, 34), Color.white, outline: true);
         more.gameObject.AddComponent<Animator>().controller = new AnimatorController("pulse", AnimClip.Pulse("pulse", 0.06f, 1.2f));
         more.gameObject.SetActive(false);
 
-        // 3: the speech bubble, the text first.
-        var bubble = Picture("Bubble", root.transform, s.Get("ui/panel_small"), Anchor.BottomLeft, new Vector2(720, 300), new Vector2(700, 210), raycast: false);
-        var text = StaticLabel("Text", bubble.transform, TutorialLines.Greeting, 30, Anchor.Centre, new Vector2(0, 2), new Vector2(540, 140));
+        // 3: the speech bubble above the guide, its tail on the guide's head; the text first.
+        var bubble = Picture("Bubble", root.transform, s.Get("ui/speech_bubble"), Anchor.BottomLeft, BubbleAt, BubbleSize, raycast: false);
+        var text = StaticLabel("Text", bubble.transform, TutorialLines.Greeting, 26, Anchor.Centre, new Vector2(0, 22), new Vector2(330, 150));
         text.resizeTextForBestFit = true;
-        text.resizeTextMinSize = 20;
-        text.resizeTextMaxSize = 30;
+        text.resizeTextMinSize = 17;
+        text.resizeTextMaxSize = 26;
         bubble.gameObject.AddComponent<Animator>().controller = new AnimatorController("open", AnimClip.Pop("open", 0.25f));
         nv.txtChat = bubble.gameObject;
 

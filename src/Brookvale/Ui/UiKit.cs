@@ -142,11 +142,14 @@ public static class UiKit
         var bg = rt.gameObject.AddComponent<Image>();
         bg.sprite = track;
         bg.raycastTarget = true;
-        var fillArea = Node("Fill Area", rt.transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.One);
+        // The fill sits inside the track's rim, so the empty part still reads as a groove, and ends
+        // where the knob's middle is: both travel the track less half a knob at each end.
+        var fillArea = Node("Fill Area", rt.transform, Vector2.Zero, Vector2.Zero, new Vector2(-40, -12), Vector2.One);
         var fillImg = Picture("Fill", fillArea.transform, fill, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         fillImg.rectTransform.anchorMax = new Vector2(1, 1);
-        var handleArea = Node("Handle Area", rt.transform, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.One);
-        var handle = Picture("Handle", handleArea.transform, knob, Vector2.Zero, Vector2.Zero, new Vector2(44, 44));
+        var handleArea = Node("Handle Area", rt.transform, Vector2.Zero, Vector2.Zero, new Vector2(-40, 0), Vector2.One);
+        // Centred on the track's middle line; the slider moves it along x only.
+        var handle = Picture("Handle", handleArea.transform, knob, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(44, 44));
         var s = rt.gameObject.AddComponent<Slider>();
         s.targetGraphic = handle;
         s.fillRect = fillImg.rectTransform;

@@ -33,6 +33,19 @@ public sealed class Sprite
     /// <summary>Size in world units at scale 1.</summary>
     public System.Numerics.Vector2 Size => new(WidthPx / PixelsPerUnit, HeightPx / PixelsPerUnit);
 
+    /// <summary>Drawn in shades of grey (a locked item), from the same picture.</summary>
+    public bool Grey { get; init; }
+
+    private Sprite? _greyed;
+
+    /// <summary>The same picture in grey; one copy per sprite, so its texture is made once.</summary>
+    public Sprite Greyed() => Grey ? this : _greyed ??= new Sprite(name + "#grey", SourcePath, WidthPx, HeightPx, PixelsPerUnit)
+    {
+        Pivot = Pivot,
+        Border = Border,
+        Grey = true,
+    };
+
     /// <summary>Host-owned texture handle, filled lazily by the renderer.</summary>
     public object? HostTexture { get; set; }
 

@@ -4,6 +4,8 @@ namespace Brookvale.Engine;
 /// Mixes every playing clip into one stream of samples. The host asks for samples from its audio thread
 /// (<see cref="Mix"/>) while the game starts and stops voices on the main thread, so both sides take one lock.
 /// Loops wrap inside a buffer, so music has no seam; volume changes glide, so nothing stops dead.
+/// Glides follow quarter sine and cosine curves: a tune fading out while the next fades in over the same time
+/// keeps the sum of their powers, so a cross-fade does not dip. The sum passes a look-ahead guard at -1 dBTP.
 /// </summary>
 public sealed class AudioMixer : IAudioDevice
 {
@@ -22,7 +24,8 @@ public sealed class AudioMixer : IAudioDevice
         public double Pos;
         public double Step;
         public bool Loop;
-        public float Gain, Target, GainStep;
+        public float Gain, Target, From;
+        public int GlideLeft, GlideSteps;
         public bool EndAtSilence;
         public long StartedAt;
     }
@@ -32,10 +35,32 @@ public sealed class AudioMixer : IAudioDevice
     private float[] _scratch = [];
     private int _nextId = 1;
     private long _mixed;
+    private readonly PeakGuard _guard;
 
     public AudioMixer(int sampleRate = DefaultSampleRate)
     {
         SampleRate = Math.Clamp(sampleRate, 8000, 192000);
+        _guard = new PeakGuard(SampleRate);
+    }
+
+    /// <summary>Samples the guard holds the mix back by (a few milliseconds).</summary>
+    public int Latency => _guard.Latency;
+
+    /// <summary>The deepest cut the guard made since the last reset, in dB (0: it never acted).</summary>
+    public double GuardDeepestCut
+    {
+        get { lock (_gate) return _guard.DeepestCut; }
+    }
+
+    /// <summary>Samples the guard turned down since the last reset.</summary>
+    public long GuardSamplesCut
+    {
+        get { lock (_gate) return _guard.SamplesCut; }
+    }
+
+    public void ResetGuardStats()
+    {
+        lock (_gate) _guard.ResetStats();
     }
 
     public int SampleRate { get; }
@@ -119,8 +144,8 @@ public sealed class AudioMixer : IAudioDevice
             for (int k = _voices.Count - 1; k >= 0; k--)
                 if (!MixVoice(_voices[k], acc)) _voices.RemoveAt(k);
             _mixed += acc.Length;
+            _guard.Process(acc);
         }
-        for (int i = 0; i < acc.Length; i++) acc[i] = Limit(acc[i]);
     }
 
     /// <summary>Adds one voice; false when it has finished.</summary>
@@ -145,16 +170,16 @@ public sealed class AudioMixer : IAudioDevice
             acc[i] += (a + (b - a) * frac) * scale * v.Gain;
             v.Pos += v.Step;
 
-            if (v.GainStep != 0)
+            if (v.GlideLeft > 0)
             {
-                v.Gain += v.GainStep;
-                if ((v.GainStep > 0 && v.Gain >= v.Target) || (v.GainStep < 0 && v.Gain <= v.Target))
-                {
-                    v.Gain = v.Target;
-                    v.GainStep = 0;
-                }
+                v.GlideLeft--;
+                double x = 1 - (double)v.GlideLeft / v.GlideSteps;
+                // Up along a quarter sine, down along a quarter cosine: power, not amplitude, moves evenly.
+                v.Gain = v.GlideLeft == 0 ? v.Target
+                    : v.Target > v.From ? v.From + (v.Target - v.From) * (float)Math.Sin(0.5 * Math.PI * x)
+                    : v.Target + (v.From - v.Target) * (float)Math.Cos(0.5 * Math.PI * x);
             }
-            if (v.EndAtSilence && v.GainStep == 0 && v.Gain <= 0) return false;
+            if (v.EndAtSilence && v.GlideLeft == 0 && v.Gain <= 0) return false;
         }
         return true;
     }
@@ -162,9 +187,8 @@ public sealed class AudioMixer : IAudioDevice
     private void Glide(Voice v, float target, float seconds)
     {
         v.Target = target;
-        int steps = Math.Max(1, (int)(Math.Max(0, seconds) * SampleRate));
-        v.GainStep = (target - v.Gain) / steps;
-        if (v.GainStep == 0) v.Gain = target;
+        v.From = v.Gain;
+        v.GlideSteps = v.GlideLeft = target == v.Gain ? 0 : Math.Max(1, (int)(Math.Max(0, seconds) * SampleRate));
     }
 
     /// <summary>With every voice taken, the oldest one-shot makes way (fading out quickly).</summary>
@@ -188,16 +212,5 @@ public sealed class AudioMixer : IAudioDevice
         foreach (var v in _voices)
             if (v.Id == id) return v;
         return null;
-    }
-
-    /// <summary>Leaves the usual range alone and bends peaks of many voices at once smoothly under full scale.</summary>
-    private static float Limit(float x)
-    {
-        const float knee = 0.8f;
-        float a = Math.Abs(x);
-        if (a <= knee) return x;
-        float over = a - knee;
-        float bent = knee + (1 - knee) * MathF.Tanh(over / (1 - knee));
-        return MathF.CopySign(bent, x);
     }
 }

@@ -89,6 +89,10 @@ internal sealed class LayerSpec
     public double EchoTime, EchoFeedback;
     public int RepeatCount = 1;
     public double RepeatEvery, RepeatTranspose, RepeatGain = 1, RepeatJitter;
+    /// <summary>Random pitch of each repeat, up to this many semitones either way, and random softening (0 to 1).</summary>
+    public double RepeatSpread, RepeatVary;
+    /// <summary>In a loop: sounds the whole length, its end flowing into its start without a fade.</summary>
+    public bool Continuous;
     public uint Seed = 1;
 }
 
@@ -122,7 +126,7 @@ internal static class RecipeReader
     {
         "use", "wave", "soft", "detune", "freq", "slideTo", "slideTime", "bend", "bendTime", "transpose", "env",
         "duration", "start", "notes", "legato", "vibrato", "tremolo", "fm", "lowpass", "q", "highpass", "formants",
-        "damping", "brightness", "gain", "echo", "repeat", "seed", "note",
+        "damping", "brightness", "gain", "echo", "repeat", "seed", "note", "continuous",
     };
 
     public static RecipeSpec Read(JsonObject o, IReadOnlyDictionary<string, JsonObject> instruments, bool needIndex,
@@ -166,6 +170,7 @@ internal static class RecipeReader
         }
         if (r.Loop && r.Length is null && r.Layers.All(l => l.Notes is null))
             throw new FormatException("a loop needs a length or notes");
+        if (!r.Loop && r.Layers.Any(l => l.Continuous)) throw new FormatException("only a loop has continuous layers");
         return r;
     }
 
@@ -261,8 +266,18 @@ internal static class RecipeReader
             l.RepeatTranspose = Opt(rep, "transpose", 0);
             l.RepeatGain = Opt(rep, "gain", 1);
             l.RepeatJitter = Math.Clamp(Opt(rep, "jitter", 0), 0, 0.5);
+            l.RepeatSpread = Math.Clamp(Opt(rep, "spread", 0), 0, 24);
+            l.RepeatVary = Math.Clamp(Opt(rep, "vary", 0), 0, 1);
         }
         if (o["seed"] is { } seed) l.Seed = (uint)Num(seed, "seed");
+        l.Continuous = o["continuous"] switch
+        {
+            null => false,
+            JsonValue v when v.TryGetValue<bool>(out var b) => b,
+            _ => throw new FormatException("continuous is not true or false"),
+        };
+        if (l.Continuous && (l.Notes is not null || l.RepeatCount > 1))
+            throw new FormatException("a continuous layer is one sound, without notes or repeats");
         if (l.Wave is not (Wave.Noise or Wave.BrownNoise) && l.Freq is null && l.Notes is null)
             throw new FormatException("a tone needs a freq or notes");
         if (l.Wave == Wave.Pluck && (l.Freq is { IsConstant: false } || l.SlideTo is not null || l.Bend != 0 || l.VibratoDepth != 0))

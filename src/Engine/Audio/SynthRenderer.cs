@@ -16,7 +16,8 @@ internal static class SynthRenderer
         void RenderLayer(int li)
         {
             var buf = new float[len];
-            foreach (var ev in events[li]) RenderVoice(r.Layers[li], ev, buf, sampleRate, r.Loop);
+            if (r.Layers[li].Continuous) RenderContinuous(r.Layers[li], events[li][0], buf, sampleRate);
+            else foreach (var ev in events[li]) RenderVoice(r.Layers[li], ev, buf, sampleRate, r.Loop);
             layerBufs[li] = buf;
         }
         // A tune is seconds of several layers: spread them over the cores. Each layer has its own
@@ -48,13 +49,15 @@ internal static class SynthRenderer
             double offset = k * l.RepeatEvery * unit;
             if (k > 0 && l.RepeatJitter > 0) offset += (NextUnit(ref jitterState) * 2 - 1) * l.RepeatJitter * l.RepeatEvery * unit;
             double vel = Math.Pow(l.RepeatGain, k);
+            double spread = l.RepeatSpread > 0 ? (NextUnit(ref jitterState) * 2 - 1) * l.RepeatSpread : 0;
+            if (l.RepeatVary > 0) vel *= 1 - l.RepeatVary * NextUnit(ref jitterState);
             foreach (var e in basic)
                 all.Add(e with
                 {
                     Start = Math.Max(0, e.Start + offset),
                     Velocity = e.Velocity * vel,
                     Seed = e.Seed + (uint)k * 101u,
-                    Transpose = k * l.RepeatTranspose,
+                    Transpose = k * l.RepeatTranspose + spread,
                 });
         }
         return all;
@@ -242,6 +245,27 @@ internal static class SynthRenderer
             }
 
             buf[idx] += (float)(s * env * ev.Velocity);
+        }
+    }
+
+    /// <summary>
+    /// A layer that fills a loop: made a second longer than the loop, and that second, which runs on from the end,
+    /// laid over the start at equal power. The wrap then reads straight on, with no fade and no level change.
+    /// </summary>
+    private static void RenderContinuous(LayerSpec l, in VoiceEvent ev, float[] buf, int sr)
+    {
+        int len = buf.Length;
+        int overlap = Math.Max(1, Math.Min(sr, len / 4));
+        var tmp = new float[len + overlap];
+        RenderVoice(l, ev with { Start = 0, Hold = (double)tmp.Length / sr }, tmp, sr, loop: false);
+        for (int i = 0; i < len; i++)
+        {
+            if (i < overlap)
+            {
+                double x = 0.5 * Math.PI * (i + 0.5) / overlap;
+                buf[i] += (float)(tmp[i] * Math.Sin(x) + tmp[len + i] * Math.Cos(x));
+            }
+            else buf[i] += tmp[i];
         }
     }
 

@@ -71,6 +71,60 @@ public sealed class Host
 
     public void TapWorld(Vector2 world) => TapScreen(WorldToScreen(world));
 
+    // A real pointer between two frames: it may press and release, or move a long way, before the game looks.
+
+    /// <summary>Press and release before one frame (a touchpad's tap, a quick click), then the frames that take them in.</summary>
+    public void ClickScreen(Vector2 px, float dt = FrameTime)
+    {
+        MoveScreen(px);
+        PressScreen(px);
+        ReleaseScreen(px);
+        FramesUntilTaken(dt);
+    }
+
+    public void ClickWorld(Vector2 world, float dt = FrameTime) => ClickScreen(WorldToScreen(world), dt);
+
+    /// <summary>The pointer goes through these points (each reported, as a mouse does) before the next frame.</summary>
+    public void MoveThrough(IEnumerable<Vector2> px, float dt = FrameTime)
+    {
+        foreach (var p in px) MoveScreen(p);
+        FramesUntilTaken(dt);
+    }
+
+    /// <summary>The pointer stays where it is for that long, with frames of <paramref name="dt"/>.</summary>
+    public void Rest(double seconds, float dt = FrameTime) => AdvanceSeconds(seconds, dt);
+
+    /// <summary>
+    /// A drag as a mouse makes it at <paramref name="fps"/> frames a second: pressed at the first point, moved
+    /// through the others at <paramref name="pointsPerFrame"/> reported points between two frames, let go at the last.
+    /// </summary>
+    public void DragScreenAt(IReadOnlyList<Vector2> path, float fps, int stepsPerLeg = 12, int pointsPerFrame = 6)
+    {
+        if (path.Count == 0) return;
+        float dt = 1f / fps;
+        var points = new List<Vector2>();
+        for (int i = 1; i < path.Count; i++)
+            for (int k = 1; k <= stepsPerLeg; k++) points.Add(Vector2.Lerp(path[i - 1], path[i], (float)k / stepsPerLeg));
+        MoveScreen(path[0]);
+        PressScreen(path[0]);
+        for (int i = 0; i < points.Count; i += pointsPerFrame)
+        {
+            foreach (var p in points.Skip(i).Take(pointsPerFrame)) MoveScreen(p);
+            Frame(dt);
+        }
+        ReleaseScreen(path[^1]);
+        FramesUntilTaken(dt);
+    }
+
+    public void DragWorldAt(IReadOnlyList<Vector2> path, float fps, int stepsPerLeg = 12, int pointsPerFrame = 6) =>
+        DragScreenAt(path.Select(WorldToScreen).ToList(), fps, stepsPerLeg, pointsPerFrame);
+
+    // A frame takes one button change at most: a press and its release queued together need two.
+    private void FramesUntilTaken(float dt)
+    {
+        do Frame(dt); while (World.Input.Pending > 0);
+    }
+
     /// <summary>Presses at the first point, moves through the others (a few frames per leg), releases at the last.</summary>
     public void DragScreen(IReadOnlyList<Vector2> path, int framesPerLeg = 6)
     {
@@ -108,6 +162,14 @@ public sealed class Host
     }
 
     public void PressBack() => PressKey(GameKey.Back);
+
+    /// <summary>Types the text in one frame, as the keyboard would.</summary>
+    public void Type(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+            World.Input.Enqueue(new InputEvent(InputKind.Text, World.Input.mousePosition, Char: rune.Value));
+        Frame();
+    }
 
     /// <summary>The window loses or regains focus at the next frame.</summary>
     public void SetFocus(bool focused) =>

@@ -30,6 +30,9 @@ public sealed class Physics2D
     private readonly List<Collider> _query = new(64);
     private readonly List<Transform> _walk = new(16);
     private readonly List<Behaviour> _receivers = new(8);
+    private readonly List<Collider> _sweepOwn = new(4);
+    private readonly HashSet<Collider> _swept = new();
+    private readonly List<(Collider self, Collider other)> _sweepStays = new(8);
     private int _step;
     private bool _stepping;
 
@@ -112,6 +115,81 @@ public sealed class Physics2D
     }
 
     internal void Queue(Collider c) => _queued.Add(c);
+
+    /// <summary>
+    /// Moves <paramref name="mover"/> along <paramref name="path"/> (world points, from where it is) and sends a
+    /// stay, both ways, for every area its own areas pass over that they do not already touch: a drag between
+    /// two frames reaches everything the pointer went over, however far it went. Each area is met once a sweep;
+    /// no contact is kept, so the next step's stays and exits go on from where the mover ends.
+    /// </summary>
+    public void Sweep(GameObject mover, IReadOnlyList<Vector2> path)
+    {
+        if (_stepping || path.Count == 0 || mover.IsDestroyed) return;
+        var t = mover.transform;
+        _sweepOwn.Clear();
+        float spacing = float.PositiveInfinity;
+        foreach (var c in mover.GetComponentsInChildren<Collider>())
+        {
+            if (!c.Registered) continue;
+            c.Refresh();
+            _sweepOwn.Add(c);
+            var size = c.BoundsMax - c.BoundsMin;
+            spacing = MathF.Min(spacing, MathF.Min(size.X, size.Y) / 2f);
+        }
+        float z = t.position.Z;
+        var from = new Vector2(t.position.X, t.position.Y);
+        if (_sweepOwn.Count == 0 || !(spacing > 1e-4f))
+        {
+            t.position = new Vector3(path[^1], z);
+            return;
+        }
+        _stepping = true;
+        _swept.Clear();
+        try
+        {
+            foreach (var to in path)
+            {
+                int n = Math.Min(1000, (int)MathF.Ceiling(Vector2.Distance(from, to) / spacing));
+                for (int k = 1; k <= n && !mover.IsDestroyed; k++)
+                {
+                    t.position = new Vector3(Vector2.Lerp(from, to, (float)k / n), z);
+                    Sync();
+                    SweepStays();
+                }
+                from = to;
+            }
+        }
+        finally
+        {
+            _stepping = false;
+            _sweepStays.Clear();
+            _swept.Clear();
+        }
+        if (!mover.IsDestroyed) t.position = new Vector3(path[^1], z);
+    }
+
+    private void SweepStays()
+    {
+        _sweepStays.Clear();
+        foreach (var a in _sweepOwn)
+        {
+            if (!a.Registered) continue;
+            _grid.Query(a.BoundsMin, a.BoundsMax, _query);
+            foreach (var b in _query)
+            {
+                if (!b.Registered || _sweepOwn.Contains(b) || _swept.Contains(b) || FindPair(a, b) != null) continue;
+                if (!Geometry.BoundsOverlap(a.BoundsMin, a.BoundsMax, b.BoundsMin, b.BoundsMax) || !Geometry.Overlap(a, b)) continue;
+                _swept.Add(b);
+                _sweepStays.Add((a, b));
+            }
+        }
+        // Sent after the query: a callback may switch areas off or make new ones.
+        foreach (var (a, b) in _sweepStays)
+        {
+            Send(a, b, exit: false);
+            Send(b, a, exit: false);
+        }
+    }
 
     /// <summary>
     /// Rebuilds the world shape of areas whose transform or shape changed, and refiles them. Only those

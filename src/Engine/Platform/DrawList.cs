@@ -30,6 +30,8 @@ public struct DrawCommand
     public float OutlineWidth;
     /// <summary>Nine-slice borders (left, bottom, right, top) in the units of <see cref="Size"/>; zero draws the picture stretched.</summary>
     public System.Numerics.Vector4 Slice;
+    /// <summary>Drawn only inside this rectangle (min x, min y, max x, max y, in the units of <see cref="Position"/>); all zero draws everywhere.</summary>
+    public System.Numerics.Vector4 Clip;
 }
 
 /// <summary>The frame's drawing, already sorted back to front.</summary>

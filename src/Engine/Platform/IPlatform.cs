@@ -10,6 +10,8 @@ public interface IRenderer
     float MeasureText(string text, float fontSize);
     /// <summary>Saves the last rendered frame as a PNG.</summary>
     void SaveScreenshot(string path);
+    /// <summary>Saves the last rendered frame as a PNG scaled down to <paramref name="width"/> pixels across.</summary>
+    void SaveScreenshot(string path, int width) => SaveScreenshot(path);
     /// <summary>Starts making pictures ready before they are drawn; a renderer without textures has nothing to do.</summary>
     IPicturePreload Preload(IReadOnlyList<Sprite> sprites) => PicturePreload.Nothing;
 }
@@ -59,10 +61,14 @@ public interface IAudioDevice
 
 public enum PointerPhase : byte { Down, Move, Up }
 
-/// <summary>One raw input event, in window pixels (y down). The window and the test host fill the same queue.</summary>
-public readonly record struct InputEvent(InputKind Kind, Vector2 ScreenPosition, float Wheel = 0f, GameKey Key = GameKey.None);
+/// <summary>
+/// One raw input event, in window pixels (y down). The window and the test host fill the same queue.
+/// <paramref name="Time"/> is when it happened, in seconds on the window's own clock (0: not known).
+/// </summary>
+/// <param name="Char">the character typed, for <see cref="InputKind.Text"/></param>
+public readonly record struct InputEvent(InputKind Kind, Vector2 ScreenPosition, float Wheel = 0f, GameKey Key = GameKey.None, int Char = 0, double Time = 0);
 
-public enum InputKind : byte { PointerDown, PointerMove, PointerUp, Wheel, KeyDown, FocusLost, FocusGained }
+public enum InputKind : byte { PointerDown, PointerMove, PointerUp, Wheel, KeyDown, FocusLost, FocusGained, Text }
 
 /// <summary>
 /// Keys the game knows. The pan keys are reported in every frame they are held; the others once per press.
@@ -73,6 +79,8 @@ public enum GameKey : byte
     None, Back, Fullscreen, Screenshot,
     Cancel, Warehouse, Orders, Shop, Settings, ZoomIn, ZoomOut,
     PanLeft, PanRight, PanUp, PanDown,
+    /// <summary>Backspace and Enter, for a name being typed.</summary>
+    Erase, Enter,
 }
 
 /// <summary>Things outside the game that the host may or may not offer.</summary>

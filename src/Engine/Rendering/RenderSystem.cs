@@ -19,6 +19,7 @@ public sealed class RenderSystem
     private readonly World _world;
     private readonly List<SpriteRenderer> _renderers = new(4096);
     private readonly List<SpriteRenderer> _touched = new(256);
+    private readonly List<SpriteRenderer> _changed = new(256);
     private readonly Dictionary<long, List<SpriteRenderer>> _cells = new();
     private readonly List<SpriteRenderer> _wide = new();
     private SpriteRenderer[] _sortBuffer = new SpriteRenderer[256];
@@ -49,6 +50,9 @@ public sealed class RenderSystem
 
     /// <summary>Frames whose sorted list was built afresh, rather than kept from the frame before.</summary>
     public int Resorts { get; private set; }
+
+    /// <summary>Frames whose sorted list was mended in place for the few renderers that changed.</summary>
+    public int Repairs { get; private set; }
 
     // The order of _renderers means nothing (the sort decides), so removing swaps the last one in.
     internal void Add(SpriteRenderer r)
@@ -177,7 +181,8 @@ public sealed class RenderSystem
 
         // The list holds whole cells, so a view that moved inside the same cells needs no new one.
         var cells = (Cell(viewMin.X), Cell(viewMin.Y), Cell(viewMax.X), Cell(viewMax.Y));
-        if (RefileTouched() || !_visibleValid || cells != _visibleCells)
+        bool changed = RefileTouched();
+        if (!_visibleValid || cells != _visibleCells || (changed && !RepairVisible()))
         {
             GatherVisible(cells);
             Resorts++;
@@ -206,6 +211,7 @@ public sealed class RenderSystem
     /// <summary>Files again the renderers that changed; true when one of them changed its order or its cells.</summary>
     private bool RefileTouched()
     {
+        _changed.Clear();
         if (_touched.Count == 0) return false;
         bool changed = false;
         for (int i = 0; i < _touched.Count; i++)
@@ -214,13 +220,78 @@ public sealed class RenderSystem
             r.Touched = false;
             if (!r.Registered) continue;
             var key = KeyOf(r);
-            if (!r.Filed || !key.Same(in r.Key)) changed = true;
+            bool moved = !r.Filed || !key.Same(in r.Key);
             r.Key = key;
-            if (File(r)) changed = true;
+            if (File(r)) moved = true;
+            if (moved) _changed.Add(r);
+            changed |= moved;
         }
         _touched.Clear();
         if (changed) _sorted = false;
         return changed;
+    }
+
+    /// <summary>
+    /// Brings the sorted view list up to date after a few renderers changed (an animal walked, a crop grew):
+    /// those that left the view's cells go, those that came join, and an insertion pass puts the few moved
+    /// keys back in place, where sorting the whole list again grew faster than the list (tens of ms with
+    /// 30,000 renderers in view). False when too much changed for that to pay: the list is gathered again.
+    /// </summary>
+    private bool RepairVisible()
+    {
+        int n = _visibleCount;
+        if (_changed.Count > 64 + n / 32) return false;
+        int mark = _mark;
+        var (x0, y0, x1, y1) = _visibleCells;
+        bool left = false;
+        foreach (var r in _changed)
+        {
+            bool inView = r.Registered && r.Filed && (r.Wide || (r.CellX0 <= x1 && r.CellX1 >= x0 && r.CellY0 <= y1 && r.CellY1 >= y0));
+            if (r.Mark == mark && !inView)
+            {
+                r.Mark = mark - 1;
+                left = true;
+            }
+            else if (r.Mark != mark && inView)
+            {
+                r.Mark = mark;
+                if (n == _visible.Length)
+                {
+                    Array.Resize(ref _visible, n * 2);
+                    Array.Resize(ref _visibleKeys, n * 2);
+                }
+                _visible[n++] = r;
+            }
+        }
+        if (left)
+        {
+            int kept = 0;
+            for (int i = 0; i < n; i++)
+                if (_visible[i].Mark == mark) _visible[kept++] = _visible[i];
+            Array.Clear(_visible, kept, n - kept);
+            n = kept;
+        }
+        for (int i = 0; i < n; i++) _visibleKeys[i] = _visible[i].Key;
+        // Insertion: each key walks back past the ones it now sorts before; the unmoved ones cost one comparison.
+        for (int i = 1; i < n; i++)
+        {
+            if (CompareKeys(in _visibleKeys[i - 1], in _visibleKeys[i]) <= 0) continue;
+            var key = _visibleKeys[i];
+            var r = _visible[i];
+            int j = i - 1;
+            while (j >= 0 && CompareKeys(in _visibleKeys[j], in key) > 0)
+            {
+                _visibleKeys[j + 1] = _visibleKeys[j];
+                _visible[j + 1] = _visible[j];
+                j--;
+            }
+            _visibleKeys[j + 1] = key;
+            _visible[j + 1] = r;
+        }
+        if (n < _visibleCount) Array.Clear(_visible, n, _visibleCount - n);
+        _visibleCount = n;
+        Repairs++;
+        return true;
     }
 
     private static (int x0, int y0, int x1, int y1) CellsOf(SpriteRenderer r)

@@ -28,6 +28,7 @@ public sealed class UISystem
     private readonly List<RectTransform> _viewports = new(4);
     private readonly PointerEventData _data = new();
     private bool _overWidget, _pressActive, _pressOverWidget;
+    private GameObject? _pressHit;
 
     internal UISystem(World world) => _world = world;
 
@@ -41,6 +42,9 @@ public sealed class UISystem
 
     /// <summary>The object that took the current press.</summary>
     public GameObject? PressedObject => _pressActive ? _data.pointerPress : null;
+
+    /// <summary>The widget the current press came down on, for as long as the button is held (null on none).</summary>
+    public GameObject? HeldWidget => _pressActive ? _pressHit : null;
 
     /// <summary>The front-most widget under a screen point that takes the pointer.</summary>
     public GameObject? WidgetAt(Vector2 screenPosition)
@@ -210,6 +214,7 @@ public sealed class UISystem
         if (visible)
         {
             var state = new EmitState(alpha, ppu);
+            int first = into.Count;
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is Graphic g && !g.IsDestroyed && g.enabled)
@@ -217,6 +222,13 @@ public sealed class UISystem
                     if (hideMaskGraphic) continue;
                     g.Emit(into, in state);
                 }
+            }
+            // A widget half inside a scroll list is cut at the list's edge, not drawn whole over its frame.
+            if (clipped && into.Count > first)
+            {
+                var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into)[first..];
+                var edge = new System.Numerics.Vector4(clip.x, clip.y, clip.x + clip.width, clip.y + clip.height);
+                for (int i = 0; i < span.Length; i++) span[i].Clip = edge;
             }
         }
         if (masks && rt != null)
@@ -335,6 +347,7 @@ public sealed class UISystem
         d.eligibleForClick = true;
         d.useDragThreshold = true;
         d.rawPointerPress = hit;
+        _pressHit = hit;
         d.pointerPress = null;
         d.pointerDrag = null;
         _pressActive = true;

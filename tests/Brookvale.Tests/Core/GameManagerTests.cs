@@ -24,7 +24,7 @@ public class GameManagerTests
         Assert.Equal(1, s.GetInt("buochuongdan"));
         Assert.Equal(0, s.GetInt("huongdan"));
         Assert.Equal("1/20", Gm.arTxtUi[4].text);
-        Assert.Equal("1000", Gm.arTxtUi[1].text);
+        Assert.Equal("1,000", Gm.arTxtUi[1].text); // grouped as English writes it
         // Level 1 comes from the store alone: no level-up dialog (nor its pay) under the guide.
         Assert.DoesNotContain("FARM_LEVEL_UP_1", Analytics.Sent);
         Assert.False(Gm.dialog[5]!.activeSelf);
@@ -66,7 +66,7 @@ public class GameManagerTests
     }
 
     [Fact]
-    public void Back_key_during_the_tutorial_asks_to_finish_it_otherwise_opens_the_exit_dialog()
+    public void Back_key_opens_the_exit_dialog_during_the_tutorial_too()
     {
         using var game = new TestGame(seed: s =>
         {
@@ -76,8 +76,9 @@ public class GameManagerTests
         });
         game.Host.Frames(3);
         game.Host.PressBack();
-        Assert.Contains(game.Host.All<Text>(), t => t.text == "Please complete the tutorial");
-        Assert.False(Gm.dialog[10]!.activeSelf);
+        Assert.True(Gm.dialog[10]!.activeSelf);
+        Assert.DoesNotContain(game.Host.All<Text>(), t => t.text == "Please complete the tutorial");
+        Gm.dialog[10]!.SetActive(false);
 
         Prefs.setHuongdan(1);
         game.Host.PressBack();

@@ -19,7 +19,7 @@ public class KeysTests
     [InlineData(Situation.TwoDialogs, BackResult.ClosedDialog)]
     [InlineData(Situation.TutorialDialog, BackResult.ClosedDialog)]
     [InlineData(Situation.Nothing, BackResult.ExitQuestion)]
-    [InlineData(Situation.Tutorial, BackResult.Refused)]
+    [InlineData(Situation.Tutorial, BackResult.ExitQuestion)]
     public void Escape_undoes_the_nearest_thing_first(Situation situation, BackResult expected)
     {
         int from = 0;
@@ -94,9 +94,9 @@ public class KeysTests
                 Assert.False(Until.showPanel);
                 break;
             case Situation.TutorialDialog:
-                // The tutorial keeps its dialogs open, as the close button does.
-                Assert.True(Gm.dialog[10]!.activeSelf);
-                Assert.Equal("Please complete the tutorial", farm.LastPopup());
+                // Leaving is always allowed: the question closes in the lessons too, the settings behind it stay.
+                Assert.False(Gm.dialog[10]!.activeSelf);
+                Assert.True(Gm.dialog[11]!.activeSelf);
                 break;
             case Situation.Nothing:
                 Assert.True(Gm.dialog[10]!.activeSelf);
@@ -105,10 +105,67 @@ public class KeysTests
                 Assert.False(Gm.dialog[10]!.activeSelf);
                 break;
             case Situation.Tutorial:
-                Assert.False(Gm.dialog[10]!.activeSelf);
-                Assert.Equal("Please complete the tutorial", farm.LastPopup());
+                // Leaving is always allowed; the lesson resumes at the next start.
+                Assert.True(Gm.dialog[10]!.activeSelf);
                 break;
         }
+    }
+
+    public enum Popup { SellPanel, ProductInfo, Plan }
+
+    [Theory]
+    [InlineData(Popup.SellPanel)]
+    [InlineData(Popup.ProductInfo)]
+    [InlineData(Popup.Plan)]
+    public void One_Escape_takes_away_one_layer_the_popup_before_its_dialog(Popup which)
+    {
+        IDisposable owner;
+        Host host;
+        GameObject dialog, popup;
+        switch (which)
+        {
+            case Popup.SellPanel:
+            {
+                var w = new Brookvale.Tests.Economy.WarehouseFarm(new Dictionary<int, int> { [0] = 3 });
+                (owner, host) = (w, w.Host);
+                w.Open();
+                w.Kho.btnItemKhoClick(w.Cell(0));
+                (dialog, popup) = (w.Dialog, w.Kho.info!);
+                break;
+            }
+            case Popup.ProductInfo:
+            {
+                var f = new Brookvale.Tests.Production.FactoryFarm();
+                (owner, host) = (f, f.Host);
+                f.TapFactory();
+                f.Page.btnItemClick(f.Button(Brookvale.Tests.Production.FactoryFarm.Flour));
+                (dialog, popup) = (Gm.dialog[3]!, f.Page.info!.gameObject);
+                break;
+            }
+            default:
+            {
+                var o = new Brookvale.Tests.Economy.OrderFarm();
+                (owner, host) = (o, o.Host);
+                Gm._showDialog(2);
+                host.Frames(2);
+                OrderController.instance!.planView!.OpenPlan();
+                (dialog, popup) = (Gm.dialog[2]!, OrderController.instance.planView.plan!);
+                break;
+            }
+        }
+        using var _ = owner;
+        host.Frame();
+        Assert.True(popup.activeInHierarchy);
+
+        Assert.Equal(BackResult.ClosedDialog, Gm.back());
+        host.Frames(40);
+        Assert.True(popup.IsDestroyed || !popup.activeInHierarchy);
+        Assert.True(dialog.activeSelf);
+
+        Assert.Equal(BackResult.ClosedDialog, Gm.back());
+        host.Frames(40);
+        Assert.False(dialog.activeSelf);
+        Assert.False(Gm.dialog[10]!.activeSelf);
     }
 
     [Fact]
@@ -166,7 +223,7 @@ public class KeysTests
     [Fact]
     public void In_the_tutorial_a_shortcut_meets_the_buttons_refusal()
     {
-        using var farm = new PlacementFarm(seed: s => s.SetInt("buochuongdan", 2), tutorial: true);
+        using var farm = new PlacementFarm(seed: s => s.SetInt("buochuongdan", 3), tutorial: true);
         farm.Host.PressKey(GameKey.Orders);
         Assert.False(Gm.dialog[2]!.activeSelf);
         Assert.Equal("Please complete the tutorial", farm.LastPopup());

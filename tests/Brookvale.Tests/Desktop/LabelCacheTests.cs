@@ -109,3 +109,21 @@ public class LabelCacheTests
         Assert.Equal((0, 0), (a.X, a.Y));
     }
 }
+
+/// <summary>The copies a text's outline is drawn from.</summary>
+public class OutlineTests
+{
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(6f)]
+    [InlineData(12f)]
+    public void A_wide_outline_is_drawn_round_with_no_gap_of_more_than_two_pixels(float width)
+    {
+        var offsets = RaylibRenderer.OutlineOffsets(width).Select(d => width <= 2.5f ? d * width : d).ToList();
+        Assert.All(offsets, d => Assert.InRange(d.Length(), 0.5f * width - 0.01f, width + 0.01f));
+        // Neighbours on the outer ring stand close enough that their letters overlap into one edge.
+        var ring = offsets.Where(d => MathF.Abs(d.Length() - width) < 0.01f).OrderBy(d => MathF.Atan2(d.Y, d.X)).ToList();
+        for (int i = 0; i < ring.Count; i++)
+            Assert.True(System.Numerics.Vector2.Distance(ring[i], ring[(i + 1) % ring.Count]) <= 2f, $"a gap at {width} px");
+    }
+}

@@ -45,7 +45,10 @@ public class TooltipTests
     public void Durations_read_plainly(int seconds, string text)
     {
         using var game = new TestGame(seed: TestGame.SkipTutorial);
-        Assert.Equal(text, Tooltip.Duration(seconds));
+        // Read with plain spaces; drawn with no-break ones, so a time never breaks over two lines.
+        var drawn = Tooltip.Duration(seconds);
+        Assert.DoesNotContain(' ', drawn);
+        Assert.Equal(text, drawn.Replace('\u00A0', ' '));
     }
 
     [Theory]

@@ -11,7 +11,7 @@ public class WindowLayerTests
     [Theory]
     // points, pixels, display scale → layout, pixels a point, raster scale, glyphs
     [InlineData(1280, 720, 1280, 720, 1f, 1280, 720, 1f, 1.25f, 64)]      // Linux, a plain window
-    [InlineData(1440, 900, 2880, 1800, 2f, 1440, 900, 2f, 3f, 160)]       // macOS Retina: laid out in points, rasterised for pixels
+    [InlineData(1440, 900, 2880, 1800, 2f, 1440, 900, 2f, 2.5f, 160)]     // macOS Retina: laid out in points, rasterised for pixels (at most 2.5)
     [InlineData(1440, 900, 1440, 900, 1f, 1440, 900, 1f, 1.5f, 80)]       // the same window on a standard screen
     [InlineData(2560, 1440, 2560, 1440, 1.5f, 2560, 1440, 1f, 2.5f, 128)] // Windows at 150 %: opened without the high-DPI flag, points are pixels
     [InlineData(1280, 720, 0, 0, 2f, 1280, 720, 2f, 2.5f, 128)]          // framebuffer size not known yet: the display's scale

@@ -214,6 +214,8 @@ public class BalloonTests
             s.SetInt("firstApp0", 1);
             s.SetInt("huongdan", 0);
             s.SetInt("buochuongdan", step);
+            // The guide's lines up to this step have been read.
+            s.SetInt("chat", 12);
             s.SetInt("thoathuongdan", 1);
             s.SetInt("level", 3);
         });

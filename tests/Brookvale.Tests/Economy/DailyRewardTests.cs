@@ -78,6 +78,23 @@ public class DailyRewardTests
         Assert.False(Until.showPanel && !f.Host.All<AwayPanel>().Single().dialog!.activeSelf);
     }
 
+    // The "Claim" button hangs half below its card: a tap anywhere on it claims, as on the card.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0f, -15f)]
+    [InlineData(50f, -15f)]
+    public void The_claim_button_claims_wherever_it_is_tapped(float dx, float dy)
+    {
+        using var f = new DailyFarm();
+        f.Host.AdvanceSeconds(1.2);
+        var claim = Daily.arBtnDaily[0]!.GetComponent<DailyDayButton>()!.claim!.GetComponent<RectTransform>()!;
+        var at = claim.transform.TransformPoint(claim.rect.center + new System.Numerics.Vector2(dx, dy));
+        f.Host.TapScreen(f.Host.WorldToScreen(new System.Numerics.Vector2(at.X, at.Y)));
+        f.Host.AdvanceSeconds(0.6);
+        Assert.Equal(1, f.Store.GetInt("ngaydanhan0"));
+        Assert.False(f.DailyOpen);
+    }
+
     [Fact]
     public void Seven_days_pay_the_table_in_each_days_currency_and_the_eighth_starts_again()
     {

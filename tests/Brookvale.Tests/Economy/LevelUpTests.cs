@@ -5,7 +5,7 @@ namespace Brookvale.Tests.Economy;
 
 public class LevelUpTests
 {
-    private static int Amount(Text? t) => int.Parse(t!.text.Replace("+ ", ""));
+    private static int Amount(Text? t) => int.Parse(t!.text.Replace("+ ", "").Replace(",", ""));
 
     [Theory]
     [InlineData(2, 100, 199, 2, 3)]
@@ -26,6 +26,35 @@ public class LevelUpTests
         Assert.Equal([2, 3, 4, 5], diamonds.Order());
     }
 
+    [Fact]
+    public void The_experience_bar_fills_to_its_end_on_a_level_up_then_shows_the_new_levels_share()
+    {
+        using var f = new DailyFarm(level: 1, claimedToday: true);
+        var prefs = PlayerPrefsController.instance!;
+        prefs.setExp(Gm.TargetOf(1) - 1);
+        Gm.loadUIMain();
+        f.Host.AdvanceSeconds(3);
+        var bar = Gm.fillExp!;
+        prefs.addExp(5);
+        float most = 0;
+        for (int i = 0; i < 600; i++) { f.Host.Frame(); most = MathF.Max(most, bar.fillAmount); }
+        Assert.Equal(2, f.Store.GetInt("level"));
+        Assert.Equal(1f, most);
+        Assert.Equal(4f / Gm.TargetOf(2), bar.fillAmount, 3);
+    }
+
+    [Fact]
+    public void At_the_last_level_the_bar_shows_the_count_it_reads_not_a_full_bar()
+    {
+        using var f = new DailyFarm(level: 50, claimedToday: true, seed: s => s.SetInt("exp", 7));
+        f.Host.AdvanceSeconds(3);
+        Assert.Equal(7f / Gm.TargetOf(50), Gm.fillExp!.fillAmount, 3);
+        PlayerPrefsController.instance!.setExp(Gm.TargetOf(50) / 4);
+        Gm.loadUIMain();
+        f.Host.AdvanceSeconds(3);
+        Assert.Equal(0.25f, Gm.fillExp.fillAmount, 2);
+    }
+
     [Theory]
     [InlineData(2, 100, 199, 2, 3)]
     [InlineData(50, 2500, 4999, 50, 99)]
@@ -44,7 +73,7 @@ public class LevelUpTests
         Assert.InRange(diamond, 2, 5);
         // The texts show exactly what reached the wallet: the dialog paid once.
         Assert.Equal((coin, gem, diamond), (Amount(LevelUp.txtCoint), Amount(LevelUp.txtGem), Amount(LevelUp.txtKc)));
-        Assert.Equal(coin.ToString(), Gm.arTxtUi[1].text);
+        Assert.Equal(NumberText.Of(coin), Gm.arTxtUi[1].text);
 
         // Receiving closes it and pays nothing more.
         AdvertTests.Click(f.Game, Gm.dialog[5]!.transform.Find("Panel/btnReceive")!);

@@ -1,4 +1,5 @@
 using Brookvale.Engine;
+using Brookvale.Tests.Layout;
 using Brookvale.Tests.Ui;
 using static Brookvale.OrderPlan;
 
@@ -55,8 +56,10 @@ public class PlannerTests
 
         var egg = l[3];
         Assert.Equal((Source.Animal, 2, 240, 1), (egg.source, egg.growing, egg.nextLeft, egg.toMake));
-        Assert.Equal(300, egg.eta);
+        // The third egg needs feed, and no feed mill stands on this farm.
+        Assert.Equal(-1, egg.eta);
         Assert.Equal([(AwayFarm.Feed, 1)], egg.inputs);
+        Assert.Contains("build: Animal food", egg.Text());
 
         var juice = l[4];
         Assert.Equal((Source.Factory, false, -1), (juice.source, juice.onFarm, juice.eta));
@@ -69,9 +72,10 @@ public class PlannerTests
 
         view.OpenPlan();
         Assert.True(view.plan!.activeSelf);
-        Assert.StartsWith("1. ", view.planHeads[0]!.text);
+        // Named by the customer, not by its place on the board.
+        Assert.StartsWith(OrderController.instance!.listOrders[0].nameOrderE + ":", view.planHeads[0]!.text);
         Assert.Contains("a source is missing", view.planHeads[0]!.text);
-        Assert.Contains("build: Beverage house", view.planBodies[0]!.text);
+        Assert.Contains("build: Beverage house", view.PlanText(0));
     }
 
     [Fact]
@@ -84,6 +88,49 @@ public class PlannerTests
         Assert.Equal(Source.Factory, line.source);
         Assert.Equal(1, line.queued);
         Assert.Equal([(AwayFarm.Wheat, 3 * 3 - 1)], line.inputs);
+    }
+
+    private const int Corn = 1, PigFeed = 20;
+
+    [Fact]
+    public void A_good_whose_ingredients_are_not_planted_counts_their_growing_and_says_so()
+    {
+        int mill, millId;
+        using (var probe = new PlacementFarm()) (mill, millId) = (probe.CellAt(PlacementFarm.MeadowWest), probe.Entry("factory:maythucan").idnha);
+        // Pig feed takes two corn (none planted, 50 s) and a wheat (two ripe in the field); two plots are free.
+        using var f = new AwayFarm(away: 60, lastRun: AwayFarm.Start, seed: s =>
+        {
+            PlacementFarm.Record(s, mill, "maythucan", millId);
+            s.SetInt("nhamayluoi" + mill, 0);
+            s.SetInt("order0", 1);
+            s.SetInt("order_exp0", 30);
+            s.SetInt("order_idvp01", PigFeed);
+            s.SetInt("order_soluong01", 1);
+        });
+        f.Host.AdvanceSeconds(0.5);
+        Assert.Contains(f.Host.All<NhamayControll>(), n => n.CompareTag("maythucan"));
+
+        var line = OrderPlan.For(PigFeed, 1, FarmSnapshot.Take(Until.timeNow()));
+        Assert.Equal([(Corn, 2), (AwayFarm.Wheat, 1)], line.inputs);
+        Assert.Equal(50 + 120, line.eta);
+        Assert.Equal([(Corn, Source.Field)], line.notStarted);
+        Assert.Contains("Corn not planted", line.Text());
+
+        var oc = OrderController.instance!;
+        oc.checkOrder();
+        oc.planView!.OpenPlan();
+        Assert.Contains("ready in ~2m 50s if started now", oc.planView.planHeads[0]!.text);
+
+        // Once the corn grows, the time is what is left of it.
+        var prefs = PlayerPrefsController.instance!;
+        foreach (int plot in new[] { 4, 5 })
+        {
+            prefs.saveCayOdat(AwayFarm.Crops, plot, Corn);
+            prefs.setTimeStartCay(AwayFarm.Crops, plot, Until.timeNow() - 20);
+        }
+        line = OrderPlan.For(PigFeed, 1, FarmSnapshot.Take(Until.timeNow()));
+        Assert.Equal(30 + 120, line.eta);
+        Assert.Empty(line.notStarted);
     }
 
     [Fact]

@@ -182,7 +182,8 @@ public class WarehouseDialogTests
         using var farm = new WarehouseFarm(OneEach(30));
         farm.Open();
         var view = farm.Kho.scrollKho!.GetComponent<RectTransform>()!.WorldRect();
-        var from = farm.Host.WorldToScreen(new Vector2(view.center.X, view.yMin + 0.4f));
+        // From the grid's lower left corner, clear of the open panel.
+        var from = farm.Host.WorldToScreen(new Vector2(view.xMin + 0.3f, view.yMin + 0.4f));
         farm.Host.DragScreen([from, from - new Vector2(0, 120), from - new Vector2(0, 240)]);
         farm.Host.AdvanceSeconds(1);
         Assert.True(farm.Kho.contentKho!.anchoredPosition.Y > 50);
@@ -259,7 +260,8 @@ public class WarehouseDialogTests
 
         farm.Tap(farm.Cell(2).transform);
         var view = farm.Kho.scrollKho!.GetComponent<RectTransform>()!.WorldRect();
-        var from = farm.Host.WorldToScreen(new Vector2(view.center.X, view.yMin + 0.4f));
+        // From the grid's lower left corner, clear of the open panel.
+        var from = farm.Host.WorldToScreen(new Vector2(view.xMin + 0.3f, view.yMin + 0.4f));
         farm.Host.DragScreen([from, from - new Vector2(0, 60)]);
         Assert.Null(farm.Panel);
         farm.Host.AdvanceSeconds(1); // let the grid come to rest

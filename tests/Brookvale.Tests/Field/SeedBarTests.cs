@@ -97,6 +97,28 @@ public class SeedBarTests
         Assert.Equal(lockText != null, seed.Locked());
         Assert.Equal(lockText == null, button.GetChild(1).gameObject.activeSelf);
         if (lockText != null) Assert.Equal(lockText, button.GetChild(2).GetChild(0).GetComponent<Text>()!.text);
+        // Every locked seed is drawn grey, a red tomato as much as a brown potato.
+        Assert.Equal(lockText != null, button.GetChild(0).GetComponent<Image>()!.sprite!.Grey);
+    }
+
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    public void The_bar_and_its_page_arrows_stay_on_a_narrow_screen(int w, int h)
+    {
+        using var farm = new SeedBarFarm();
+        farm.Host.World.ScreenSize = new System.Numerics.Vector2(w, h);
+        farm.Host.Frames(3);
+        farm.OpenBar("odat");
+        farm.Host.Frames(20);
+        var cam = Camera.main!;
+        var window = Rect.MinMax(cam.ScreenToWorldPoint(new System.Numerics.Vector2(0, h)), cam.ScreenToWorldPoint(new System.Numerics.Vector2(w, 0)));
+        var bar = Gm.barHatgiong[0]!.transform;
+        foreach (var part in new[] { "btnLeft", "btnRight" })
+        {
+            var r = bar.Find(part)!.GetComponent<RectTransform>()!.WorldRect();
+            Assert.True(r.xMin >= window.xMin && r.xMax <= window.xMax, $"{part} leaves the {w}x{h} window");
+        }
     }
 
     [Fact]
@@ -109,6 +131,7 @@ public class SeedBarTests
         PlayerPrefsController.instance!.setLevel(5);
         farm.OpenBar("odat");
         Assert.False(farm.SeedButton(0, 4).GetComponent<InstaneHatgiong>()!.Locked());
+        Assert.False(farm.SeedButton(0, 4).GetChild(0).GetComponent<Image>()!.sprite!.Grey);
     }
 
     [Fact]
@@ -212,10 +235,9 @@ public class SeedBarTests
         // A little above the middle of the corn button, so plot 5 lies inside the window.
         var at = farm.Screen(farm.SeedButton(0, 1).position) + new Vector2(0, -20);
         farm.Press(at);
-        // The last movement and the lift come in one frame: the seed is made as the finger leaves.
+        // The last movement is the lift itself (a finger leaving the glass elsewhere): the seed is made as it leaves.
         var up = overPlot ? farm.Host.WorldToScreen(farm.PlotAt(5)) : at + new Vector2(0, -0.6f * SeedBarFarm.Ppu);
         Assert.InRange((at.Y - up.Y) / SeedBarFarm.Ppu, 0.31f, 1.99f);
-        farm.Host.MoveScreen(up);
         farm.Host.ReleaseScreen(up);
         farm.Host.Frames(3);
         Assert.Empty(farm.Followers);
@@ -233,6 +255,10 @@ public class SeedBarTests
         farm.TapPlot(0);
         Assert.True(Gm.panelHatgiong!.activeSelf);
         farm.PullSeed(0, 0);
+        // Round the field onto plot 0 from above, passing over no other plot.
+        var first = farm.Host.WorldToScreen(farm.PlotAt(0));
+        farm.MoveTo(farm.Pointer with { Y = 300 });
+        farm.MoveTo(first with { Y = 300 });
         farm.MoveToWorld(farm.PlotAt(0));
         farm.SweepToWorld(farm.PlotAt(1));
         farm.SweepToWorld(farm.PlotAt(2));
@@ -256,6 +282,8 @@ public class SeedBarTests
         using var farm = new SeedBarFarm();
         farm.OpenBar("odat");
         farm.PullSeed(0, 0);
+        // Up beside the field and away over the top: the seed plants whatever it passes over.
+        farm.MoveTo(farm.Pointer with { Y = 100 });
         farm.MoveToWorld(new Vector2(8, 6));
         farm.Release();
         Assert.All(Enumerable.Range(0, 6), i => Assert.Equal("null", farm.Plot(i).ttodat));

@@ -39,6 +39,27 @@ public class ToolsTests
         farm.MoveTo(at + new Vector2(20, -20));
     }
 
+    [Fact]
+    public void A_tool_panel_over_a_plot_at_the_screens_top_opens_clear_of_the_head_up_display()
+    {
+        using var farm = new SeedBarFarm(seed: s => SeedBarFarm.Ripe(s, SeedBarFarm.Crops, 0, 0));
+        var cam = Camera.main!;
+        var plot = farm.Plot(0);
+        // The plot just under the level badge, in the top left corner.
+        float aspect = farm.Host.World.ScreenSize.X / farm.Host.World.ScreenSize.Y;
+        var p = plot.transform.position;
+        cam.transform.position = new Vector3(p.X + cam.orthographicSize * aspect - 0.9f, p.Y - cam.orthographicSize + 0.9f, cam.transform.position.Z);
+        farm.Host.Frame();
+        Gm.objOdatclick = plot;
+        Gm._sinhObjLuoiliem(plot);
+        farm.Host.Frames(3);
+        var box = Gm.dialogTime!.transform.GetChild(0).GetComponent<RectTransform>()!.WorldRect();
+        var hud = new List<Rect>();
+        ClearOfHud.HudNow(cam, GameObject.Find("HUD")!.GetComponent<Canvas>()!, hud);
+        Assert.NotEmpty(hud);
+        Assert.All(hud, piece => Assert.False(box.Overlaps(piece), $"the panel {box} lies under {piece}"));
+    }
+
     [Theory]
     [InlineData(false, "luoiliem")]
     [InlineData(true, "giothuhoach")]
@@ -82,7 +103,11 @@ public class ToolsTests
         farm.Host.TapWorld(farm.PlotAt(0));
         PullTool(farm);
         var blade = farm.Followers.Single().GetComponentInChildren<Animator>()!;
-        farm.MoveToWorld(farm.PlotAt(5), frames: 3); // an empty plot
+        // Round the ripe plot to an empty one: the blade cuts whatever it passes over.
+        var empty = farm.Host.WorldToScreen(farm.PlotAt(3));
+        farm.MoveTo(farm.Pointer with { X = empty.X + 70 });
+        farm.MoveTo(empty with { X = empty.X + 70 });
+        farm.MoveTo(empty, frames: 3);
         Assert.Equal("idle", blade.CurrentState);
         farm.MoveToWorld(farm.PlotAt(0), frames: 3);
         Assert.Equal("null", farm.Plot(0).ttodat);

@@ -116,6 +116,27 @@ public sealed class FarmMapTests : IClassFixture<MapFixture>
     }
 
     [Fact]
+    public void EverySaleBoardStandsOnItsOwnPlotNotOnTheBoughtOnesBehind()
+    {
+        foreach (var g in Map.PlotGroups)
+            foreach (var s in g.Signs)
+            {
+                var (min, max) = s.Board.GetComponent<SpriteRenderer>()!.Bounds;
+                var size = max - min;
+                // The picture's grassy base: across 8 %..92 % of its width, its middle 24 % and its front 7 % up from the bottom.
+                Vector2[] feet = [new(min.X + 0.08f * size.X, min.Y + 0.24f * size.Y), new(max.X - 0.08f * size.X, min.Y + 0.24f * size.Y),
+                    new((min.X + max.X) / 2, min.Y + 0.07f * size.Y)];
+                var own = s.Sign.GetComponent<PolygonCollider>()!;
+                foreach (var p in feet)
+                {
+                    // A little inside the diamond's rim, where the neighbours' rims are.
+                    var c = At(s.Sign);
+                    Assert.True(own.OverlapPoint(c + (p - c) * 1.05f), $"{g.Name} sign {s.Index}: the board's base reaches {p}, off its plot at {c}");
+                }
+            }
+    }
+
+    [Fact]
     public void GridCellsAreDiamondsOnTheGroundLayer()
     {
         var cells = Map.Cells;

@@ -71,9 +71,9 @@ public class PlacementTests
         Assert.True(bench.demMove && Until.checkInstanceObj);
         Assert.True(farm.ButtonShown(0) && farm.ButtonShown(1) && farm.ButtonShown(2));
 
-        // Nothing under it yet: no cell to confirm.
-        farm.Click(2);
-        Assert.Equal("There is no space", farm.LastPopup());
+        // It starts on a free cell, and holds nothing in the save until confirmed.
+        Assert.NotNull(bench.postarget);
+        Assert.Equal(0, farm.Store.GetInt("luoisinhvat" + bench.postarget!.idLuoi));
         Assert.Equal(500, farm.Store.GetInt("coin"));
 
         int cell = farm.CellAt(Meadow);
@@ -143,14 +143,19 @@ public class PlacementTests
     {
         using var farm = new PlacementFarm();
         var mill = farm.Buy(FeedMill);
+        farm.Host.Frame();
+        var start = At(mill);
         var plot = farm.Host.Get("Odat dat/2");
+        var cam = Camera.main!.transform;
+        cam.position = new Vector3(At(plot.transform), cam.position.Z);
         farm.DragTo(mill, At(plot.transform), release: false);
+        farm.Host.Frame();
         Assert.True(mill.checkVacham);
         Assert.Equal(Color.FromHex(MoveObj.BlockedTint), mill.mSprite!.color);
         farm.Host.ReleaseScreen(farm.Host.WorldToScreen(At(plot.transform)));
         farm.Host.AdvanceSeconds(0.6, dt: 1f / 60);
-        farm.Click(2);
-        Assert.Equal("There is no space", farm.LastPopup());
+        // Back where it stood; the plot never holds it.
+        Assert.Equal(start, At(mill));
         Assert.True(mill.demMove);
         Assert.Equal(5000, farm.Store.GetInt("coin"));
     }

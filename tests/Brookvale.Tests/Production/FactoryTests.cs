@@ -204,8 +204,8 @@ public class FactoryTests
             f.Host.Frames(2);
             var info = f.Page.info!;
             var frame = info.GetComponent<RectTransform>()!.WorldRect();
-            // The wooden border is about a twelfth of the frame's width.
-            float border = frame.width / 12;
+            // The wooden border keeps its size however wide the frame (a nine-slice): about 34 of its 250 units of height.
+            float border = frame.height * 34f / 250f;
             var inner = Rect.MinMax(frame.min + new Vector2(border, border), frame.max - new Vector2(border, border));
             var texts = info.GetComponentsInChildren<Text>().Where(t => t.gameObject.activeInHierarchy && t.text.Length > 0)
                 .Select(t => (t.text, r: t.rectTransform.WorldRect())).ToList();
@@ -317,6 +317,26 @@ public class FactoryTests
         Assert.Equal(finished ? 0 : FactoryFarm.Flour, f.Queue()[0]);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_slot_row_stands_centred_in_the_dialog_however_many_slots_show(int bought)
+    {
+        using var f = new FactoryFarm(s =>
+        {
+            for (int i = 0; i < bought; i++) s.SetInt("themosx" + FactoryFarm.Tag + "0" + i, 1);
+        });
+        f.TapFactory();
+        var page = f.Page;
+        var first = page.itemDangsx!.GetComponent<RectTransform>()!.WorldRect();
+        var last = page.btnLock.Last(b => b!.activeSelf)!.GetComponent<RectTransform>()!.WorldRect();
+        var pageBox = page.GetComponent<RectTransform>()!.WorldRect();
+        float rowCentre = (first.xMin + last.xMax) / 2;
+        // The production slot's buttons stand right of it; the row is read from the slot's left edge to the last slot's right.
+        Assert.InRange(rowCentre - pageBox.center.X, -0.4f, 0.4f);
+    }
+
     [Fact]
     public void A_tap_on_one_icon_of_the_bubble_collects_that_product()
     {
@@ -328,6 +348,15 @@ public class FactoryTests
         f.Factory.thuhoach(1);
         Assert.Equal(1, f.Kho(FactoryFarm.Popcorn));
         Assert.Equal([FactoryFarm.Flour, 0, 0, 0], f.Done());
+        var bubble = f.Factory.objchothuhoach!;
+        Assert.Single(bubble.GetComponent<FactoryBubble>()!.icons, i => i!.gameObject.activeSelf);
+
+        // The last one takes the bubble with it: no empty bubble stays over the factory.
+        f.Factory.thuhoach(0);
+        f.Host.Frame();
+        Assert.Equal(1, f.Kho(FactoryFarm.Flour));
+        Assert.True(bubble.IsDestroyed);
+        Assert.Null(f.Factory.objchothuhoach);
     }
 
     [Fact]

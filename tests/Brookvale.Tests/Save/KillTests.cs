@@ -156,6 +156,8 @@ internal sealed class GameChild : IDisposable
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Brookvale.dll"), "--headless", "--scene", Scenes.GamePlay, "--save", save,
                      "--time", "2026-05-10T09:00:00", "--lang", "en", "--replay", script }.Concat(more))
             psi.ArgumentList.Add(a);
+        // Killed on purpose: the report of a run that stopped without a word goes beside the save, not in the player's log folder.
+        psi.Environment["XDG_STATE_HOME"] = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(save))!, "logs");
         var p = new Process { StartInfo = psi };
         var child = new GameChild(p);
         p.OutputDataReceived += (_, e) =>

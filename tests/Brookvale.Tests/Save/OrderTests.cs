@@ -122,6 +122,19 @@ public class OrderTests : IDisposable
     }
 
     [Fact]
+    public void The_six_orders_have_six_different_customers_in_either_language()
+    {
+        for (int p = 0; p < 6; p++) StoreOrder(p, (0, 1));
+        for (int round = 0; round < 40; round++)
+        {
+            for (int p = 0; p < 6; p++) _s.Set(("order_name" + p, 0));
+            var orders = P.getListOrder();
+            Assert.Equal(6, orders.Select(o => o.nameOrderE).Distinct().Count());
+            Assert.Equal(6, orders.Select(o => o.nameOrderV).Distinct().Count());
+        }
+    }
+
+    [Fact]
     public void An_order_keeps_its_customer_until_it_is_replaced()
     {
         for (int p = 0; p < 6; p++) StoreOrder(p, (0, 1));

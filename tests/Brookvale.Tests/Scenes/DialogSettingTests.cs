@@ -39,10 +39,16 @@ public class DialogSettingTests
         d.gameObject.SetActive(true);
         game.Host.Frames(30); // past the panel's pop
 
-        var track = d.sldMusic!.GetComponent<RectTransform>()!.WorldRect();
+        // The knob's travel: the bar less half a knob at each end.
+        var track = d.sldMusic!.handleRect!.transform.parent!.GetComponent<RectTransform>()!.WorldRect();
         game.Host.TapScreen(game.Host.WorldToScreen(new Vector2(track.xMin + track.width * 0.8f, track.center.Y)));
         float stored = game.Store.GetFloat("volumemusic");
         Assert.InRange(stored, 0.75f, 0.85f);
+        // The knob rides on the bar's middle line, and the fill ends under its middle.
+        var knob = d.sldMusic.handleRect!.WorldRect();
+        var bar = d.sldMusic.GetComponent<RectTransform>()!.WorldRect();
+        Assert.Equal(bar.center.Y, knob.center.Y, 3);
+        Assert.Equal(knob.center.X, d.sldMusic.fillRect!.WorldRect().xMax, 3);
         Assert.All(SoundController.instance!.MusicAudio, m => Assert.Equal(stored, m.volume));
         Assert.Equal(0.6f, game.Store.GetFloat("volumesound"));
 

@@ -88,12 +88,16 @@ public class LoadingTests
         using var game = Open(accepted: false);
         game.Host.Frames(30);
         Assert.NotNull(game.Host.Find("PrivacyPolicyPanel"));
-        Assert.Equal("0%", Percent(game).text); // the bar waits for the answer
+        Assert.Null(game.Host.Find("LoadingBar")); // the bar waits for the answer, out of sight under the question
         Assert.Equal(0, game.Store.GetInt("Policy"));
 
         game.Host.TapScreen(CentreOnScreen(game, "btnRead")); // reading opens a page, it is no answer
         Assert.NotNull(game.Host.Find("PrivacyPolicyPanel"));
         Assert.Equal(0, game.Store.GetInt("Policy"));
+        // Whether or not a browser comes up, the window says where the policy is.
+        var address = game.Host.Get("Canvas/PrivacyPolicyPanel/Panel/Address");
+        Assert.True(address.activeInHierarchy);
+        Assert.Contains(Links.PolicyUrl, address.GetComponent<Text>()!.text);
 
         game.Host.TapScreen(CentreOnScreen(game, "btnAccept"));
         Assert.Equal(1, game.Store.GetInt("Policy"));

@@ -126,7 +126,9 @@ public class SoundTests
         var audio = new RecordingAudio(farm.Game.World);
         farm.Game.World.Audio = audio;
         var sound = SoundController.instance!;
-        var path = Enumerable.Range(0, 6).Select(i => PlotsFarm.At(farm.Plot(PlotsFarm.Crops, i))).ToArray();
+        // Along the front row and back along the one behind, so the blade never reaches a plot out of turn
+        // (a crop stands up into the row behind its plot).
+        var path = new[] { 3, 4, 5, 2, 1, 0 }.Select(i => PlotsFarm.At(farm.Plot(PlotsFarm.Crops, i))).ToArray();
         farm.Sweep("luoiliem", 0, false, path);
         farm.Host.AdvanceSeconds(2);
 
@@ -253,18 +255,20 @@ public class SoundTests
     }
 
     [Fact]
-    public void Birds_call_every_three_to_five_seconds_and_never_twice_the_same_call_in_a_row()
+    public void Birds_call_now_and_then_each_call_sung_a_little_differently_and_never_twice_the_same_call_in_a_row()
     {
         SoundController.rng = new Random(5);
         var (game, audio, sound) = Open(Scenes.MainMenu);
         using var _ = game;
-        game.Host.AdvanceSeconds(120, dt: 0.05f);
+        game.Host.AdvanceSeconds(240, dt: 0.05f);
         var birds = Enumerable.Range(10, 8).Select(i => sound.SoundAudio[i].clip!.name).ToHashSet();
         var calls = audio.Played.Where(p => birds.Contains(p.clip)).ToList();
-        Assert.InRange(calls.Count, 24, 40);
-        Assert.All(calls.Zip(calls.Skip(1)), c => Assert.InRange(c.Second.at - c.First.at, 3.0, 5.0 + 0.06));
+        Assert.InRange(calls.Count, 240 / SoundController.BirdWaitTo - 1, 240 / SoundController.BirdWaitFrom + 1);
+        Assert.All(calls.Zip(calls.Skip(1)), c => Assert.InRange(c.Second.at - c.First.at, SoundController.BirdWaitFrom, SoundController.BirdWaitTo + 0.06));
         Assert.All(calls.Zip(calls.Skip(1)), c => Assert.NotEqual(c.First.clip, c.Second.clip));
         Assert.Equal(8, calls.Select(c => c.clip).Distinct().Count());
+        Assert.All(calls, c => Assert.InRange(12 * Math.Log2(c.Pitch), -SoundController.BirdPitchSpread - 0.01, SoundController.BirdPitchSpread + 0.01));
+        Assert.True(calls.Max(c => c.Pitch) / calls.Min(c => c.Pitch) > Math.Pow(2, 1 / 12.0), "calls vary by more than a semitone");
     }
 
     [Fact]

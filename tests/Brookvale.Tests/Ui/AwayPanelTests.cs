@@ -66,6 +66,33 @@ public class AwayPanelTests
     }
 
     [Theory]
+    [InlineData(1, false)]   // two more wheat ripe in the field are not in the warehouse yet
+    [InlineData(3, true)]
+    public void An_order_is_deliverable_only_with_every_line_in_the_warehouse_and_is_named_by_its_customer(int wheat, bool row)
+    {
+        using var f = new AwayFarm(seed: s =>
+        {
+            s.SetInt("vpkho" + AwayFarm.Wheat, wheat);
+            s.SetInt("order0", 1);
+            s.SetInt("order_exp0", 10);
+            s.SetInt("order_idvp01", AwayFarm.Wheat);
+            s.SetInt("order_soluong01", 3);
+            // The fifth customer.
+            s.SetInt("order_name0", 5);
+        });
+        f.Host.AdvanceSeconds(2);
+        Assert.True(f.Shown);
+        var order = f.Panel.shown.SingleOrDefault(r => r.kind == Kind.Order && r.id == 0);
+        Assert.Equal(row, order != null);
+        if (order == null) return;
+        Assert.Equal("Car repair's order can be delivered: 14 gold", order.Text());
+        var before = World.Current.LanguageOverride;
+        World.Current.LanguageOverride = "vi";
+        try { Assert.Equal("Đơn hàng của Quán sửa xe có thể giao: 14 vàng", order.Text()); }
+        finally { World.Current.LanguageOverride = before; }
+    }
+
+    [Theory]
     [InlineData(60, false)]   // back within two minutes: no panel
     [InlineData(121, true)]
     public void A_start_tells_only_after_more_than_two_minutes_away(int away, bool shown)

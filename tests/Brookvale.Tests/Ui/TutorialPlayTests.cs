@@ -29,7 +29,7 @@ public class TutorialPlayTests
         f.Wait(1);
         Assert.False(f.GuideUp);
         Assert.Equal((1, 4), (f.Step, f.Chat));
-        Assert.True(f.HandOn(Gm.objOdat0!));
+        Assert.True(f.WaitFor(() => f.HandOn(Gm.objOdat0!), 2));
 
         // Harvest: the three ripe plots with the sickle.
         Assert.All(Enumerable.Range(0, 3), i => Assert.Equal("thuhoach", f.Plot(i).ttodat));
@@ -84,10 +84,12 @@ public class TutorialPlayTests
         Assert.True(Gm.dialog[4]!.activeSelf);
         Assert.True(f.WaitFor(() => Gm.objHandMap[2]!.activeInHierarchy, 2));
         f.Click(Gm.dialog[4]!.transform.Find("Panel/btnYes")!);
-        Assert.Equal(5, f.Step);
+        // The lesson moves on with the payment, when the plot has opened.
+        Assert.Equal(4, f.Step);
 
         // 5: the guide once the plot has opened, then the shop and the feed mill.
         f.ReadGuide();
+        Assert.Equal(5, f.Step);
         Assert.True(f.Store.GetInt("coin") < coins);
         Assert.Equal(7, f.Store.GetInt("Odat datslodat"));
         Assert.Equal(8, f.Chat);
@@ -103,7 +105,8 @@ public class TutorialPlayTests
         f.Wait(1.2);
         // It stands on a free cell already: the lesson needs no drag.
         Assert.NotNull(mill.GetComponent<MoveObj>()!.postarget);
-        Assert.True(f.HandOn(mill), "the new feed mill has the hand over it");
+        Assert.True(f.WaitFor(() => Gm.objHandMap[1]!.activeInHierarchy, 2), "the hand is on the confirm button");
+        Assert.Null(f.Hand);
         f.Click(Gm.groupBtnMove!.transform.Find("btnTick")!);
         Assert.Equal(6, f.Step);
         Assert.Equal(3, f.Store.GetInt("level"));
@@ -158,7 +161,7 @@ public class TutorialPlayTests
             f.Wait(2);
         }
         Assert.True(f.Store.GetInt("vpkho19") >= 1);
-        Assert.True(f.WaitFor(() => f.Hand != null && f.HandOn(pen), 2), "with feed the hand moves to the pen");
+        Assert.True(f.WaitFor(() => f.Hand != null && f.HandOn(pen), 3), "with feed the hand moves to the pen");
         f.Tap(pen);
         f.Wait(0.6);
         var bag = Gm.dialogTime!.GetComponentInChildren<DragLuoiliem>()!;

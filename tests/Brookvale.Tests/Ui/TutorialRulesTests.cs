@@ -70,10 +70,15 @@ public class TutorialRulesTests
         { 2, "warehouse", false },
         { 5, "warehouse", false },
         { 5, "shop", true },
-        { 7, "shop", true },
+        // No feed made yet: the henhouse's lesson is not due.
+        { 7, "shop", false },
         { 8, "shop", true },
         { 3, "shop", false },
-        { 4, "back", false },
+        { 2, "orders", true },
+        { 2, "orders key", true },
+        { 4, "orders", false },
+        { 4, "back", true },
+        { 5, "settings", true },
         { 2, "close", false },
         { 3, "close", true },
         { 6, "close", true },
@@ -97,10 +102,22 @@ public class TutorialRulesTests
                 f.Click(Gm.btnShop!.transform);
                 Assert.Equal(allowed, shop.activeSelf);
                 break;
+            case "orders":
+                f.Click(f.Host.Get("btnOrders").transform);
+                Assert.Equal(allowed, Gm.dialog[2]!.activeSelf);
+                break;
+            case "orders key":
+                f.Host.PressKey(GameKey.Orders);
+                Assert.Equal(allowed, Gm.dialog[2]!.activeSelf);
+                break;
+            case "settings":
+                f.Click(f.Host.Get("btnSettings").transform);
+                Assert.Equal(allowed, Gm.dialog[11]!.activeSelf);
+                break;
             case "back":
                 f.Host.PressBack();
                 f.Host.Frame();
-                Assert.False(Gm.dialog[10]!.activeSelf);
+                Assert.Equal(allowed, Gm.dialog[10]!.activeSelf);
                 break;
             case "close":
                 Gm._showDialog(5);

@@ -12,7 +12,7 @@ public class VietnameseScreenTests
     // Names and units that read the same in both languages.
     private static readonly HashSet<string> SameInBoth = new(StringComparer.OrdinalIgnoreCase)
     {
-        "Mavi", "Brookvale", "English", "Video", "exp", "Lv", "BBQ", "Husky", "Poodle", "Berger", "Dalmatian", "Rottweiler",
+        "Mavi", "Brookvale", "English", "Esc", "Video", "exp", "Lv", "BBQ", "Husky", "Poodle", "Berger", "Dalmatian", "Rottweiler",
     };
 
     private static readonly Regex Word = new("[A-Za-z]{3,}", RegexOptions.CultureInvariant);

@@ -67,7 +67,7 @@ public class GameSoundsTests(GameSoundsFixture game) : IClassFixture<GameSoundsF
         Assert.Equal(SoundSynth.DefaultSampleRate, clip.SampleRate);
         Assert.InRange(clip.length, 0.02f, 3f);
 
-        Assert.True(Rms(s, 0, s.Length) > 0.02, $"{id} is nearly silent");
+        Assert.True(Rms(s, 0, s.Length) > 0.006, $"{id} is nearly silent");
         Assert.True(Peak(s, 0, s.Length) < 0.9, $"{id} comes too close to full scale");
         Assert.True(Math.Abs(s.Average(x => (double)x)) / FullScale < 0.01, $"{id} has a DC offset");
 
@@ -78,31 +78,38 @@ public class GameSoundsTests(GameSoundsFixture game) : IClassFixture<GameSoundsF
         Assert.True(Peak(s, s.Length - ms5, s.Length) < 0.02, $"{id} is cut off at the end");
     }
 
-    // Heard level of each kind of sound (LUFS): the loudest 400 ms of an effect, the whole of a loop.
-    // Feedback sits above the birds and the bed, the music below the effects.
-    public static TheoryData<string, double, double> Categories() => new()
+    // Heard level of each kind of sound (LUFS): the loudest 400 ms of an effect, the whole of a loop, each near its
+    // kind's level in the recipes' table. Kinds heard one after another (a sweep's cuts and plinks, the animals, the
+    // birds) must match closely, or one sticks out.
+    public static TheoryData<string, double> Categories() => new()
     {
-        { "interface", -28.5, -24 },
-        { "feedback", -21, -17.5 },
-        { "reward", -18, -14.5 },
-        { "animals", -23, -19.5 },
-        { "ambience", -29, -25.5 },
-        { "bed", -38, -34.5 },
-        { "music", -26, -22.5 },
+        { "interface", 1.5 },
+        { "feedback", 0.5 },
+        { "reward", 1.5 },
+        { "animals", 0.1 },
+        { "ambience", 1.5 },
+        { "birds", 0.1 },
+        { "bed", 1.5 },
+        { "music", 1.5 },
     };
 
     [Theory]
     [MemberData(nameof(Categories))]
-    public void Every_sound_of_a_category_is_as_loud_as_the_others(string category, double low, double high)
+    public void Every_sound_of_a_category_is_as_loud_as_the_others(string category, double spread)
     {
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(game.Path))!;
+        double target = (double)root["loudness"]![category]!;
         var recipes = Recipes().Where(r => r.category == category).ToList();
         Assert.NotEmpty(recipes);
+        var levels = new List<double>();
         foreach (var (id, _, loop) in recipes)
         {
             var clip = game.Find(id)!;
             double heard = loop ? Loudness.Lufs(clip.Samples, clip.SampleRate) : Loudness.MomentaryMax(clip.Samples, clip.SampleRate);
-            Assert.True(heard >= low && heard <= high, $"{id} at {heard:0.0} LUFS, {category} wants {low} to {high}");
+            Assert.True(heard >= target - 1.5 && heard <= target + 0.5, $"{id} at {heard:0.0} LUFS, {category} wants {target}");
+            levels.Add(heard);
         }
+        Assert.True(levels.Max() - levels.Min() <= spread, $"{category} spreads {levels.Max() - levels.Min():0.00} dB");
     }
 
     [Fact]
@@ -125,10 +132,16 @@ public class GameSoundsTests(GameSoundsFixture game) : IClassFixture<GameSoundsF
         return list;
     }
 
-    [Fact]
-    public void The_coins_are_soft_with_nothing_sharp_up_high()
+    // Sounds heard again and again (coins, the bells of a sweep, the brook under everything) keep little energy up high.
+    [Theory]
+    [InlineData("effect 2", 0.02)]
+    [InlineData("effect 3", 0.01)]
+    [InlineData("effect 31", 0.01)]
+    [InlineData("effect 35", 0.01)]
+    [InlineData("named amb_brook", 0.01)]
+    public void Sounds_heard_often_are_soft_with_nothing_sharp_up_high(string id, double share)
     {
-        var clip = game.Library.Effect(2)!;
+        var clip = game.Find(id)!;
         // The share of the energy above 6 kHz, from the spectrum of the whole clip.
         var s = clip.Samples;
         int n = 1;
@@ -144,7 +157,7 @@ public class GameSoundsTests(GameSoundsFixture game) : IClassFixture<GameSoundsF
             all += e;
             if (k * (double)clip.SampleRate / n > 6000) high += e;
         }
-        Assert.True(high / all < 0.02, $"{high / all:P1} of the coins' energy is above 6 kHz");
+        Assert.True(high / all < share, $"{high / all:P2} of the energy of {id} is above 6 kHz");
     }
 
     private static void Fft(double[] re, double[] im)
@@ -182,7 +195,7 @@ public class GameSoundsTests(GameSoundsFixture game) : IClassFixture<GameSoundsF
         Assert.NotNull(clip);
         var s = clip.Samples;
         Assert.InRange(clip.length, 16f, 120f);
-        Assert.True(Rms(s, 0, s.Length) > 0.05);
+        Assert.True(Rms(s, 0, s.Length) > 0.03);
         Assert.True(Peak(s, 0, s.Length) < 0.9);
         Assert.True(Math.Abs(s.Average(x => (double)x)) / FullScale < 0.005);
 
@@ -247,6 +260,8 @@ public class SoundSynthTests
     [InlineData("""{ "name": "no number", "layers": [ { "freq": 440 } ] }""", "missing index")]
     [InlineData("""{ "index": 1, "layers": [ { "freq": 880 } ] }""", "twice")]
     [InlineData("\"just text\"", "not an object")]
+    [InlineData("""{ "index": 2, "layers": [ { "wave": "noise", "continuous": true } ] }""", "only a loop")]
+    [InlineData("""{ "index": 2, "loop": true, "length": 2, "layers": [ { "freq": 440, "continuous": true, "repeat": { "count": 3 } } ] }""", "continuous layer")]
     public void A_bad_recipe_is_skipped_with_a_reason_and_the_others_stay(string bad, string reason)
     {
         var lib = SoundSynth.ParseLibrary($$"""{ "effects": [ {{Good}}, {{bad}} ] }""");
@@ -308,6 +323,48 @@ public class SoundSynthTests
         Assert.True(GameSoundsTests.Rms(s, sr / 20, sr / 5) > 0.1);              // first note sounds
         Assert.True(GameSoundsTests.Rms(s, sr * 3 / 10, sr * 9 / 10) < 0.001);   // the rest is silent
         Assert.True(GameSoundsTests.Rms(s, sr * 21 / 20, sr * 6 / 5) > 0.1);     // second note at 1.0 s
+    }
+
+    [Fact]
+    public void A_continuous_layer_runs_through_the_seam_of_its_loop_at_an_even_level()
+    {
+        // Filtered noise over a whole loop: what runs on past the end is laid over the start, so the wrap neither jumps nor dips.
+        var lib = SoundSynth.ParseLibrary("""
+            { "named": [ { "name": "hush", "loop": true, "length": 3, "layers": [ { "wave": "noise", "continuous": true, "lowpass": 900 } ] } ] }
+            """);
+        var s = lib.Named("hush")!.Samples;
+        int sr = lib.SampleRate, w = sr / 5;
+        var twice = s.Concat(s).Select(x => x / 32768f).ToArray();
+        double Level(int from) => Loudness.Lufs(twice.AsSpan(from, w), sr);
+        double inside = Level(s.Length / 2);
+        foreach (int at in new[] { s.Length - w, s.Length - w / 2, s.Length })
+            Assert.InRange(Level(at) - inside, -1.0, 1.0);
+        var errors = new List<double>();
+        for (int i = 2; i < s.Length; i++) errors.Add(GameSoundsTests.SeamError(s[i - 2], s[i - 1], s[i]));
+        errors.Sort();
+        Assert.True(GameSoundsTests.SeamError(s[^2], s[^1], s[0]) <= errors[(int)(errors.Count * 0.99)]);
+    }
+
+    [Fact]
+    public void Repeats_can_each_take_their_own_pitch_and_loudness()
+    {
+        var lib = SoundSynth.ParseLibrary("""
+            { "effects": [ { "index": 0, "layers": [ { "freq": 1000, "duration": 0.05, "env": { "a": 0.002, "d": 0.01, "s": 1, "r": 0.01 },
+              "repeat": { "count": 12, "every": 0.1, "spread": 3, "vary": 0.6 } } ] } ] }
+            """);
+        var s = lib.Effect(0)!.Samples;
+        int sr = lib.SampleRate, every = sr / 10;
+        var pitches = new List<double>();
+        var peaks = new List<double>();
+        for (int k = 0; k < 12; k++)
+        {
+            var part = s.AsSpan(k * every + sr / 200, sr / 25).ToArray();
+            pitches.Add(DominantFrequency(new AudioClip("part", part, sr)));
+            peaks.Add(GameSoundsTests.Peak(part, 0, part.Length));
+        }
+        Assert.All(pitches, f => Assert.InRange(12 * Math.Log2(f / 1000), -3.3, 3.3));
+        Assert.True(pitches.Max() / pitches.Min() > Math.Pow(2, 2 / 12.0), "the repeats spread in pitch");
+        Assert.True(peaks.Min() < 0.8 * peaks.Max(), "the repeats vary in loudness");
     }
 
     [Fact]

@@ -96,6 +96,43 @@ public class CullingTests : IDisposable
     }
 
     [Fact]
+    public void A_list_mended_for_a_few_changes_draws_as_one_sorted_afresh()
+    {
+        var cam = Cam();
+        var rng = new Random(3);
+        var all = new List<SpriteRenderer>();
+        for (int i = 0; i < 300; i++)
+        {
+            var r = At("r" + i, rng.Next(-12, 13), rng.Next(-7, 8), z: rng.Next(0, 5));
+            r.sprite = new Sprite("p" + i, null, 100, 100);
+            all.Add(r);
+        }
+        Sprite?[] Frame() => _t.World.Draw().World.Select(c => c.Sprite).ToArray();
+        Frame();
+        int repairs = _t.World.Rendering.Repairs;
+        for (int f = 0; f < 40; f++)
+        {
+            // A few walk, some off the view and some back into it, and a few change their depth or order.
+            for (int k = 0; k < 5; k++)
+            {
+                var r = all[rng.Next(all.Count)];
+                switch (rng.Next(3))
+                {
+                    case 0: r.transform.position = new Vector3(rng.Next(-30, 31), rng.Next(-7, 8), r.transform.position.Z); break;
+                    case 1: r.transform.position = r.transform.position with { Z = rng.Next(0, 5) }; break;
+                    default: r.sortingOrder = rng.Next(-1, 2); break;
+                }
+            }
+            var mended = Frame();
+            cam.transform.position = new Vector3(100, 0, -10);
+            Frame();
+            cam.transform.position = new Vector3(0, 0, -10);
+            Assert.Equal(Frame(), mended); // gathered and sorted again after the view came back
+        }
+        Assert.True(_t.World.Rendering.Repairs >= repairs + 40, "the lists were sorted afresh, not mended");
+    }
+
+    [Fact]
     public void An_animation_off_the_view_waits_but_shows_the_right_pose_when_seen_and_its_time_runs_on()
     {
         var cam = Cam();

@@ -38,6 +38,25 @@ public class DrawTests : IDisposable
     }
 
     [Fact]
+    public void A_widget_half_inside_a_masked_list_carries_the_lists_edge_and_one_outside_it_none()
+    {
+        var canvas = _u.ScreenCanvas();
+        var view = UIWorld.Box("view", canvas.transform, Vector2.Zero, new(200, 100), new Color(0.5f, 0.5f, 0.5f));
+        view.gameObject.AddComponent<RectMask2D>();
+        var card = UIWorld.Box("card", view.transform, new(90, 0), new(60, 60), new Color(1, 0, 0));
+        var free = UIWorld.Box("free", canvas.transform, new(90, 0), new(60, 60), new Color(0, 1, 0));
+
+        var list = _u.World.Draw();
+        var edge = UIWorld.Only(list, card.color).Clip;
+        var v = view.rectTransform;
+        var lo = v.transform.TransformPoint(v.rect.min);
+        var hi = v.transform.TransformPoint(v.rect.max);
+        Assert.Equal(new Vector4(lo.X, lo.Y, hi.X, hi.Y), edge);
+        Assert.Equal(Vector4.Zero, UIWorld.Only(list, free.color).Clip);
+        Assert.Equal(Vector4.Zero, UIWorld.Only(list, view.color).Clip); // the mask's own picture is whole
+    }
+
+    [Fact]
     public void Preserve_aspect_fits_the_picture_inside_its_rectangle()
     {
         var canvas = _u.ScreenCanvas();
