@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Brookvale;
 using Brookvale.Engine;
 using Brookvale.Engine.RaylibHost;
@@ -73,6 +71,8 @@ AppDomain.CurrentDomain.UnhandledException += (_, e) =>
 };
 
 var services = new RaylibHostServices();
+// A kill, a logout or Ctrl+C closes the farm as the window's × does.
+using var stop = PoliteStop.Register();
 FarmNotices.Service = DbusNotifications.ForThisSystem();
 bool automated = options.Frames != null || options.ScreenshotPath != null || replay != null;
 
@@ -93,8 +93,25 @@ catch (SaveInUseException e)
 {
     Say(e.Message);
     // The player may have started it from a menu, with no terminal to read: say it in a window too.
-    if (!options.Headless) SaveInUseWindow(options, services);
+    if (!options.Headless) NoticeWindow(options, services, "Nông trại này đang mở ở một cửa sổ khác.\nHãy chơi tiếp ở cửa sổ đó.",
+        "Brookvale is already open with this farm in another window.\nCarry on playing there.");
     return 3;
+}
+catch (SaveRefusedException e)
+{
+    Say(e.Message + "; nothing was changed");
+    if (!options.Headless && e.Kind == SaveRefusal.NewerVersion)
+        NoticeWindow(options, services, "Tệp lưu này do một phiên bản Brookvale mới hơn tạo ra.\nHãy mở nó bằng phiên bản đó.",
+            "This save was made by a newer version of Brookvale.\nOpen it with that version.");
+    else if (!options.Headless)
+        NoticeWindow(options, services, "Không mở được tệp lưu:\n" + e.Path, "This save cannot be opened:\n" + e.Path + "\n(" + e.Reason + ")");
+    return 1;
+}
+catch (Exception e)
+{
+    // Nothing has been played yet: the save is as it was.
+    Say($"crash report written to {CrashLog.Write(savePath, e, logDir: logDir)}");
+    return 70;
 }
 
 RaylibWindow? window = null;
@@ -137,13 +154,6 @@ if (!app.World.HasScene(scene))
 if (app.Store.Warning is { } warning) Say(warning);
 if (app.Store.DiskProblem is { } disk) Say($"the save cannot be written ({disk}); playing on from memory");
 
-// Asked to stop (a session logging out, a script done with the game): the farm closes as the window's × closes it.
-var stopAsked = new StrongBox<bool>();
-PosixSignalRegistration? onStop = null;
-try { onStop = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; Volatile.Write(ref stopAsked.Value, true); }); }
-catch (PlatformNotSupportedException) { }
-using var stopScope = onStop;
-
 try
 {
     if (window != null) app.World.ScreenSize = window.ScreenSize;
@@ -156,7 +166,7 @@ try
     if (window == null)
     {
         // Headless: every frame a fixed step, nothing drawn.
-        while (!app.World.QuitRequested && !services.QuitRequested && !Volatile.Read(ref stopAsked.Value))
+        while (!app.World.QuitRequested && !services.QuitRequested && !stop.Requested)
         {
             if (script != null && !script.MoveNext()) break;
             bool last = ++frames >= limit && script == null;
@@ -167,7 +177,7 @@ try
     else
     {
         var loop = new WindowLoop(window, app) { Throttle = script == null && options.ScreenshotPath == null && options.Frames == null };
-        while (!window.ShouldClose && !app.World.QuitRequested && !services.QuitRequested && !Volatile.Read(ref stopAsked.Value))
+        while (!window.ShouldClose && !app.World.QuitRequested && !services.QuitRequested && !stop.Requested)
         {
             bool last = false;
             bool ran = loop.Frame(() =>
@@ -198,6 +208,7 @@ if (window != null && !automated)
     PlayerPrefsController.WriteWindow(app.Store, p.Width, p.Height, p.X, p.Y, p.Fullscreen);
 }
 app.Dispose();
+stop.Closed();
 return 0;
 
 // A line for the player's terminal, kept in the file log too.
@@ -207,7 +218,7 @@ void Say(string message)
     fileLog?.Write("Brookvale: " + message);
 }
 
-static void SaveInUseWindow(GameOptions options, IHostServices services)
+static void NoticeWindow(GameOptions options, IHostServices services, string vi, string en)
 {
     try
     {
@@ -217,8 +228,7 @@ static void SaveInUseWindow(GameOptions options, IHostServices services)
         var sprites = new SpriteLibrary(Path.Combine(assets, "sprites"));
         var world = new World(GameClock.System(), services) { LanguageOverride = options.Language };
         World.MakeCurrent(world);
-        var message = Until.Text("Nông trại này đang mở ở một cửa sổ khác.\nHãy chơi tiếp ở cửa sổ đó.",
-            "Brookvale is already open with this farm in another window.\nCarry on playing there.");
+        var message = Until.Text(vi, en);
         MessageWindow.Show(window, renderer, sprites, services, options.Language, message, options.Frames, options.ScreenshotPath);
     }
     catch (WindowUnavailableException) { } // the console line is all there is

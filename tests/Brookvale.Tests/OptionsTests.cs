@@ -19,13 +19,16 @@ public class OptionsTests
     [InlineData("--lang", "fr")]
     [InlineData("--frames", "-3")]
     [InlineData("--time", "yesterday")]
+    [InlineData("--time", "9999-12-31T23:59:59")]
     [InlineData("--scene")]
     [InlineData("--bogus")]
     [InlineData("--fps", "0")]
     [InlineData("--fps", "fast")]
     [InlineData("--replay", "/no/such/file")]
     [InlineData("--restore")]
-    [InlineData("--import", "/no/such/farm.db")]
+    [InlineData("--import")]
+    [InlineData("--force")]
+    [InlineData("--import", "x.db", "--force")]
     [InlineData("--backups", "--export", "x.db")]
     public void Bad_options_give_a_message(params string[] args)
     {

@@ -39,7 +39,7 @@ public class SaveKeeper : Behaviour
         if (store == null) return;
         if (StartMessage(store) is { } message) Show(message);
         _wasWriting = store.WritingToDisk;
-        if (!_wasWriting) Show(DiskMessage());
+        if (!_wasWriting) Show(DiskMessage(store));
     }
 
     protected override void Update()
@@ -58,7 +58,7 @@ public class SaveKeeper : Behaviour
         {
             Show(writing
                 ? Until.Text("Đã lưu được trở lại: nông trại của bạn đã được lưu.", "Saving works again: your farm is saved.")
-                : DiskMessage());
+                : DiskMessage(store));
             _wasWriting = writing;
         }
     }
@@ -76,9 +76,13 @@ public class SaveKeeper : Behaviour
         _ => null,
     };
 
-    private static string DiskMessage() => Until.Text(
-        "Trò chơi không lưu được vào ổ đĩa (ổ đĩa đầy hoặc thư mục chỉ đọc). Nông trại được giữ trong bộ nhớ và sẽ được lưu ngay khi có thể.",
-        "The game cannot save to disk (the disk is full or the folder is read-only). Your farm is kept in memory and will be saved as soon as the disk allows.");
+    private static string DiskMessage(KeyValueStore store) => store.RefusedByFile
+        ? Until.Text(
+            "Tệp lưu từ chối một thay đổi (không phải do ổ đĩa). Nông trại được giữ trong bộ nhớ; hãy xem nhật ký của trò chơi.",
+            "The save file refused a change (the disk is not at fault). Your farm is kept in memory; the game's log says more.")
+        : Until.Text(
+            "Trò chơi không lưu được vào ổ đĩa (ổ đĩa đầy hoặc thư mục chỉ đọc). Nông trại được giữ trong bộ nhớ và sẽ được lưu ngay khi có thể.",
+            "The game cannot save to disk (the disk is full or the folder is read-only). Your farm is kept in memory and will be saved as soon as the disk allows.");
 
     public void Show(string message)
     {

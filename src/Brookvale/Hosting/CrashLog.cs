@@ -15,7 +15,7 @@ public static class CrashLog
         var time = now ?? DateTime.Now;
         var name = "crash-" + time.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture) + ".log";
         var text = $"Brookvale stopped on an error at {time:yyyy-MM-dd HH:mm:ss}.\n" +
-                   $"Save: {savePath}\n\n{error}\n\nLast {Log.Kept} log lines:\n" +
+                   $"Save: {Path.GetFullPath(savePath)}\n\n{error}\n\nLast {Log.Kept} log lines:\n" +
                    string.Join("\n", Log.Recent()) + "\n";
         foreach (var dir in new[] { logDir, Path.GetDirectoryName(Path.GetFullPath(savePath)), Path.GetTempPath() })
         {

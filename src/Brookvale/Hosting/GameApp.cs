@@ -145,20 +145,19 @@ public sealed partial class GameApp : IDisposable
         throw new DirectoryNotFoundException("the game's assets folder was not found next to the program");
     }
 
+    /// <summary>Closes the scene, makes the close backup and closes the save; a second call does nothing.</summary>
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         if (Current == this) Current = null;
         // Closing the window ends the scene as leaving it does, so what its objects write on the way
         // out (an unfinished tutorial marked for resuming) reaches the save.
-        if (!_disposed)
-        {
-            var previous = Brookvale.Engine.World.HasCurrent ? Brookvale.Engine.World.Current : null;
-            Brookvale.Engine.World.MakeCurrent(World);
-            try { World.UnloadAll(); }
-            catch (Exception e) { Log.Warn("closing the scene: " + e.Message); }
-            finally { Brookvale.Engine.World.MakeCurrent(previous); }
-        }
-        _disposed = true;
+        var previous = Brookvale.Engine.World.HasCurrent ? Brookvale.Engine.World.Current : null;
+        Brookvale.Engine.World.MakeCurrent(World);
+        try { World.UnloadAll(); }
+        catch (Exception e) { Log.Warn("closing the scene: " + e.Message); }
+        finally { Brookvale.Engine.World.MakeCurrent(previous); }
         Backups.Wait();
         Store.RetryPending(now: true);
         if (BackupsOn && Store.WritingToDisk && Store.Keys.Count > 0) Backups.TakeNow("close");

@@ -27,6 +27,8 @@ public sealed class GameOptions
     public string? RestoreWhich;
     public string? ExportPath;
     public string? ImportPath;
+    /// <summary>--export may write over an existing save.</summary>
+    public bool Force;
 
     /// <summary>An option that works on the save and exits without starting the game.</summary>
     public bool SaveCommand => ListBackups || RestoreWhich != null || ExportPath != null || ImportPath != null;
@@ -50,7 +52,8 @@ public sealed class GameOptions
           --backups           list the save's backups (time, level, coins) and exit
           --restore WHICH     bring back a backup (its number in --backups, or its file name) and exit;
                               the save as it was becomes a backup of its own, so this can be undone
-          --export FILE       write the farm to one file and exit
+          --export FILE       write the farm to one file and exit (an existing save there only with --force)
+          --force             with --export: write over a save that is already there
           --import FILE       take in a farm written by --export and exit (the save as it was is backed up)
           --help              show this text
         """;
@@ -89,6 +92,8 @@ public sealed class GameOptions
                     var t = Value();
                     if (t == null || !DateTime.TryParse(t, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out var when))
                         return Fail("--time needs a local date and time such as 2026-05-10T09:00:00", out error);
+                    // The game's clock runs on from there and its stamps go years either way: room for both.
+                    if (when.Year is < 1900 or > 9000) return Fail("--time needs a year from 1900 to 9000", out error);
                     o.Time = DateTime.SpecifyKind(when, DateTimeKind.Local);
                     break;
                 case "--screenshot":
@@ -155,7 +160,9 @@ public sealed class GameOptions
                 case "--import":
                     o.ImportPath = Value();
                     if (string.IsNullOrWhiteSpace(o.ImportPath)) return Fail("--import needs a file path", out error);
-                    if (!File.Exists(o.ImportPath)) return Fail($"file to import not found: {o.ImportPath}", out error);
+                    break;
+                case "--force":
+                    o.Force = true;
                     break;
                 default:
                     return Fail($"unknown option: {a}", out error);
@@ -163,6 +170,7 @@ public sealed class GameOptions
         }
         int commands = (o.ListBackups ? 1 : 0) + (o.RestoreWhich != null ? 1 : 0) + (o.ExportPath != null ? 1 : 0) + (o.ImportPath != null ? 1 : 0);
         if (commands > 1) return Fail("--backups, --restore, --export and --import go one at a time", out error);
+        if (o.Force && o.ExportPath == null) return Fail("--force goes with --export", out error);
         return o;
     }
 

@@ -21,6 +21,9 @@ public sealed partial class KeyValueStore
         "amount INTEGER NOT NULL, source TEXT NOT NULL, entries INTEGER NOT NULL DEFAULT 1); " +
         "CREATE INDEX IF NOT EXISTS ledger_time ON ledger (time)";
 
+    private const string LedgerInsertSql =
+        "INSERT INTO ledger (time, currency, amount, source, entries) VALUES ($t, $c, $a, $s, $n)";
+
     private SqliteCommand _ledgerInsert = null!;
     private SqliteParameter _lTime = null!, _lCurrency = null!, _lAmount = null!, _lSource = null!, _lEntries = null!;
 
@@ -32,8 +35,7 @@ public sealed partial class KeyValueStore
     private void AttachLedger(SqliteConnection db)
     {
         _ledgerInsert = db.CreateCommand();
-        _ledgerInsert.CommandText =
-            "INSERT INTO ledger (time, currency, amount, source, entries) VALUES ($t, $c, $a, $s, $n)";
+        _ledgerInsert.CommandText = LedgerInsertSql;
         _lTime = _ledgerInsert.Parameters.Add("$t", SqliteType.Integer);
         _lCurrency = _ledgerInsert.Parameters.Add("$c", SqliteType.Text);
         _lAmount = _ledgerInsert.Parameters.Add("$a", SqliteType.Integer);

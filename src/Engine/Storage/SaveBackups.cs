@@ -5,8 +5,10 @@ using Microsoft.Data.Sqlite;
 namespace Brookvale.Engine;
 
 /// <summary>One copy of the save in the backups folder.</summary>
+/// <param name="Time">the game's clock when it was made: a label only, since that clock may have been wrong</param>
 /// <param name="Kind">why it was made: start, play, close or undo (the save as it was before a restore or an import)</param>
-public sealed record SaveBackup(string Path, DateTime Time, string Kind, int Serial)
+/// <param name="Sequence">its place in the order of writing, 1 upwards; 0 for copies named before there was one</param>
+public sealed record SaveBackup(string Path, DateTime Time, string Kind, int Serial, int Sequence = 0)
 {
     public string FileName => System.IO.Path.GetFileName(Path);
 }
@@ -18,6 +20,11 @@ public sealed record SaveSummary(int Level, int Coins, int Keys, string? Problem
 /// Rolling copies of the save in a "backups" folder beside it, made with SQLite's online backup so
 /// they are whole even while the game writes. Copies are written under a temporary name and renamed
 /// when complete, so a killed copy never passes for a backup.
+/// <para>
+/// Each copy's name carries the game's time (a label) and a sequence number, one more than the highest in
+/// the folder: "newest" means last written, whatever the clock said. Pruning keeps the highest numbers,
+/// so the next number never goes back.
+/// </para>
 /// </summary>
 public sealed partial class SaveBackups : IDisposable
 {
@@ -122,26 +129,26 @@ public sealed partial class SaveBackups : IDisposable
             if (!m.Success) continue;
             if (!DateTime.TryParseExact(m.Groups[1].Value, "yyyyMMdd-HHmmss", CultureInfo.InvariantCulture, DateTimeStyles.None, out var t)) continue;
             var serial = m.Groups[3].Success && int.TryParse(m.Groups[3].Value, CultureInfo.InvariantCulture, out var n) ? n : 1;
-            list.Add(new SaveBackup(file, t, m.Groups[2].Value, serial));
+            var sequence = m.Groups[4].Success && int.TryParse(m.Groups[4].Value, CultureInfo.InvariantCulture, out var q) ? q : 0;
+            list.Add(new SaveBackup(file, t, m.Groups[2].Value, serial, sequence));
         }
-        // Copies of the same second (a clock held still, or set back) go by when they were written.
-        list.Sort(static (a, b) => b.Time != a.Time ? b.Time.CompareTo(a.Time)
+        // By the order of writing; copies named before sequence numbers by the file's own time.
+        list.Sort(static (a, b) => b.Sequence != a.Sequence ? b.Sequence.CompareTo(a.Sequence)
             : File.GetLastWriteTimeUtc(b.Path) != File.GetLastWriteTimeUtc(a.Path) ? File.GetLastWriteTimeUtc(b.Path).CompareTo(File.GetLastWriteTimeUtc(a.Path))
+            : b.Time != a.Time ? b.Time.CompareTo(a.Time)
             : b.Serial.CompareTo(a.Serial));
         return list;
     }
 
-    /// <summary>A whole copy of the save into the folder, named by <paramref name="time"/> and <paramref name="kind"/>.</summary>
+    /// <summary>A whole copy of the save into the folder, labelled with <paramref name="time"/> and <paramref name="kind"/>, next in order.</summary>
     public static SaveBackup Copy(string savePath, string folder, DateTime time, string kind)
     {
         Directory.CreateDirectory(folder);
         var stamp = time.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var serial = 1;
-        string Name() => System.IO.Path.Combine(folder, serial == 1 ? $"save-{stamp}-{kind}.db" : $"save-{stamp}-{kind}-{serial}.db");
-        while (File.Exists(Name())) serial++;
-        var dest = Name();
+        var sequence = InFolder(folder).Select(b => b.Sequence).DefaultIfEmpty(0).Max() + 1;
+        var dest = System.IO.Path.Combine(folder, $"save-{stamp}-{kind}-n{sequence}.db");
         CopyDatabase(savePath, dest);
-        return new SaveBackup(dest, time, kind, serial);
+        return new SaveBackup(dest, time, kind, 1, sequence);
     }
 
     /// <summary>Writes a single-file copy of the database at <paramref name="source"/> to <paramref name="dest"/>, whole or not at all.</summary>
@@ -150,15 +157,18 @@ public sealed partial class SaveBackups : IDisposable
         var tmp = dest + ".tmp";
         try
         {
-            using (var src = Connect(source, SqliteOpenMode.ReadWrite))
-            using (var dst = Connect(tmp, SqliteOpenMode.ReadWriteCreate))
+            using (var src = SaveConnection.Create(source, SqliteOpenMode.ReadWrite))
+            using (var dst = SaveConnection.Create(tmp, SqliteOpenMode.ReadWriteCreate))
             {
-                src.Open();
-                dst.Open();
+                src.OpenGuarded();
+                dst.OpenGuarded();
                 src.BackupDatabase(dst);
                 // One file, no journal beside it: the copy can be carried about or opened read-only.
                 KeyValueStore.Scalar(dst, "PRAGMA journal_mode = DELETE");
             }
+            // A journal left beside the file replaced (a killed game's) would be read into the new one.
+            foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
+                if (File.Exists(dest + suffix)) File.Delete(dest + suffix);
             File.Move(tmp, dest, overwrite: true);
         }
         finally
@@ -204,19 +214,11 @@ public sealed partial class SaveBackups : IDisposable
         try
         {
             // A save in use is read through its journal; a copy is read as it lies.
-            using var db = Connect(file, SqliteOpenMode.ReadOnly, immutable: !live);
-            db.Open();
+            using var db = SaveConnection.Create(file, SqliteOpenMode.ReadOnly, immutable: !live);
+            db.OpenGuarded();
             var problem = CheckOpen(db);
             if (problem != null) return new SaveSummary(0, 0, 0, problem);
-            using var c = db.CreateCommand();
-            c.CommandText = "SELECT " +
-                "(SELECT value FROM kv WHERE key = 'level' AND kind = 'int' AND typeof(value) = 'integer'), " +
-                "(SELECT value FROM kv WHERE key = 'coin' AND kind = 'int' AND typeof(value) = 'integer'), " +
-                "(SELECT count(*) FROM kv)";
-            using var r = c.ExecuteReader();
-            r.Read();
-            int Int(int i) => r.IsDBNull(i) ? 0 : (int)Math.Clamp(r.GetInt64(i), int.MinValue, int.MaxValue);
-            return new SaveSummary(Int(0), Int(1), Int(2), null);
+            return KeyValueStore.ReadSummary(db);
         }
         catch (SqliteException ex)
         {
@@ -224,12 +226,16 @@ public sealed partial class SaveBackups : IDisposable
         }
     }
 
-    /// <summary>Null when <paramref name="file"/> is a readable Brookvale save holding something; otherwise why not.</summary>
+    /// <summary>
+    /// Null when <paramref name="file"/> is a Brookvale save holding a farm that the game can play: read, then
+    /// tried on a scratch copy with the store's own writes. Otherwise why not. The file itself is not changed.
+    /// </summary>
     public static string? Check(string file, bool live = false)
     {
+        if (Directory.Exists(file)) return "it is a folder";
         if (!File.Exists(file)) return "no such file";
         var s = Summary(file, live);
-        return s.Problem ?? (s.Keys == 0 ? "it holds no farm" : null);
+        return s.Problem ?? (s.Keys == 0 ? "it holds no farm" : KeyValueStore.Trial(file));
     }
 
     private static string? CheckOpen(SqliteConnection db)
@@ -244,7 +250,9 @@ public sealed partial class SaveBackups : IDisposable
     {
         foreach (var b in List(savePath))
         {
-            var problem = Check(b.Path);
+            string? problem;
+            try { problem = Check(b.Path); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or SqliteException) { problem = ex.Message; }
             if (problem != null)
             {
                 Log.Warn($"backup: {b.FileName} cannot be used ({problem})");
@@ -271,13 +279,14 @@ public sealed partial class SaveBackups : IDisposable
     /// </summary>
     public static SaveBackup? Replace(string savePath, string source, DateTime now)
     {
-        savePath = System.IO.Path.GetFullPath(savePath);
-        if (System.IO.Path.GetFullPath(source) == savePath) throw new InvalidDataException("that file is the save itself");
+        savePath = SaveLock.Resolve(savePath);
+        if (SaveLock.Resolve(source) == savePath) throw new InvalidDataException("that file is the save itself");
         var problem = Check(source);
-        if (problem != null) throw new InvalidDataException($"{System.IO.Path.GetFileName(source)} is not a Brookvale save ({problem})");
+        if (problem != null) throw new InvalidDataException($"{System.IO.Path.GetFullPath(source)} is not a Brookvale save the game can use ({problem})");
 
+        if (Directory.Exists(savePath)) throw new InvalidDataException($"the save {savePath} is a folder");
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(savePath)!);
-        using var lockFile = KeyValueStore.TakeLock(savePath);
+        using var lockFile = SaveLock.Take(savePath);
         // Read the source into a copy beside the save first: a source that fails half-way changes nothing.
         var incoming = savePath + ".incoming";
         CopyDatabase(source, incoming);
@@ -293,6 +302,7 @@ public sealed partial class SaveBackups : IDisposable
             foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
                 if (File.Exists(savePath + suffix)) File.Delete(savePath + suffix);
             File.Move(incoming, savePath, overwrite: true);
+            lockFile.Rebind(savePath);
             if (undo != null) Prune(FolderFor(savePath), now);
             return undo;
         }
@@ -302,30 +312,64 @@ public sealed partial class SaveBackups : IDisposable
         }
     }
 
-    /// <summary>Writes the farm to one file that <see cref="Replace"/> takes back in.</summary>
-    public static void Export(string savePath, string file)
+    /// <summary>
+    /// Writes the farm to one file that <see cref="Replace"/> takes back in. An existing save is written over
+    /// only with <paramref name="overwrite"/>, never while a game has it open; any other file never.
+    /// Refusals are <see cref="InvalidDataException"/>, a place that cannot be written an <see cref="IOException"/>
+    /// naming it; either way nothing has changed.
+    /// </summary>
+    /// <exception cref="SaveInUseException">a game has the target open.</exception>
+    public static void Export(string savePath, string file, bool overwrite = false)
     {
-        savePath = System.IO.Path.GetFullPath(savePath);
-        file = System.IO.Path.GetFullPath(file);
+        savePath = SaveLock.Resolve(savePath);
+        file = SaveLock.Resolve(file);
         if (file == savePath) throw new InvalidDataException("that file is the save itself");
+        if (Directory.Exists(file)) throw new InvalidDataException($"{file} is a folder; give the name of a file to write");
         var problem = Check(savePath, live: true);
-        if (problem != null) throw new InvalidDataException($"the save cannot be read ({problem})");
-        if (File.Exists(file) && Check(file) != null)
-            throw new InvalidDataException($"{file} exists and is not a Brookvale save; not overwriting it");
+        if (problem != null) throw new InvalidDataException($"the save {savePath} cannot be read ({problem})");
+        var existed = File.Exists(file);
+        if (existed)
+        {
+            if (Summary(file, live: true).Problem != null)
+                throw new InvalidDataException($"{file} exists and is not a Brookvale save; not writing over it");
+            if (!overwrite) throw new InvalidDataException($"{file} already holds a farm; add --force to write over it");
+        }
         var dir = System.IO.Path.GetDirectoryName(file);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        CopyDatabase(savePath, file);
+        if (File.Exists(dir)) throw new InvalidDataException($"{file} cannot be written ({dir} is a file, not a folder)");
+        try
+        {
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            // A save written over must not be in use: the game would go on with the old file's journal.
+            var hadLock = File.Exists(file + ".lock");
+            using (existed ? SaveLock.Take(file) : null)
+                CopyDatabase(savePath, file);
+            if (existed && !hadLock) File.Delete(file + ".lock");
+        }
+        catch (Exception ex) when (ex is not SaveInUseException && (ex is IOException or UnauthorizedAccessException or SqliteException))
+        {
+            throw new IOException($"{file} cannot be written ({WhyNot(ex)})", ex);
+        }
     }
 
-    private static SqliteConnection Connect(string path, SqliteOpenMode mode, bool immutable = false) =>
-        new(new SqliteConnectionStringBuilder
+    /// <summary>Why a file could not be written, in the player's words.</summary>
+    public static string WhyNot(Exception ex)
+    {
+        const int Perm = 3, ReadOnly = 8, IoErr = 10, Full = 13, CantOpen = 14;
+        return ex switch
         {
-            // immutable: nothing is written beside a file we only read, not even a journal index.
-            DataSource = immutable ? new Uri(System.IO.Path.GetFullPath(path)).AbsoluteUri + "?immutable=1" : path,
-            Mode = mode,
-            Pooling = false,
-        }.ToString());
+            SqliteException s => (s.SqliteErrorCode & 0xFF) switch
+            {
+                Full => "the disk is full",
+                Perm or ReadOnly or CantOpen => "that place cannot be written",
+                IoErr => "the disk reported an error",
+                _ => s.Message.TrimEnd('.'),
+            },
+            UnauthorizedAccessException => "that place cannot be written",
+            IOException io when (io.HResult & 0xFFFF) is 28 or 112 => "the disk is full", // ENOSPC, ERROR_DISK_FULL
+            _ => ex.Message.TrimEnd('.'),
+        };
+    }
 
-    [GeneratedRegex(@"^save-(\d{8}-\d{6})-([a-z]+)(?:-(\d+))?\.db$")]
+    [GeneratedRegex(@"^save-(\d{8}-\d{6})-([a-z]+)(?:-(\d+))?(?:-n(\d+))?\.db$")]
     private static partial Regex BackupName();
 }

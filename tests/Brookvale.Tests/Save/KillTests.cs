@@ -191,6 +191,15 @@ internal sealed class GameChild : IDisposable
         _process.WaitForExit();
     }
 
+    public int Pid => _process.Id;
+
+    public int WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout)) throw new TimeoutException("the game did not exit; stderr: " + Errors);
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
     public void Dispose()
     {
         try { if (!_process.HasExited) Kill(); }

@@ -121,6 +121,8 @@ public sealed class StoreProcessTests : IDisposable
             using (var child = StoreChild.Start(save.SavePath, rounds: 10_000_000, backups: true))
             {
                 child.WaitForRound(20, Patience);
+                // The first copy done, on a busy machine too: the kill lands in a later one.
+                Assert.True(SpinWait.SpinUntil(() => SaveBackups.List(save.SavePath).Count > 0, Patience), "no copy was ever finished");
                 Thread.Sleep(rng.Next(1, 150));
                 child.Kill();
             }
