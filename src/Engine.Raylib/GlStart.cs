@@ -10,6 +10,8 @@ namespace Brookvale.Engine.RaylibHost;
 public static unsafe class GlStart
 {
     public const string LoadFailed = "GLAD: Cannot load OpenGL extensions";
+    /// <summary>raylib goes on to its first GL call after this too, with no context at all.</summary>
+    public const string InitFailed = "GLFW: Failed to initialize GLFW";
 
     private static readonly HashSet<string> Wanted = new(StringComparer.Ordinal)
     {
@@ -39,10 +41,13 @@ public static unsafe class GlStart
     };
 
     public const string NoOpenGlMessage = "the window could not be opened: no OpenGL 3.3 driver was found";
+    public const string NoDisplayMessage = "the window could not be opened: the display went away or refused the window";
 
     /// <summary>Called with each of raylib's log lines while the window opens.</summary>
     public static void Saw(string line)
     {
+        // Nothing to load the functions into: the display was there a moment ago (it was asked) and is not now.
+        if (line.Contains(InitFailed, StringComparison.Ordinal)) { NoOpenGl(NoDisplayMessage); return; }
         if (!line.Contains(LoadFailed, StringComparison.Ordinal)) return;
         if (_retrying) { _failedAgain = true; return; } // the second load's own warning
         _retrying = true;

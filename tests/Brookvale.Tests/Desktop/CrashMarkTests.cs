@@ -80,6 +80,18 @@ public class CrashMarkTests : IDisposable
 /// <summary>The window's start when its GL functions do not load: loaded once more, else the plain message and code 4.</summary>
 public class GlStartTests
 {
+    // raylib goes on to its GL calls after this line, so the game must leave at the line, not later.
+    [Fact]
+    public void A_display_gone_while_the_window_opens_is_said_and_left_not_crashed_on()
+    {
+        var was = Brookvale.Engine.RaylibHost.GlStart.NoOpenGl;
+        string? said = null;
+        Brookvale.Engine.RaylibHost.GlStart.NoOpenGl = m => said = m;
+        try { Brookvale.Engine.RaylibHost.GlStart.Saw("raylib: GLFW: Failed to initialize GLFW"); }
+        finally { Brookvale.Engine.RaylibHost.GlStart.NoOpenGl = was; }
+        Assert.Equal(Brookvale.Engine.RaylibHost.GlStart.NoDisplayMessage, said);
+    }
+
     [Theory]
     [InlineData(1, 0, "OpenGL functions did not load at first; loaded on the second try")]
     [InlineData(2, 4, "the window could not be opened: no OpenGL 3.3 driver was found")]
