@@ -128,21 +128,8 @@ public static partial class Scenes
         var p = MenuPanel(app, parent, "PanelFarms", new Vector2(940, 640), farms.btnListBackClick);
         farms.listPanel = p.root;
         farms.txtListTitle = p.title;
-        var viewport = UiKit.Picture("View", p.panel, null, Anchor.Top, new Vector2(0, -96), new Vector2(880, FarmsMenu.Rows * FarmsMenu.RowStep + 8));
-        viewport.rectTransform.pivot = new Vector2(0.5f, 1f);
-        viewport.color = new Color(0, 0, 0, 0);
-        viewport.raycastTarget = true;
-        viewport.gameObject.AddComponent<RectMask2D>();
-        var content = Node("Content", viewport.transform, Anchor.Top, Vector2.Zero, new Vector2(880, FarmsMenu.Rows * FarmsMenu.RowStep), pivot: new Vector2(0.5f, 1f));
-        var scroll = viewport.gameObject.AddComponent<ScrollRect>();
-        scroll.content = content;
-        scroll.viewport = viewport.rectTransform;
-        scroll.horizontal = false;
-        viewport.gameObject.AddComponent<WheelScroll>().scroll = scroll;
-        // Rows fade as they leave the view, as the achievements do.
-        var fade = viewport.gameObject.AddComponent<ThanhtichFade>();
-        fade.view = viewport.rectTransform;
-        fade.content = content;
+        var (_, content, _) = SharedParts.FadingList(p.panel, new Vector2(0, -96), 880,
+            FarmsMenu.Rows * FarmsMenu.RowStep + 8, FarmsMenu.Rows * FarmsMenu.RowStep);
         farms.listContent = content;
         farms.txtListEmpty = Label("Empty", p.panel, "", 24, Anchor.Centre, new Vector2(0, 40), new Vector2(800, 120));
         farms.txtListNote = Label("Note", p.panel, "", 19, Anchor.Bottom, new Vector2(0, 118), new Vector2(860, 30));

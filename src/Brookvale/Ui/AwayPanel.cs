@@ -135,11 +135,7 @@ public class AwayPanel : Behaviour
         var icon = Picture("Icon", b.transform, row.Icon(app), Anchor.Left, new Vector2(34, 0), new Vector2(44, 44));
         icon.preserveAspect = true;
         // Clear of the icon's plate and of the arrow: a long row shrinks instead of running under either.
-        var text = Label("Text", b.transform, row.Text(), 24, Anchor.Left, new Vector2(320, 0), new Vector2(460, 44), align: TextAnchor.MiddleLeft);
-        text.horizontalOverflow = HorizontalWrapMode.Overflow;
-        text.resizeTextForBestFit = true;
-        text.resizeTextMinSize = 15;
-        text.resizeTextMaxSize = 24;
+        SharedParts.FitOneLine(Label("Text", b.transform, row.Text(), 24, Anchor.Left, new Vector2(320, 0), new Vector2(460, 44), align: TextAnchor.MiddleLeft), 15, 24);
         Label("Go", b.transform, "→", 30, Anchor.Right, new Vector2(-26, 2), new Vector2(30, 44));
     }
 

@@ -165,16 +165,8 @@ public class ComingUpView : Behaviour
         b.gameObject.AddComponent<CanvasGroup>();
         var icon = Picture("Icon", b.transform, row.Icon(app), Anchor.Left, new Vector2(34, 0), new Vector2(44, 44));
         icon.preserveAspect = true;
-        var text = Label("Text", b.transform, row.Text(), 23, Anchor.Left, new Vector2(215, 0), new Vector2(250, 44), align: TextAnchor.MiddleLeft);
-        text.horizontalOverflow = HorizontalWrapMode.Overflow;
-        text.resizeTextForBestFit = true;
-        text.resizeTextMinSize = 14;
-        text.resizeTextMaxSize = 23;
-        var when = Label("When", b.transform, ComingUp.When(row.left, now, Until.checkLanguage()), 21, Anchor.Right, new Vector2(-150, 0), new Vector2(230, 44), align: TextAnchor.MiddleRight);
-        when.horizontalOverflow = HorizontalWrapMode.Overflow;
-        when.resizeTextForBestFit = true;
-        when.resizeTextMinSize = 13;
-        when.resizeTextMaxSize = 21;
+        SharedParts.FitOneLine(Label("Text", b.transform, row.Text(), 23, Anchor.Left, new Vector2(215, 0), new Vector2(250, 44), align: TextAnchor.MiddleLeft), 14, 23);
+        SharedParts.FitOneLine(Label("When", b.transform, ComingUp.When(row.left, now, Until.checkLanguage()), 21, Anchor.Right, new Vector2(-150, 0), new Vector2(230, 44), align: TextAnchor.MiddleRight), 13, 21);
         Picture("Go", b.transform, s.Get("ui/arrow_right"), Anchor.Right, new Vector2(-22, 0), new Vector2(26, 30)).preserveAspect = true;
     }
 
@@ -211,20 +203,8 @@ public static class ComingUpWiring
 
         var page = Node("ComingUp", panel, Anchor.Top, new Vector2(0, -92), new Vector2(640, 36 + ComingUpView.RowStep * AwayPanel.maxRows), pivot: new Vector2(0.5f, 1f));
         view.page = page.gameObject;
-        var viewport = Picture("View", page.transform, null, Anchor.Top, new Vector2(0, -26), new Vector2(620, ComingUpView.RowStep * AwayPanel.maxRows + 10));
-        viewport.rectTransform.pivot = new Vector2(0.5f, 1f);
-        viewport.color = new Color(0, 0, 0, 0);
-        viewport.raycastTarget = true;
-        viewport.gameObject.AddComponent<RectMask2D>();
-        var content = Node("Content", viewport.transform, Anchor.Top, Vector2.Zero, new Vector2(620, ComingUpView.RowStep * AwayPanel.maxRows), pivot: new Vector2(0.5f, 1f));
-        var scroll = viewport.gameObject.AddComponent<ScrollRect>();
-        scroll.content = content;
-        scroll.viewport = viewport.rectTransform;
-        scroll.horizontal = false;
-        viewport.gameObject.AddComponent<WheelScroll>().scroll = scroll;
-        var fade = viewport.gameObject.AddComponent<ThanhtichFade>();
-        fade.view = viewport.rectTransform;
-        fade.content = content;
+        var (_, content, scroll) = SharedParts.FadingList(page.transform, new Vector2(0, -26), 620,
+            ComingUpView.RowStep * AwayPanel.maxRows + 10, ComingUpView.RowStep * AwayPanel.maxRows);
         view.content = content;
         view.scroll = scroll;
         view.txtEmpty = Label("Empty", page.transform, "", 24, Anchor.Top, new Vector2(0, -160), new Vector2(600, 40));
@@ -245,12 +225,6 @@ public static class ComingUpWiring
 
         // Beside the statistics button, and like it out of the way while a dialog is open.
         var b = Button("btnComingUp", core.hud.transform, s.Get("ui/btn_coming"), Anchor.BottomLeft, new Vector2(370, 70), new Vector2(92, 92), view.Open);
-        var anim = b.gameObject.AddComponent<Animator>();
-        anim.controller = new AnimatorController("show", AnimClip.Idle("show"))
-            .State("hiden", AnimClip.Slide("hiden", new Vector2(0, -200), 0.25f))
-            .State("back", AnimClip.SlideIn("back", new Vector2(0, -200), 0.25f))
-            .OnBool("hiden", true, "hiden")
-            .OnBool("hiden", false, "back");
-        core.gm.animBtn = [.. core.gm.animBtn, anim];
+        SharedParts.SlidesAwayWithDialogs(b, core.gm);
     }
 }

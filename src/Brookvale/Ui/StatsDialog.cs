@@ -112,13 +112,7 @@ public class StatsDialog : Behaviour
 
         // The button, bottom left beside the rewards; it slides away with the others while a dialog is open.
         var b = Button("btnStats", core.hud.transform, s.Get("ui/btn_stats"), Anchor.BottomLeft, new Vector2(270, 70), new Vector2(92, 92));
-        var anim = b.gameObject.AddComponent<Animator>();
-        anim.controller = new AnimatorController("show", AnimClip.Idle("show"))
-            .State("hiden", AnimClip.Slide("hiden", new Vector2(0, -200), 0.25f))
-            .State("back", AnimClip.SlideIn("back", new Vector2(0, -200), 0.25f))
-            .OnBool("hiden", true, "hiden")
-            .OnBool("hiden", false, "back");
-        core.gm.animBtn = [.. core.gm.animBtn, anim];
+        SharedParts.SlidesAwayWithDialogs(b, core.gm);
         var dc = b.gameObject.AddComponent<DialogControll>();
         dc.dialog = frame.root;
         b.onClick.AddListener(dc.enableDialog);
