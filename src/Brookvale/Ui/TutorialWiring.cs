@@ -144,8 +144,9 @@ public static class TutorialWiring
             .OnTrigger("hiden", "hiden");
         nv.dialog = panel.gameObject;
 
-        // 2: the hint that a click goes on, shown a moment after the guide.
-        var more = StaticLabel("Continue", root.transform, "Click to continue", 22, Anchor.BottomLeft, new Vector2(400, 48), new Vector2(280, 34), Color.white, outline: true);
+        // 2: the hint that a click goes on, shown a moment after the guide: under the bubble, right of the
+        // guide, clear of the head-up buttons along the bottom.
+        var more = StaticLabel("Continue", root.transform, "Click to continue", 22, Anchor.BottomLeft, new Vector2(400, 290), new Vector2(280, 34), Color.white, outline: true);
         more.gameObject.AddComponent<Animator>().controller = new AnimatorController("pulse", AnimClip.Pulse("pulse", 0.06f, 1.2f));
         more.gameObject.SetActive(false);
 

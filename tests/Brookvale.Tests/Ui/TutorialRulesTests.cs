@@ -18,6 +18,27 @@ public class TutorialRulesTests
         s.SetInt("thoathuongdan", 1);
     };
 
+    // The guide stands in the bottom-left corner, where the head-up buttons are: its "continue" must not lie on them.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void The_guides_continue_line_keeps_off_the_head_up_buttons(int w, int h)
+    {
+        using var f = new TutorialFarm();
+        f.Host.World.ScreenSize = new System.Numerics.Vector2(w, h);
+        Assert.True(f.WaitFor(() => f.Guide.transform.Find("Continue")!.gameObject.activeInHierarchy), "no continue line");
+        f.Host.Frames(2);
+        var more = f.Guide.transform.Find("Continue")!.GetComponent<RectTransform>()!.WorldRect();
+        var buttons = EngineObject.FindObjectsOfType<RectTransform>()
+            .Where(r => r.name is "btnSettings" or "btnStats" or "btnComingUp" && r.gameObject.activeInHierarchy).ToList();
+        Assert.NotEmpty(buttons);
+        foreach (var b in buttons)
+        {
+            var r = b.WorldRect();
+            Assert.False(more.xMin < r.xMax && r.xMin < more.xMax && more.yMin < r.yMax && r.yMin < more.yMax, $"the continue line lies on {b.name}");
+        }
+    }
+
     [Fact]
     public void Two_quick_clicks_on_the_greeting_each_say_a_line_so_one_is_skipped()
     {
