@@ -18,7 +18,9 @@ public class AwayPanel : Behaviour
     public const float stampEvery = 15f;
     /// <summary>Play seconds after the start before the panel may open: start-up dialogs come first.</summary>
     public const float startDelay = 1.5f;
+    /// <summary>Rows in view at once; more scroll.</summary>
     public const int maxRows = 7;
+    public const float RowStep = 58;
 
     public GameApp? app;
     public GameObject? dialog;
@@ -98,12 +100,14 @@ public class AwayPanel : Behaviour
         shown = report;
         if (txtAway != null) txtAway.text = AwayText(away);
         for (int i = rows.transform.childCount - 1; i >= 0; i--) Destroy(rows.transform.GetChild(i).gameObject);
-        int n = Math.Min(report.Count, maxRows);
-        for (int i = 0; i < n; i++) RowWidget(report[i], i);
+        // Every row is there: past the first few the list scrolls, and the line below says how many wait.
+        for (int i = 0; i < report.Count; i++) RowWidget(report[i], i);
+        rows.sizeDelta = new Vector2(rows.sizeDelta.X, Math.Max(RowStep * maxRows, 8 + report.Count * RowStep));
+        rows.anchoredPosition = Vector2.Zero;
         if (txtMore != null)
         {
-            int more = report.Count - n;
-            txtMore.text = more > 0 ? Until.Text($"và {more} việc nữa", $"and {more} more") : "";
+            int more = report.Count - maxRows;
+            txtMore.text = more > 0 ? Until.Text($"và {more} việc nữa, cuộn xuống để xem", $"and {more} more, scroll down to see them") : "";
         }
         SetTitle(dialog, Until.Text("Khi bạn vắng nhà", "While you were away"));
         SoundController.instance?._playSound(SoundController.SoundDialogOpen);
@@ -130,7 +134,7 @@ public class AwayPanel : Behaviour
     private void RowWidget(AwayReport.Row row, int i)
     {
         var s = app!.Sprites;
-        var b = Button("Row " + i, rows!.transform, s.Get("ui/row"), Anchor.Top, new Vector2(0, -30 - i * 58), new Vector2(600, 52),
+        var b = Button("Row " + i, rows!.transform, s.Get("ui/row"), Anchor.Top, new Vector2(0, -30 - i * RowStep), new Vector2(600, 52),
             () => Go(row));
         var icon = Picture("Icon", b.transform, row.Icon(app), Anchor.Left, new Vector2(34, 0), new Vector2(44, 44));
         icon.preserveAspect = true;
@@ -160,7 +164,9 @@ public static class AwayWiring
         away.app = app;
         away.dialog = frame.root;
         away.txtAway = Label("Away", panel, "", 24, Anchor.Top, new Vector2(0, -92), new Vector2(640, 36));
-        away.rows = Node("Rows", panel, Anchor.Top, new Vector2(0, -118), new Vector2(620, 58 * AwayPanel.maxRows), pivot: new Vector2(0.5f, 1f));
+        // "Rows" holds the scrolled list: the coming-up tab hides it by that name.
+        var list = Node("Rows", panel, Anchor.Top, new Vector2(0, -118), new Vector2(620, AwayPanel.RowStep * AwayPanel.maxRows), pivot: new Vector2(0.5f, 1f));
+        (_, away.rows, _) = SharedParts.FadingList(list.transform, Vector2.Zero, 620, AwayPanel.RowStep * AwayPanel.maxRows + 10, AwayPanel.RowStep * AwayPanel.maxRows);
         away.txtMore = Label("More", panel, "", 22, Anchor.Bottom, new Vector2(0, 98), new Vector2(600, 28));
 
         StatsDialog.Wire(app, core);

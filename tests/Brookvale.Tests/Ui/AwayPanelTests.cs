@@ -65,6 +65,27 @@ public class AwayPanelTests
         Assert.True(Vector2.Distance(new Vector2(cam.X, cam.Y), new Vector2(potato.at.X, potato.at.Y + 1.2f)) < 0.05f, $"camera at {cam}, row at {potato.at}");
     }
 
+    [Fact]
+    public void Rows_past_the_first_seven_are_all_there_and_scroll_into_view()
+    {
+        using var f = new AwayFarm(away: 7 * 86400, seed: s => s.SetInt("timestartKhicau", AwayFarm.Start - 7 * 86400));
+        f.Host.AdvanceSeconds(2);
+        var many = Enumerable.Range(0, 12).Select(i => f.Panel.shown[i % f.Panel.shown.Count]).ToList();
+        f.Panel.Open(many, 7 * 86400);
+        f.Host.Frames(3);
+        var content = f.Panel.rows!;
+        Assert.Equal(12, content.transform.childCount);
+        Assert.Equal("and 5 more, scroll down to see them", f.Panel.txtMore!.text);
+
+        var view = content.transform.parent!.GetComponent<RectTransform>()!.WorldRect();
+        RectTransform Last() => content.transform.GetChild(11).GetComponent<RectTransform>()!;
+        Assert.True(Last().WorldRect().yMax < view.yMin, "the last row shows before any scrolling");
+        var over = f.Host.WorldToScreen(view.center);
+        for (int i = 0; i < 10; i++) { f.Host.Wheel(-1, over); f.Host.Frames(6); }
+        var last = Last().WorldRect();
+        Assert.True(last.yMin >= view.yMin - 0.01f && last.yMax <= view.yMax + 0.01f, $"the last row {last} is not in the view {view}");
+    }
+
     [Theory]
     [InlineData(1, false)]   // two more wheat ripe in the field are not in the warehouse yet
     [InlineData(3, true)]
