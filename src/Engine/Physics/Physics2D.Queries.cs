@@ -6,7 +6,6 @@ namespace Brookvale.Engine;
 // drawing order.
 public sealed partial class Physics2D
 {
-
     /// <summary>The front-most area under a world point, by drawing order ("Ignore Raycast" left out).</summary>
     public Collider? HitTestPointer(Vector2 worldPoint) => OverlapPoint(worldPoint);
 

@@ -6,7 +6,6 @@ namespace Brookvale.Engine;
 // with alpha and clipping carried down each tree.
 public sealed partial class UISystem
 {
-
     /// <summary>Sorts the canvases that draw as blocks; returns how many there are.</summary>
     internal int PrepareBlocks()
     {

@@ -6,7 +6,6 @@ namespace Brookvale.Engine;
 // sent to the nearest handler up its parents.
 public sealed partial class UISystem
 {
-
     private GameObject? Raycast(Vector2 world)
     {
         int n = PrepareBlocks();
