@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Brookvale.Engine;
 
 // The frame: starts, fixed steps with contacts, input, updates, routines, late updates, the end-of-frame

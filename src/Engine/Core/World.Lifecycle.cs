@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Brookvale.Engine;
 
 // Components' lives: awake and enable as they are added or switched on, disable, delayed and immediate
