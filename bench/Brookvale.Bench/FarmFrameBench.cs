@@ -24,30 +24,11 @@ public class FarmFrameBench
     public void Setup()
     {
         _dir = Directory.CreateTempSubdirectory("brookvale-framebench-").FullName;
-        var save = HeavyFarm.CopyTo(_dir);
-        _app = GameApp.Create(new GameSetup { SavePath = save, Clock = GameClock.Fixed(HeavyFarm.Start), Language = "en" });
-        _app.Start(Scenes.GamePlay);
-        _app.Host.Frames(5);
-        Until.showPanel = false;
-        GameManagerControll.instance!.closeAllDialog();
-        Scatter(Extra);
-        _app.Host.Frames(60);
-    }
-
-    /// <summary>Decorations from the shop's own templates at random points of the map (not saved).</summary>
-    private void Scatter(int count)
-    {
-        var gm = GameManagerControll.instance!;
-        var decor = _app.Data.objTrangtri;
-        var rng = new Random(5);
+        _app = HeavyFarmScene.Open(_dir);
         var (min, max) = MapBounds();
-        for (int i = 0; i < count; i++)
-        {
-            var at = new Vector3(min.X + rng.NextSingle() * (max.X - min.X), min.Y + rng.NextSingle() * (max.Y - min.Y), 0);
-            var go = EngineObject.Instantiate(gm.buildingTemplates!.obj(decor[i % decor.Length]), at);
-            gm.setParent(go);
-            DepthOrder.Apply(go);
-        }
+        HeavyFarmScene.Scatter(_app, Extra, rng =>
+            new Vector3(min.X + rng.NextSingle() * (max.X - min.X), min.Y + rng.NextSingle() * (max.Y - min.Y), 0));
+        _app.Host.Frames(60);
     }
 
     // The whole farm the camera can be moved over.
@@ -58,11 +39,7 @@ public class FarmFrameBench
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _app.Dispose();
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Cleanup() => HeavyFarmScene.Close(_app, _dir);
 
     [Benchmark(Description = "frame: step + draw list")]
     public int Frame()

@@ -23,34 +23,17 @@ public class FarmViewBench
     public void Setup()
     {
         _dir = Directory.CreateTempSubdirectory("brookvale-viewbench-").FullName;
-        var save = HeavyFarm.CopyTo(_dir);
-        _app = GameApp.Create(new GameSetup { SavePath = save, Clock = GameClock.Fixed(HeavyFarm.Start), Language = "en" });
-        _app.Start(Scenes.GamePlay);
-        _app.Host.Frames(5);
-        Until.showPanel = false;
-        GameManagerControll.instance!.closeAllDialog();
-        var gm = GameManagerControll.instance!;
-        var decor = _app.Data.objTrangtri;
+        _app = HeavyFarmScene.Open(_dir);
         var cam = Camera.main!;
         var centre = new Vector2(cam.transform.position.X, cam.transform.position.Y);
         var half = cam.HalfExtents * 0.9f;
-        var rng = new Random(5);
-        for (int i = 0; i < Extra; i++)
-        {
-            var at = new Vector3(centre.X + (rng.NextSingle() * 2 - 1) * half.X, centre.Y + (rng.NextSingle() * 2 - 1) * half.Y, 0);
-            var go = EngineObject.Instantiate(gm.buildingTemplates!.obj(decor[i % decor.Length]), at);
-            gm.setParent(go);
-            DepthOrder.Apply(go);
-        }
+        HeavyFarmScene.Scatter(_app, Extra, rng =>
+            new Vector3(centre.X + (rng.NextSingle() * 2 - 1) * half.X, centre.Y + (rng.NextSingle() * 2 - 1) * half.Y, 0));
         _app.Host.Frames(60);
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _app.Dispose();
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Cleanup() => HeavyFarmScene.Close(_app, _dir);
 
     [Benchmark(Description = "frame: step + draw list, all in view")]
     public int Frame()
